@@ -1,0 +1,46 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Inkfield.Engine;
+
+/// <summary>Which life-cycle steps a component type overrides, and its methods callable by name; cached per type.</summary>
+internal sealed class ComponentTraits
+{
+    private static readonly ConcurrentDictionary<Type, ComponentTraits> Cache = new();
+    private readonly ConcurrentDictionary<string, MethodInfo?> _methods = new();
+    private readonly Type _type;
+
+    public bool HasStart { get; }
+    public bool HasUpdate { get; }
+    public bool HasLateUpdate { get; }
+    public bool HasTriggers { get; }
+    public bool IsTicked => HasStart || HasUpdate || HasLateUpdate;
+
+    private ComponentTraits(Type type)
+    {
+        _type = type;
+        HasStart = Overrides(type, nameof(Component.Start));
+        HasUpdate = Overrides(type, nameof(Component.Update));
+        HasLateUpdate = Overrides(type, nameof(Component.LateUpdate));
+        HasTriggers = Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerStay)) || Overrides(type, nameof(Component.OnTriggerExit));
+    }
+
+    public static ComponentTraits Of(Type type) => Cache.GetOrAdd(type, t => new ComponentTraits(t));
+
+    private static bool Overrides(Type type, string name)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+
+    /// <summary>A parameterless instance method of the type (any visibility, inherited ones included), or null.</summary>
+    public MethodInfo? FindMethod(string name) => _methods.GetOrAdd(name, n =>
+    {
+        for (var t = _type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            var m = t.GetMethod(n, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, null, Type.EmptyTypes, null);
+            if (m != null) return m;
+        }
+        return null;
+    });
+}

@@ -1,0 +1,389 @@
+namespace Inkfield.Engine;
+
+/// <summary>
+/// One game world: its objects, clock, input, scenes, templates, physics and widgets.
+/// A frame (<see cref="Step"/>) is: input → starts and per-frame updates → delayed calls
+/// and sequences → after-update step → physics contacts → destruction → pending scene load.
+/// </summary>
+public sealed class Runtime
+{
+    [ThreadStatic] private static Runtime? _current;
+
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Component> _ticked = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<(EngineObject Target, double Due)> _timedDestroys = new();
+    private readonly List<Component> _buildQueue = new();
+    private readonly HashSet<(long, string, Type)> _reportedFaults = new();
+    private long _nextId = 1;
+    private int _buildDepth;
+    private bool _anyDestroyed;
+
+    public Runtime(int seed = 0, IPreferences? preferences = null)
+    {
+        Time = new GameTime();
+        Input = new Input();
+        Random = new GameRandom(seed);
+        Preferences = preferences ?? new MemoryPreferences();
+        Scenes = new SceneManager(this);
+        Templates = new Templates(this);
+        DelayedCalls = new DelayedCalls(this);
+        Sequences = new Sequences(this);
+        Physics = new PhysicsWorld(this);
+        Widgets = new WidgetSystem(this);
+        _current = this;
+    }
+
+    /// <summary>The runtime stepping on this thread (the last one created or stepped here).</summary>
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No runtime on this thread.");
+    public static bool HasCurrent => _current != null;
+    public void MakeCurrent() => _current = this;
+
+    public GameTime Time { get; }
+    public Input Input { get; }
+    public IInputSource? InputSource { get; set; }
+    public GameRandom Random { get; }
+    public IPreferences Preferences { get; set; }
+    public SceneManager Scenes { get; }
+    public Templates Templates { get; }
+    public DelayedCalls DelayedCalls { get; }
+    public Sequences Sequences { get; }
+    public PhysicsWorld Physics { get; }
+    public WidgetSystem Widgets { get; }
+    public ScreenInfo Screen { get; } = new();
+    public Scene? ActiveScene => Scenes.ActiveScene;
+    public RenderSettings RenderSettings => Scenes.ActiveScene?.RenderSettings ?? _fallbackRenderSettings;
+    private readonly RenderSettings _fallbackRenderSettings = new();
+
+    /// <summary>The frame rate the host aims for.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+    public int QualityLevel { get; set; } = 2;
+    public bool KeepScreenAwake { get; set; }
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Objects alive in creation order (destroyed ones may linger until the frame ends; they read as null).</summary>
+    public IReadOnlyList<GameObject> Objects => _objects;
+    public int ObjectCount => _objects.Count;
+
+    /// <summary>Loads the first scene at once (before the first frame).</summary>
+    public void Boot(string sceneName)
+    {
+        MakeCurrent();
+        Scenes.LoadNow(sceneName);
+    }
+
+    /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds.</summary>
+    public void Step(float unscaledDeltaTime)
+    {
+        _current = this;
+        Time.Advance(unscaledDeltaTime);
+        Input.Update(InputSource);
+        Widgets.ProcessInput();
+
+        // Starts of everything new (those created during starts included), then updates.
+        for (int i = 0; i < _ticked.Count; i++)
+        {
+            var c = _ticked[i];
+            if (c.Started || !c.Awoken || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            if (c.Traits.HasStart) Call(c, 1);
+        }
+        int count = _ticked.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _ticked[i];
+            if (c.Started && c.Traits.HasUpdate && c.IsActiveAndEnabled) Call(c, 2);
+        }
+
+        DelayedCalls.Run();
+        Sequences.Run();
+
+        count = _ticked.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _ticked[i];
+            if (c.Started && c.Traits.HasLateUpdate && c.IsActiveAndEnabled) Call(c, 3);
+        }
+
+        Physics.Step(Time.DeltaTime);
+        ProcessDestruction();
+        Scenes.ApplyPending();
+    }
+
+    private void Call(Component c, int step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case 1: c.Start(); break;
+                case 2: c.Update(); break;
+                default: c.LateUpdate(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            ReportFault(c, step switch { 1 => "Start", 2 => "Update", _ => "LateUpdate" }, e);
+        }
+    }
+
+    /// <summary>Writes a component's failure to the log once per component and step; the frame goes on.</summary>
+    public void ReportFault(Component? c, string step, Exception e)
+    {
+        long id = c?.GameObjectOrNull?.Id ?? 0;
+        var type = c?.GetType() ?? typeof(object);
+        if (!_reportedFaults.Add((id, step, type))) return;
+        var name = c?.GameObjectOrNull?.Name ?? "(no object)";
+        DiagnosticLog.Write($"Fault in {name} / {type.Name}.{step}: {e.GetType().Name}: {e.Message}");
+    }
+
+    /// <summary>Number of distinct faults reported so far (soak runs check it stays 0).</summary>
+    public int FaultCount => _reportedFaults.Count;
+
+    // ---- objects -------------------------------------------------------------------
+
+    internal long Register(GameObject go)
+    {
+        _objects.Add(go);
+        return _nextId++;
+    }
+
+    internal void RegisterComponent(Component c)
+    {
+        if (c.Traits.IsTicked) { c.UpdateIndex = _ticked.Count; _ticked.Add(c); }
+        if (_buildDepth > 0) { c.WaitingForBuild = true; _buildQueue.Add(c); }
+        else if (c.GameObject.ActiveInHierarchy) ActivateComponent(c);
+    }
+
+    /// <summary>While the returned scope is open, new components wait to wake until it closes (templates and scene builders).</summary>
+    public IDisposable BeginBuild()
+    {
+        _buildDepth++;
+        return new BuildScope(this);
+    }
+
+    private sealed class BuildScope(Runtime runtime) : IDisposable
+    {
+        private bool _done;
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            runtime.EndBuild();
+        }
+    }
+
+    private void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        // Components added while waking others join the queue and wake in turn.
+        for (int i = 0; i < _buildQueue.Count; i++)
+        {
+            var c = _buildQueue[i];
+            c.WaitingForBuild = false;
+            if (c && c.GameObject.ActiveInHierarchy) ActivateComponent(c);
+        }
+        _buildQueue.Clear();
+    }
+
+    internal void ActivateComponent(Component c)
+    {
+        if (c.DestroyedFlag || c.WaitingForBuild) return;
+        var go = c.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            try { c.Awake(); } catch (Exception e) { ReportFault(c, "Awake", e); }
+            if (c.DestroyedFlag || !go.ActiveInHierarchy) return;
+        }
+        if (c.Enabled && !c.EnabledCalled)
+        {
+            c.EnabledCalled = true;
+            try { c.OnEnable(); } catch (Exception e) { ReportFault(c, "OnEnable", e); }
+        }
+    }
+
+    internal void DeactivateComponent(Component c)
+    {
+        if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            try { c.OnDisable(); } catch (Exception e) { ReportFault(c, "OnDisable", e); }
+        }
+        if (c.GameObjectOrNull is { } go && !go.ActiveInHierarchy) Sequences.StopAll(c);
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var go in _objects)
+            if (go.Name == name && go.ActiveInHierarchy) return go;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in _objects)
+            if (go.Tag == tag && go.ActiveInHierarchy) return go;
+        return null;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var go in _objects)
+            if (go.Tag == tag && go.ActiveInHierarchy) list.Add(go);
+        return list;
+    }
+
+    /// <summary>First live component of the kind on an active object.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var go in _objects)
+        {
+            if (go.IsDestroyed || !includeInactive && !go.ActiveInHierarchy) continue;
+            var c = go.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var go in _objects)
+        {
+            if (go.IsDestroyed || !includeInactive && !go.ActiveInHierarchy) continue;
+            foreach (var c in go.Components) if (c is T t && !c.IsDestroyed) list.Add(t);
+        }
+        return list;
+    }
+
+    /// <summary>Keeps an object (it must be a root) and its children across scene loads.</summary>
+    public void KeepAcrossLoads(GameObject go)
+    {
+        if (!go) return;
+        if (go.Transform.Parent != null) go.Transform.SetParent(null);
+        MarkSurvivor(go);
+    }
+
+    private static void MarkSurvivor(GameObject go)
+    {
+        go.SurvivesSceneLoad = true;
+        foreach (var c in go.Transform.Children) MarkSurvivor(c.GameObject);
+    }
+
+    // ---- destruction ---------------------------------------------------------------
+
+    public void Destroy(GameObject go, float delay = 0f)
+    {
+        if (!go) return;
+        if (delay > 0f && float.IsFinite(delay)) { _timedDestroys.Add((go, Time.TimeAsDouble + delay)); return; }
+        if (go.PendingDestroy) return;
+        go.PendingDestroy = true;
+        _destroyQueue.Add(go);
+    }
+
+    public void Destroy(Component c, float delay = 0f)
+    {
+        if (!c) return;
+        if (delay > 0f && float.IsFinite(delay)) { _timedDestroys.Add((c, Time.TimeAsDouble + delay)); return; }
+        _destroyQueue.Add(c);
+    }
+
+    /// <summary>Destroys at once; for builders that fail and for scene unloads.</summary>
+    public void DestroyImmediate(GameObject go)
+    {
+        if (!go) return;
+        DestroyTree(go);
+        go.Transform.DetachFromParent();
+        _anyDestroyed = true;
+        CompactIfNeeded();
+    }
+
+    private void ProcessDestruction()
+    {
+        if (_timedDestroys.Count > 0)
+        {
+            double now = Time.TimeAsDouble;
+            for (int i = 0; i < _timedDestroys.Count; i++)
+            {
+                var (target, due) = _timedDestroys[i];
+                if (due > now) continue;
+                if (target is GameObject go) Destroy(go);
+                else if (target is Component c) Destroy(c);
+                _timedDestroys[i] = (null!, 0);
+            }
+            _timedDestroys.RemoveAll(t => t.Target is null || !t.Target);
+        }
+
+        // Handlers of OnDestroy may destroy more: keep going until the queue is empty.
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            switch (_destroyQueue[i])
+            {
+                case GameObject go when !go.DestroyedFlag:
+                    DestroyTree(go);
+                    go.Transform.DetachFromParent();
+                    break;
+                case Component c when !c.DestroyedFlag:
+                    DestroyComponent(c);
+                    break;
+            }
+        }
+        if (_destroyQueue.Count > 0) { _destroyQueue.Clear(); _anyDestroyed = true; }
+        CompactIfNeeded();
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        if (go.DestroyedFlag) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++) DeactivateComponent(comps[i]);
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.DestroyedFlag) continue;
+            if (c.Awoken) { try { c.OnDestroy(); } catch (Exception e) { ReportFault(c, "OnDestroy", e); } }
+            c.DestroyedFlag = true;
+        }
+        var children = go.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyTree(children[i].GameObject);
+        go.DestroyedFlag = true;
+        Sequences.StopAllOn(go);
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        DeactivateComponent(c);
+        if (c.Awoken) { try { c.OnDestroy(); } catch (Exception e) { ReportFault(c, "OnDestroy", e); } }
+        c.DestroyedFlag = true;
+        Sequences.StopAll(c);
+        c.GameObjectOrNull?.RemoveComponentEntry(c);
+        _anyDestroyed = true;
+    }
+
+    private void CompactIfNeeded()
+    {
+        if (!_anyDestroyed) return;
+        _anyDestroyed = false;
+        _objects.RemoveAll(static o => o.DestroyedFlag);
+        _ticked.RemoveAll(static c => c.DestroyedFlag);
+        DelayedCalls.DropDead();
+    }
+
+    internal void UnloadSceneObjects()
+    {
+        var doomed = new List<GameObject>();
+        foreach (var go in _objects)
+            if (!go.DestroyedFlag && go.Transform.Parent == null && !go.SurvivesSceneLoad) doomed.Add(go);
+        foreach (var go in doomed) DestroyTree(go);
+        _destroyQueue.Clear();
+        _timedDestroys.RemoveAll(t => !t.Target);
+        _anyDestroyed = true;
+        CompactIfNeeded();
+        Physics.DropDead();
+        Widgets.DropDead();
+    }
+}

@@ -1,0 +1,249 @@
+using System.Collections.ObjectModel;
+using System.Runtime.InteropServices;
+using System.Numerics;
+
+namespace Inkfield.Engine;
+
+/// <summary>
+/// The input components read. The runtime calls <see cref="Update"/> once at the start of
+/// every frame; everything read during the frame then describes that frame. "Down" and "Up"
+/// are edges against the previous frame.
+/// <para>
+/// Touches: the left pointer button is finger 0 — <see cref="TouchPhase.Began"/> on the press
+/// frame, <see cref="TouchPhase.Moved"/> or <see cref="TouchPhase.Stationary"/> while held
+/// (DeltaPosition is the movement since the last frame), <see cref="TouchPhase.Ended"/> on the
+/// release frame, then gone. Extra fingers of a real touch screen follow, in the source's order,
+/// with the same phases; a lifted finger reports Ended at its last position for one frame.
+/// </para>
+/// <para>
+/// <see cref="Enabled"/> false, or <see cref="Reset"/>, make everything read as nothing pressed,
+/// and whatever is still held then has to be let go before it counts again, so a press that
+/// closed a dialog does not also act on the screen beneath it.
+/// </para>
+/// Works without allocating per frame (except a string on frames where text is typed).
+/// </summary>
+public sealed class Input
+{
+    private static readonly ReadOnlyCollection<Touch> NoTouches = new(Array.Empty<Touch>());
+
+    private readonly InputFrame _frame = new();
+
+    private readonly bool[] _keys = new bool[InputFrame.KeyCount];
+    private readonly bool[] _prevKeys = new bool[InputFrame.KeyCount];
+    private readonly bool[] _keySuppressed = new bool[InputFrame.KeyCount];
+
+    private readonly bool[] _buttons = new bool[InputFrame.ButtonCount];
+    private readonly bool[] _prevButtons = new bool[InputFrame.ButtonCount];
+    private readonly bool[] _buttonSuppressed = new bool[InputFrame.ButtonCount];
+
+    private readonly List<Touch> _touches = new();
+    private readonly ReadOnlyCollection<Touch> _touchesView;
+    private List<(int FingerId, Vector2 Position)> _activeFingers = new();
+    private List<(int FingerId, Vector2 Position)> _nextFingers = new();
+    private readonly List<int> _suppressedFingers = new();
+    private readonly List<(int FingerId, Vector2 Position)> _canceled = new();
+
+    private Vector2 _pointer;
+    private Vector2 _pointerDelta;
+    private bool _hasPointer;
+    private float _wheel;
+    private string _typed = "";
+    private bool _anyKeyDown;
+    private bool _enabled = true;
+
+    public Input() => _touchesView = _touches.AsReadOnly();
+
+    /// <summary>When false everything reads as nothing pressed (the pointer position still follows).</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set => _enabled = value;
+    }
+
+    /// <summary>Pointer position in screen pixels, origin top-left, y down.</summary>
+    public Vector2 PointerPosition => _pointer;
+
+    /// <summary>Pointer movement since the previous frame (zero on the first frame and while disabled).</summary>
+    public Vector2 PointerDelta => _enabled ? _pointerDelta : Vector2.Zero;
+
+    /// <summary>Wheel movement this frame.</summary>
+    public float Wheel => _enabled ? _wheel : 0f;
+
+    /// <summary>Characters typed this frame ("" when none).</summary>
+    public string TypedText => _enabled ? _typed : "";
+
+    /// <summary>True on a frame where any key or pointer button went down.</summary>
+    public bool AnyKeyDown => _enabled && _anyKeyDown;
+
+    public int TouchCount => _enabled ? _touches.Count : 0;
+
+    /// <summary>This frame's touches: finger 0 (the left button) first when present.</summary>
+    public IReadOnlyList<Touch> Touches => _enabled ? _touchesView : NoTouches;
+
+    /// <summary>The touch at <paramref name="index"/> (0 … <see cref="TouchCount"/> − 1).</summary>
+    public Touch GetTouch(int index)
+    {
+        if ((uint)index >= (uint)TouchCount) throw new ArgumentOutOfRangeException(nameof(index), index, $"there are {TouchCount} touches");
+        return _touches[index];
+    }
+
+    public bool GetButton(PointerButton button) => _enabled && (uint)button < InputFrame.ButtonCount && _buttons[(int)button];
+
+    public bool GetButtonDown(PointerButton button) =>
+        _enabled && (uint)button < InputFrame.ButtonCount && _buttons[(int)button] && !_prevButtons[(int)button];
+
+    public bool GetButtonUp(PointerButton button) =>
+        _enabled && (uint)button < InputFrame.ButtonCount && !_buttons[(int)button] && _prevButtons[(int)button];
+
+    public bool GetKey(Key key) => _enabled && IsKnown(key) && _keys[(int)key];
+
+    public bool GetKeyDown(Key key) => _enabled && IsKnown(key) && _keys[(int)key] && !_prevKeys[(int)key];
+
+    public bool GetKeyUp(Key key) => _enabled && IsKnown(key) && !_keys[(int)key] && _prevKeys[(int)key];
+
+    /// <summary>
+    /// Reads the new frame from <paramref name="source"/> (null: nothing held, the pointer stays).
+    /// Called by the runtime once at the start of every frame.
+    /// </summary>
+    public void Update(IInputSource? source)
+    {
+        _frame.Clear();
+        source?.Poll(_frame);
+
+        Array.Copy(_keys, _prevKeys, _keys.Length);
+        Array.Copy(_buttons, _prevButtons, _buttons.Length);
+        _anyKeyDown = false;
+
+        for (int i = 1; i < _keys.Length; i++)
+            _keys[i] = Track(_frame.GetKey((Key)i), ref _keySuppressed[i], _prevKeys[i], ref _anyKeyDown);
+        for (int i = 0; i < _buttons.Length; i++)
+            _buttons[i] = Track(_frame.GetButton((PointerButton)i), ref _buttonSuppressed[i], _prevButtons[i], ref _anyKeyDown);
+
+        var position = _frame.PointerPosition;
+        _pointerDelta = _hasPointer && _enabled ? position - _pointer : Vector2.Zero;
+        _pointer = position;
+        _hasPointer = true;
+
+        _wheel = _enabled ? _frame.Wheel : 0f;
+        _typed = _enabled && _frame.TypedChars.Count > 0 ? new string(CollectionsMarshal.AsSpan(_frame.TypedChars)) : "";
+
+        UpdateTouches();
+    }
+
+    /// <summary>
+    /// Forgets the current state: until the next <see cref="Update"/> nothing reads as pressed;
+    /// at that update, touches that were down report <see cref="TouchPhase.Canceled"/> once; keys,
+    /// buttons and fingers still held must be released before they count again.
+    /// </summary>
+    public void Reset()
+    {
+        _canceled.Clear();
+        if (_enabled)
+        {
+            if (_buttons[(int)PointerButton.Left]) _canceled.Add((0, _pointer));
+            _canceled.AddRange(_activeFingers);
+        }
+
+        for (int i = 1; i < _keys.Length; i++)
+            _keySuppressed[i] |= _frame.GetKey((Key)i);
+        for (int i = 0; i < _buttons.Length; i++)
+            _buttonSuppressed[i] |= _frame.GetButton((PointerButton)i);
+        var raw = _frame.Touches;
+        for (int i = 0; i < raw.Count; i++)
+            if (!_suppressedFingers.Contains(raw[i].FingerId)) _suppressedFingers.Add(raw[i].FingerId);
+
+        Array.Clear(_keys);
+        Array.Clear(_prevKeys);
+        Array.Clear(_buttons);
+        Array.Clear(_prevButtons);
+        _touches.Clear();
+        _activeFingers.Clear();
+        _pointerDelta = Vector2.Zero;
+        _hasPointer = false;
+        _wheel = 0f;
+        _typed = "";
+        _anyKeyDown = false;
+    }
+
+    private static bool IsKnown(Key key) => key != Key.Null && (uint)key < (uint)InputFrame.KeyCount;
+
+    /// <summary>
+    /// The effective state of one key or button: held raw and not waiting for a release.
+    /// While disabled, whatever is held becomes "waiting for release".
+    /// </summary>
+    private bool Track(bool raw, ref bool suppressed, bool previous, ref bool anyDown)
+    {
+        if (!raw) suppressed = false;
+        else if (!_enabled) suppressed = true;
+        bool held = raw && !suppressed;
+        if (held && !previous) anyDown = true;
+        return held;
+    }
+
+    private void UpdateTouches()
+    {
+        _touches.Clear();
+        _nextFingers.Clear();
+
+        if (_enabled)
+        {
+            foreach (var (id, at) in _canceled)
+                _touches.Add(new Touch(id, at, Vector2.Zero, TouchPhase.Canceled));
+        }
+        _canceled.Clear();
+
+        // Finger 0 is the left pointer button.
+        bool left = _buttons[(int)PointerButton.Left], wasLeft = _prevButtons[(int)PointerButton.Left];
+        if (_enabled && (left || wasLeft))
+        {
+            var phase = !wasLeft ? TouchPhase.Began
+                : !left ? TouchPhase.Ended
+                : _pointerDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
+            _touches.Add(new Touch(0, _pointer, phase == TouchPhase.Began ? Vector2.Zero : _pointerDelta, phase));
+        }
+
+        // Fingers no longer reported are free to begin again.
+        for (int i = _suppressedFingers.Count - 1; i >= 0; i--)
+            if (IndexOf(_frame.Touches, _suppressedFingers[i]) < 0) _suppressedFingers.RemoveAt(i);
+
+        var raw = _frame.Touches;
+        for (int i = 0; i < raw.Count; i++)
+        {
+            var (id, at) = raw[i];
+            if (id < 1 || IndexOf(raw, id) != i) continue; // reserved id or a repeated entry
+            if (_suppressedFingers.Contains(id)) continue;
+            if (!_enabled)
+            {
+                _suppressedFingers.Add(id);
+                continue;
+            }
+            int before = IndexOf(_activeFingers, id);
+            if (before < 0)
+            {
+                _touches.Add(new Touch(id, at, Vector2.Zero, TouchPhase.Began));
+            }
+            else
+            {
+                var delta = at - _activeFingers[before].Position;
+                _touches.Add(new Touch(id, at, delta, delta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary));
+            }
+            _nextFingers.Add((id, at));
+        }
+
+        if (_enabled)
+        {
+            foreach (var (id, at) in _activeFingers)
+                if (IndexOf(_nextFingers, id) < 0)
+                    _touches.Add(new Touch(id, at, Vector2.Zero, TouchPhase.Ended));
+        }
+
+        (_activeFingers, _nextFingers) = (_nextFingers, _activeFingers);
+    }
+
+    private static int IndexOf(IReadOnlyList<(int FingerId, Vector2 Position)> list, int id)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].FingerId == id) return i;
+        return -1;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Inkfield.Engine;
+
+public enum FogMode
+{
+    Linear,
+    Exponential,
+    ExponentialSquared,
+}

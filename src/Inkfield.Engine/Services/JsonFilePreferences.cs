@@ -1,0 +1,449 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Inkfield.Engine;
+
+/// <summary>
+/// Preferences stored in one JSON file. Values live in memory (with the kind rules of
+/// <see cref="MemoryPreferences"/>) and reach the disk through <see cref="Save"/>, which
+/// writes a temporary file beside the real one, flushes it to the disk and renames it over
+/// the old file, so a crash leaves either the old or the new file, never half of one.
+/// <para>
+/// <see cref="AutoSave"/> (on by default) saves after every change: changes are rare
+/// (a level won, a toggle flipped) and losing progress to a crash is worse than a small
+/// write. With it off, the host saves at scene loads and at quit.
+/// </para>
+/// <para>
+/// Loading: a missing file is an empty store. A damaged file (not JSON, truncated, or not
+/// the shape written here) is renamed to <c>&lt;name&gt;.corrupt-yyyyMMdd-HHmmss</c> (with
+/// <c>-2</c>, <c>-3</c>… when taken), the diagnostic log names where it went, and the store
+/// starts empty. A file that cannot be read or kept aside is left alone and never saved
+/// over; the game then runs on in-memory preferences. A folder that cannot be written is
+/// logged once and the values stay in memory; every later save tries again.
+/// </para>
+/// <para>
+/// File shape: <c>{"format":1,"values":[{"key":"LEVEL","int":3},{"key":"Volume","float":0.75},{"key":"Name","string":"…"}]}</c>.
+/// Floats are written in their shortest exact form; NaN and the infinities are written as the
+/// strings "NaN", "Infinity" and "-Infinity" (every NaN reads back as the standard NaN).
+/// Keys and strings that are not valid UTF-16 (an unpaired surrogate), which JSON text
+/// cannot carry, are written as hexadecimal UTF-16 code units under "keyUtf16" / "stringUtf16".
+/// </para>
+/// </summary>
+public sealed class JsonFilePreferences : IPreferences
+{
+    /// <summary>Version of the file shape this class writes and reads.</summary>
+    public const int FormatVersion = 1;
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        // The file is for people too: keep letters readable instead of \u-escaping them.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private readonly MemoryPreferences _store = new();
+    private readonly object _gate = new();
+    private readonly Func<DateTime> _clock;
+    private bool _dirty;
+    private bool _writeBlocked;
+    private bool _saveFailureLogged;
+    private int _tempCounter;
+
+    /// <summary>Opens the store at <paramref name="path"/>, loading the file if there is one.</summary>
+    public JsonFilePreferences(string path) : this(path, () => DateTime.Now) { }
+
+    internal JsonFilePreferences(string path, Func<DateTime> clock)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        FilePath = Path.GetFullPath(path);
+        _clock = clock;
+        Load();
+    }
+
+    /// <summary>Full path of the preferences file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>When true (the default), every change is saved at once.</summary>
+    public bool AutoSave { get; set; } = true;
+
+    /// <summary>True while there are changes not yet on disk.</summary>
+    public bool IsDirty { get { lock (_gate) return _dirty; } }
+
+    /// <summary>Where a damaged file found at load was moved, or null.</summary>
+    public string? KeptAsidePath { get; private set; }
+
+    /// <summary>
+    /// True when the file on disk must not be replaced (it could not be read or kept aside);
+    /// the store then works in memory only.
+    /// </summary>
+    public bool IsReadOnly { get { lock (_gate) return _writeBlocked; } }
+
+    /// <summary>$XDG_CONFIG_HOME/inkfield/preferences.json, or ~/.config/inkfield/preferences.json.</summary>
+    public static string DefaultPath()
+    {
+        var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        // A relative XDG path is invalid by the XDG rules and is ignored.
+        if (string.IsNullOrWhiteSpace(config) || !Path.IsPathRooted(config))
+            config = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        return Path.Combine(config, "inkfield", "preferences.json");
+    }
+
+    public int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);
+
+    public float GetFloat(string key, float defaultValue = 0f) => _store.GetFloat(key, defaultValue);
+
+    public string GetString(string key, string defaultValue = "") => _store.GetString(key, defaultValue);
+
+    public bool HasKey(string key) => _store.HasKey(key);
+
+    public void SetInt(string key, int value) => Change(() => _store.Put(key, MemoryPreferences.Entry.OfInt(value)));
+
+    public void SetFloat(string key, float value) => Change(() => _store.Put(key, MemoryPreferences.Entry.OfFloat(value)));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Change(() => _store.Put(key, MemoryPreferences.Entry.OfString(value)));
+    }
+
+    public void DeleteKey(string key) => Change(() => _store.Remove(key));
+
+    public void DeleteAll() => Change(_store.Clear);
+
+    /// <summary>
+    /// Writes the values to the file if anything changed since the last successful save.
+    /// Never throws for disk trouble: a failure is logged (once until a save succeeds again)
+    /// and the values stay in memory, still marked as unsaved.
+    /// </summary>
+    public void Save()
+    {
+        lock (_gate)
+        {
+            if (!_dirty || _writeBlocked) return;
+            var bytes = Serialize(_store.Snapshot());
+            var folder = Path.GetDirectoryName(FilePath)!;
+            string? temp = null;
+            try
+            {
+                Directory.CreateDirectory(folder);
+                temp = CreateTempFile(folder, bytes);
+                File.Move(temp, FilePath, overwrite: true);
+                temp = null;
+                _dirty = false;
+                if (_saveFailureLogged)
+                {
+                    _saveFailureLogged = false;
+                    DiagnosticLog.Write($"Preferences saved again to {FilePath}.");
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                if (!_saveFailureLogged)
+                {
+                    _saveFailureLogged = true;
+                    DiagnosticLog.Write($"Preferences cannot be saved to {FilePath} ({e.Message}); keeping them in memory.");
+                }
+            }
+            finally
+            {
+                if (temp != null)
+                {
+                    try { File.Delete(temp); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* nothing more to do */ }
+                }
+            }
+        }
+    }
+
+    private void Change(Func<bool> apply)
+    {
+        bool changed;
+        lock (_gate)
+        {
+            changed = apply();
+            if (changed) _dirty = true;
+        }
+        if (changed && AutoSave) Save();
+    }
+
+    private string CreateTempFile(string folder, byte[] bytes)
+    {
+        var name = Path.GetFileName(FilePath);
+        while (true)
+        {
+            var temp = Path.Combine(folder, $".{name}.{Environment.ProcessId}.{++_tempCounter}.tmp");
+            FileStream stream;
+            try
+            {
+                stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            }
+            catch (IOException) when (File.Exists(temp))
+            {
+                continue; // left over by an earlier crashed run of the same process id
+            }
+            try
+            {
+                using (stream)
+                {
+                    stream.Write(bytes);
+                    stream.Flush(flushToDisk: true);
+                }
+            }
+            catch
+            {
+                try { File.Delete(temp); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* reported by the caller */ }
+                throw;
+            }
+            return temp;
+        }
+    }
+
+    private void Load()
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(FilePath)) return;
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _writeBlocked = true;
+            DiagnosticLog.Write($"Preferences file {FilePath} cannot be read ({e.Message}); leaving it untouched and keeping preferences in memory only.");
+            return;
+        }
+
+        if (TryParse(bytes, out var entries, out var problem))
+        {
+            _store.ReplaceAll(entries);
+            return;
+        }
+        KeepAside(problem);
+    }
+
+    private void KeepAside(string problem)
+    {
+        var stamp = _clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var stem = $"{FilePath}.corrupt-{stamp}";
+        for (int n = 1; n <= 1000; n++)
+        {
+            var target = n == 1 ? stem : $"{stem}-{n}";
+            if (File.Exists(target) || Directory.Exists(target)) continue;
+            try
+            {
+                File.Move(FilePath, target, overwrite: false);
+                KeptAsidePath = target;
+                DiagnosticLog.Write($"Preferences file {FilePath} is damaged ({problem}); kept it aside as {target} and started with empty preferences.");
+                return;
+            }
+            catch (IOException) when (File.Exists(target))
+            {
+                // Taken between the test and the move: try the next name.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                _writeBlocked = true;
+                DiagnosticLog.Write($"Preferences file {FilePath} is damaged ({problem}) and could not be kept aside ({e.Message}); leaving it in place, not saving over it, keeping preferences in memory only.");
+                return;
+            }
+        }
+        _writeBlocked = true;
+        DiagnosticLog.Write($"Preferences file {FilePath} is damaged ({problem}) and no free name was found to keep it aside; leaving it in place, not saving over it, keeping preferences in memory only.");
+    }
+
+    internal static byte[] Serialize(List<KeyValuePair<string, MemoryPreferences.Entry>> entries)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("format", FormatVersion);
+            w.WriteStartArray("values");
+            foreach (var (key, entry) in entries)
+            {
+                w.WriteStartObject();
+                WriteText(w, "key", "keyUtf16", key);
+                switch (entry.Kind)
+                {
+                    case MemoryPreferences.Kind.Int:
+                        w.WriteNumber("int", entry.Int);
+                        break;
+                    case MemoryPreferences.Kind.Float:
+                        if (float.IsFinite(entry.Float)) w.WriteNumber("float", entry.Float);
+                        else w.WriteString("float", float.IsNaN(entry.Float) ? "NaN" : entry.Float > 0 ? "Infinity" : "-Infinity");
+                        break;
+                    default:
+                        WriteText(w, "string", "stringUtf16", entry.Text!);
+                        break;
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    private static void WriteText(Utf8JsonWriter w, string name, string utf16Name, string text)
+    {
+        if (IsValidUtf16(text)) w.WriteString(name, text);
+        else w.WriteString(utf16Name, ToUtf16Hex(text));
+    }
+
+    internal static bool TryParse(byte[] bytes, out List<KeyValuePair<string, MemoryPreferences.Entry>> entries, out string problem)
+    {
+        entries = new List<KeyValuePair<string, MemoryPreferences.Entry>>();
+        ReadOnlyMemory<byte> json = bytes;
+        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) json = json[3..];
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return Fail("the top level is not an object", out problem);
+
+            int? format = null;
+            JsonElement? values = null;
+            foreach (var prop in root.EnumerateObject())
+            {
+                switch (prop.Name)
+                {
+                    case "format" when format == null && prop.Value.ValueKind == JsonValueKind.Number && prop.Value.TryGetInt32(out var f):
+                        format = f;
+                        break;
+                    case "values" when values == null && prop.Value.ValueKind == JsonValueKind.Array:
+                        values = prop.Value;
+                        break;
+                    default:
+                        return Fail($"unexpected \"{prop.Name}\" at the top level", out problem);
+                }
+            }
+            if (format != FormatVersion) return Fail(format == null ? "no format number" : $"unknown format {format}", out problem);
+            if (values == null) return Fail("no values", out problem);
+
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            int index = 0;
+            foreach (var item in values.Value.EnumerateArray())
+            {
+                if (!TryParseEntry(item, out var key, out var entry, out var why))
+                    return Fail($"value {index}: {why}", out problem);
+                if (!seen.Add(key)) return Fail($"value {index}: the key appears twice", out problem);
+                entries.Add(new(key, entry));
+                index++;
+            }
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
+        {
+            return Fail(e.Message, out problem);
+        }
+    }
+
+    private static bool TryParseEntry(JsonElement item, out string key, out MemoryPreferences.Entry entry, out string why)
+    {
+        key = "";
+        entry = default;
+        if (item.ValueKind != JsonValueKind.Object) { why = "not an object"; return false; }
+        string? foundKey = null;
+        MemoryPreferences.Entry? found = null;
+        foreach (var prop in item.EnumerateObject())
+        {
+            var v = prop.Value;
+            switch (prop.Name)
+            {
+                case "key" or "keyUtf16":
+                    if (foundKey != null || v.ValueKind != JsonValueKind.String) { why = "bad key"; return false; }
+                    foundKey = prop.Name == "key" ? v.GetString()! : FromUtf16Hex(v.GetString()!);
+                    if (foundKey == null) { why = "bad key"; return false; }
+                    break;
+                case "int":
+                    if (found != null || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i)) { why = "bad int"; return false; }
+                    found = MemoryPreferences.Entry.OfInt(i);
+                    break;
+                case "float":
+                    if (found != null || !TryReadFloat(v, out var f)) { why = "bad float"; return false; }
+                    found = MemoryPreferences.Entry.OfFloat(f);
+                    break;
+                case "string" or "stringUtf16":
+                    if (found != null || v.ValueKind != JsonValueKind.String) { why = "bad string"; return false; }
+                    var text = prop.Name == "string" ? v.GetString()! : FromUtf16Hex(v.GetString()!);
+                    if (text == null) { why = "bad string"; return false; }
+                    found = MemoryPreferences.Entry.OfString(text);
+                    break;
+                default:
+                    why = $"unexpected \"{prop.Name}\"";
+                    return false;
+            }
+        }
+        if (foundKey == null) { why = "no key"; return false; }
+        if (found == null) { why = "no value"; return false; }
+        key = foundKey;
+        entry = found.Value;
+        why = "";
+        return true;
+    }
+
+    private static bool TryReadFloat(JsonElement v, out float value)
+    {
+        value = 0f;
+        if (v.ValueKind == JsonValueKind.Number)
+            // A finite number that overflows a float was not written by us.
+            return v.TryGetSingle(out value) && float.IsFinite(value);
+        if (v.ValueKind != JsonValueKind.String) return false;
+        switch (v.GetString())
+        {
+            case "NaN": value = float.NaN; return true;
+            case "Infinity": value = float.PositiveInfinity; return true;
+            case "-Infinity": value = float.NegativeInfinity; return true;
+            default: return false;
+        }
+    }
+
+    private static bool Fail(string why, out string problem)
+    {
+        problem = why;
+        return false;
+    }
+
+    private static bool IsValidUtf16(string s)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (char.IsHighSurrogate(c))
+            {
+                if (i + 1 >= s.Length || !char.IsLowSurrogate(s[i + 1])) return false;
+                i++;
+            }
+            else if (char.IsLowSurrogate(c)) return false;
+        }
+        return true;
+    }
+
+    private static string ToUtf16Hex(string s)
+    {
+        var sb = new StringBuilder(s.Length * 4);
+        foreach (char c in s) sb.Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+        return sb.ToString();
+    }
+
+    private static string? FromUtf16Hex(string hex)
+    {
+        if (hex.Length % 4 != 0) return null;
+        var chars = new char[hex.Length / 4];
+        for (int i = 0; i < chars.Length; i++)
+        {
+            if (!ushort.TryParse(hex.AsSpan(i * 4, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var unit)) return null;
+            chars[i] = (char)unit;
+        }
+        return new string(chars);
+    }
+}

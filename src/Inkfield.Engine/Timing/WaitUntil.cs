@@ -1,0 +1,7 @@
+namespace Inkfield.Engine;
+
+/// <summary>Yielded from a sequence: resume on the first frame the condition holds.</summary>
+public sealed class WaitUntil(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}
