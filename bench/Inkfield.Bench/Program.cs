@@ -1,0 +1,3 @@
+using Inkfield.Bench;
+
+return BenchRunner.Run(args);

@@ -1,0 +1,69 @@
+using Inkfield.Engine;
+
+namespace Inkfield.Engine.Tests;
+
+public class SceneTests
+{
+    private readonly Runtime _rt = new(seed: 1);
+    private int _builds;
+
+    public SceneTests()
+    {
+        _rt.Scenes.Register("First", rt =>
+        {
+            _builds++;
+            new GameObject(rt, "level object").AddComponent<Probe>().InvokeRepeating(nameof(Probe.Tick), 0.1f, 0.1f);
+        });
+        _rt.Scenes.Register("Second", rt => new GameObject(rt, "second object"));
+    }
+
+    [Fact]
+    public void Scenes_have_build_indices_in_registration_order()
+    {
+        Assert.Equal(0, _rt.Scenes.IndexOf("First"));
+        Assert.Equal(1, _rt.Scenes.IndexOf("Second"));
+        _rt.Boot("First");
+        _rt.Scenes.LoadScene(1);
+        _rt.Step(0.1f);
+        Assert.Equal("Second", _rt.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void Reload_rebuilds_the_scene_keeps_survivors_and_resets_level_time()
+    {
+        _rt.Boot("First");
+        var survivor = new GameObject(_rt, "music");
+        var child = new GameObject(_rt, "music child");
+        child.Transform.SetParent(survivor.Transform);
+        _rt.KeepAcrossLoads(survivor);
+        var old = _rt.Find("level object")!;
+        var oldProbe = old.GetComponent<Probe>()!;
+        for (int i = 0; i < 5; i++) _rt.Step(0.1f);
+        Assert.True(_rt.Time.TimeSinceLevelLoad > 0.4f);
+
+        _rt.Scenes.ReloadActive();
+        Assert.True(old); // the load happens at the end of the frame
+        _rt.Step(0.1f);
+
+        Assert.Equal(2, _builds);
+        Assert.False(old);
+        Assert.True(survivor);
+        Assert.True(child);
+        Assert.NotSame(old, _rt.Find("level object"));
+        Assert.Equal(0f, _rt.Time.TimeSinceLevelLoad, 4);
+        int ticks = oldProbe.Ticks;
+        for (int i = 0; i < 5; i++) _rt.Step(0.1f);
+        Assert.Equal(ticks, oldProbe.Ticks); // its repeating call ended with the scene
+    }
+
+    [Fact]
+    public void Unknown_scene_is_logged_and_ignored()
+    {
+        _rt.Boot("First");
+        using var log = DiagnosticLog.Capture();
+        _rt.Scenes.LoadScene("Atlantis");
+        _rt.Step(0.1f);
+        Assert.Equal("First", _rt.ActiveScene!.Name);
+        Assert.True(log.Contains("Atlantis"));
+    }
+}
