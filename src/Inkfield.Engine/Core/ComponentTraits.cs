@@ -22,14 +22,16 @@ internal sealed class ComponentTraits
         HasStart = Overrides(type, nameof(Component.Start));
         HasUpdate = Overrides(type, nameof(Component.Update));
         HasLateUpdate = Overrides(type, nameof(Component.LateUpdate));
-        HasTriggers = Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerStay)) || Overrides(type, nameof(Component.OnTriggerExit));
+        HasTriggers = Overrides(type, nameof(Component.OnTriggerEnter), ColliderArg) || Overrides(type, nameof(Component.OnTriggerStay), ColliderArg) || Overrides(type, nameof(Component.OnTriggerExit), ColliderArg);
     }
 
     public static ComponentTraits Of(Type type) => Cache.GetOrAdd(type, t => new ComponentTraits(t));
 
-    private static bool Overrides(Type type, string name)
+    private static readonly Type[] ColliderArg = { typeof(Collider) };
+
+    private static bool Overrides(Type type, string name, Type[]? parameters = null)
     {
-        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, parameters ?? Type.EmptyTypes, null);
         return m != null && m.DeclaringType != typeof(Component);
     }
 

@@ -30,6 +30,7 @@ public sealed class Runtime
         DelayedCalls = new DelayedCalls(this);
         Sequences = new Sequences(this);
         Physics = new PhysicsWorld(this);
+        Bodies = new BodyWorld(this);
         Widgets = new WidgetSystem(this);
         _current = this;
     }
@@ -49,6 +50,7 @@ public sealed class Runtime
     public DelayedCalls DelayedCalls { get; }
     public Sequences Sequences { get; }
     public PhysicsWorld Physics { get; }
+    public BodyWorld Bodies { get; }
     public WidgetSystem Widgets { get; }
     public ScreenInfo Screen { get; } = new();
     public Scene? ActiveScene => Scenes.ActiveScene;
@@ -106,6 +108,7 @@ public sealed class Runtime
             if (c.Started && c.Traits.HasLateUpdate && c.IsActiveAndEnabled) Call(c, 3);
         }
 
+        Bodies.Step(Time.DeltaTime);
         Physics.Step(Time.DeltaTime);
         ProcessDestruction();
         Scenes.ApplyPending();
@@ -383,6 +386,7 @@ public sealed class Runtime
         _timedDestroys.RemoveAll(t => !t.Target);
         _anyDestroyed = true;
         CompactIfNeeded();
+        Bodies.DropDead();
         Physics.DropDead();
         Widgets.DropDead();
     }
