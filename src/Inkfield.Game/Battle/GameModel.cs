@@ -1,0 +1,513 @@
+using System.Globalization;
+using Inkfield.Engine;
+
+namespace Inkfield.Game;
+
+/// <summary>
+/// The game state every battle object shares: the player's gold, each side's tactic, the
+/// unit lists per side, deposits and cover, the current campaign location, the intervention
+/// flags, the player's stored progress and the battle's order events.
+/// <para>
+/// The lists are replaced at every battle start (<see cref="InitGame"/>); the stored values
+/// live in <see cref="Preferences"/> and survive restarts; everything else lives until the
+/// process ends. Main thread only.
+/// </para>
+/// <para>
+/// Three sides: player units have no side flag, computer units <see cref="Character.SetIsEnemy"/>,
+/// allied units <see cref="Character.SetIsAlly"/>. Each target list holds every opponent ever
+/// registered for that side in this battle, dead ones included (their objects are destroyed,
+/// so readers skip entries that compare as null).
+/// </para>
+/// <para>
+/// Events are subscribed with <c>Subscribe</c> and left with <c>Unsubscribe</c>; handlers
+/// run synchronously, in subscription order, inside the operation that raises them.
+/// </para>
+/// </summary>
+public static class GameModel
+{
+    // ---- constants ----
+
+    /// <summary>Highest enemy-army template chosen directly by level; from this level on the army is drawn among 22 to 25.</summary>
+    public const int MaxLevel = 22;
+
+    /// <summary>A wave spawner creates nothing more once its side holds more than this many units.</summary>
+    public const int MaxEnemyUnits = 90;
+
+    /// <summary>Factor between internal gold and every gold amount shown to the player.</summary>
+    public const float GoldFakeMultiplier = 3.7f;
+
+    /// <summary>Starting gold never exceeds this.</summary>
+    public const int MaxStartGold = 1250;
+
+    // ---- preference keys ----
+
+    public const string LevelKey = "LEVEL";
+    public const string FirstLaunchKey = "FIRST_LAUNCH";
+    public const string FirstMissionPressedKey = "FIRST_MISSION_PRESSED";
+    public const string TutorialFinishedKey = "TUTORIAL_FINISHED";
+    public const string PlayerColorKey = "PLAYER_COLOR";
+    public const string PlayerColorSetKey = "PLAYER_COLOR_SET";
+    public const string TabShownKeyStem = "TAB_SHOWN";
+    public const string AddedFeaturesKey = "ADDED_FEATURES";
+    public const string AddedFeaturesSetKey = "ADDED_FEATURES_SET";
+
+    private static IPreferences _preferences = new MemoryPreferences();
+
+    /// <summary>
+    /// The store behind the persisted values. Whoever starts the game sets it (usually to the
+    /// runtime's store); until then an in-memory store keeps tests and tools off the disk.
+    /// </summary>
+    public static IPreferences Preferences
+    {
+        get => _preferences;
+        set => _preferences = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    // ---- static values ----
+
+    /// <summary>The player's gold in internal units; shown multiplied by <see cref="GoldFakeMultiplier"/>.</summary>
+    public static int Gold;
+
+    /// <summary>Order the player's and the allied units follow.</summary>
+    public static TacticTypes PlayerTactic = TacticTypes.Defend;
+
+    /// <summary>Order the computer side's units follow (set by the computer side when its spawners start).</summary>
+    public static TacticTypes OpponentTactic = TacticTypes.Defend;
+
+    /// <summary>The campaign location being played; none in the formation battle.</summary>
+    public static LocationInfo? LocationInfo;
+
+    /// <summary>Picture of the opponent's castle chosen on the map.</summary>
+    public static Picture? EnemyHouseSprite;
+
+    /// <summary>The map screen has logged the app launch in this process.</summary>
+    public static bool LoggedAppLaunch;
+
+    /// <summary>Index of the current campaign location; 0 together with <see cref="Level"/> 0 marks the tutorial battle.</summary>
+    public static int CurrentLocationIndex;
+
+    /// <summary>Team-colour index (0 to 2) of the computer side.</summary>
+    public static int EnemyUnitColor = 2;
+
+    /// <summary>Background of the current battle, published by the terrain.</summary>
+    public static BackgroundTypes BackgroundType = BackgroundTypes.Forest;
+
+    /// <summary>Seconds since the scene loaded at the last sniper recoil.</summary>
+    public static float LastFPSRecoilTime;
+
+    /// <summary>Seconds since the scene loaded when the current first-person mode started.</summary>
+    public static float FPSModeStartTime;
+
+    /// <summary>True while the sniper or rocket intervention is active.</summary>
+    public static bool FPSMode;
+
+    /// <summary>The level for which <see cref="EnemyUnitColor"/> was last drawn; -1 before the first draw.</summary>
+    public static int LastEnemyColorLevel = -1;
+
+    /// <summary>Highest level that still raises the starting gold.</summary>
+    public static int MaxLevelCappedGold = 55;
+
+    // ---- lists (replaced by InitGame; never null) ----
+
+    private static List<GoldResource> _goldResources = new();
+    private static List<CrouchCover> _crouchCoverList = new();
+    private static List<Character> _playerGoldCollectors = new();
+    private static List<Character> _playerTroops = new();
+    private static List<Character> _playerAllUnits = new();
+    private static List<Character> _playerTargets = new();
+    private static List<Character> _zombieTargets = new();
+    private static List<Character> _armyTargets = new();
+    private static List<Character> _enemyGoldCollectors = new();
+    private static List<Character> _enemyTroops = new();
+    private static List<Character> _enemyAllUnits = new();
+    private static List<Character> _armyAllUnits = new();
+
+    /// <summary>Gold deposits on the field.</summary>
+    public static List<GoldResource> GoldResources { get => _goldResources; set => _goldResources = value ?? new(); }
+
+    /// <summary>Cover objects riflemen may use.</summary>
+    public static List<CrouchCover> CrouchCoverList { get => _crouchCoverList; set => _crouchCoverList = value ?? new(); }
+
+    /// <summary>The player's living gold miners; while it is empty the castle battle's trickle grants gold.</summary>
+    public static List<Character> PlayerGoldCollectors { get => _playerGoldCollectors; set => _playerGoldCollectors = value ?? new(); }
+
+    /// <summary>The player's living units. Empty during a battle means defeat.</summary>
+    public static List<Character> PlayerTroops { get => _playerTroops; set => _playerTroops = value ?? new(); }
+
+    /// <summary>The player's living units, scanned by the other sides looking for targets and by the interventions.</summary>
+    public static List<Character> PlayerAllUnits { get => _playerAllUnits; set => _playerAllUnits = value ?? new(); }
+
+    /// <summary>Opponents of the player's units: every computer-side and allied unit registered in this battle.</summary>
+    public static List<Character> PlayerTargets { get => _playerTargets; set => _playerTargets = value ?? new(); }
+
+    /// <summary>Opponents of the computer side's units: every player and allied unit registered in this battle.</summary>
+    public static List<Character> ZombieTargets { get => _zombieTargets; set => _zombieTargets = value ?? new(); }
+
+    /// <summary>Opponents of the allied units: every player and computer-side unit registered in this battle.</summary>
+    public static List<Character> ArmyTargets { get => _armyTargets; set => _armyTargets = value ?? new(); }
+
+    /// <summary>The computer side's living gold miners.</summary>
+    public static List<Character> EnemyGoldCollectors { get => _enemyGoldCollectors; set => _enemyGoldCollectors = value ?? new(); }
+
+    /// <summary>The computer side's living units. Empty after the first second of a battle means victory.</summary>
+    public static List<Character> EnemyTroops { get => _enemyTroops; set => _enemyTroops = value ?? new(); }
+
+    /// <summary>The computer side's living units, scanned by the other sides and by the interventions' hits.</summary>
+    public static List<Character> EnemyAllUnits { get => _enemyAllUnits; set => _enemyAllUnits = value ?? new(); }
+
+    /// <summary>The allied units.</summary>
+    public static List<Character> ArmyAllUnits { get => _armyAllUnits; set => _armyAllUnits = value ?? new(); }
+
+    // ---- events ----
+
+    /// <summary>Player-side and allied units switch to attacking.</summary>
+    public static GameEvent OnPlayerAttackStart { get; } = new();
+
+    /// <summary>Player-side and allied units other than gold miners return to defence.</summary>
+    public static GameEvent OnPlayerDefenseStart { get; } = new();
+
+    /// <summary>Player-side and allied units stop and idle (victory).</summary>
+    public static GameEvent OnPlayerIdleStart { get; } = new();
+
+    /// <summary>Computer-side units switch to attacking.</summary>
+    public static GameEvent OnOpponentAttackStart { get; } = new();
+
+    /// <summary>Computer-side units other than gold miners return to defence.</summary>
+    public static GameEvent OnOpponentDefenseStart { get; } = new();
+
+    /// <summary>Computer-side units stop and idle (defeat).</summary>
+    public static GameEvent OnOpponentIdleStart { get; } = new();
+
+    /// <summary>Raised before each of the player side's three order events.</summary>
+    public static GameEvent OnPlayerTacticChange { get; } = new();
+
+    /// <summary>Raised before each of the computer side's three order events.</summary>
+    public static GameEvent OnOpponentTacticChange { get; } = new();
+
+    /// <summary>The player has won the battle.</summary>
+    public static GameEvent OnPlayerWin { get; } = new();
+
+    /// <summary>The battle scene has finished its set-up.</summary>
+    public static GameEvent OnStart { get; } = new();
+
+    /// <summary>A location button on the map was pressed.</summary>
+    public static GameEvent OnPressMission { get; } = new();
+
+    // ---- persisted values ----
+
+    /// <summary>The number of the formation battle to play; raised by one on every victory.</summary>
+    public static int Level
+    {
+        get => Preferences.GetInt(LevelKey, 1);
+        set => StoreInt(LevelKey, value);
+    }
+
+    /// <summary>True until the map screen has logged the first launch.</summary>
+    public static bool FirstLaunch
+    {
+        get => ReadBool(FirstLaunchKey, true);
+        set => StoreBool(FirstLaunchKey, value);
+    }
+
+    /// <summary>The player has pressed the first mission (hides the tutorial arrow).</summary>
+    public static bool FirstMissionPressed
+    {
+        get => ReadBool(FirstMissionPressedKey, false);
+        set => StoreBool(FirstMissionPressedKey, value);
+    }
+
+    /// <summary>The tutorial battle has been won.</summary>
+    public static bool TutorialFinished
+    {
+        get => ReadBool(TutorialFinishedKey, false);
+        set => StoreBool(TutorialFinishedKey, value);
+    }
+
+    /// <summary>The player's team-colour index.</summary>
+    public static int PlayerColor
+    {
+        get => Preferences.GetInt(PlayerColorKey, 0);
+        set => StoreInt(PlayerColorKey, value);
+    }
+
+    /// <summary>The player has confirmed a colour.</summary>
+    public static bool PlayerColorSet
+    {
+        get => ReadBool(PlayerColorSetKey, false);
+        set => StoreBool(PlayerColorSetKey, value);
+    }
+
+    /// <summary>Feature switch of the new-features variant; the battle stores false at every start.</summary>
+    public static bool AddedFeatures
+    {
+        get => ReadBool(AddedFeaturesKey, false);
+        set => StoreBool(AddedFeaturesKey, value);
+    }
+
+    /// <summary>Stored companion of <see cref="AddedFeatures"/>; nothing in the game reads it.</summary>
+    public static bool AddedFeaturesSet
+    {
+        get => ReadBool(AddedFeaturesSetKey, false);
+        set => StoreBool(AddedFeaturesSetKey, value);
+    }
+
+    /// <summary>Whether the unit bar's new-tab marker has been shown for level <paramref name="index"/>.</summary>
+    public static bool IsTabSquareShown(int index) => ReadBool(TabShownKey(index), false);
+
+    /// <summary>Remembers that the new-tab marker has been shown for level <paramref name="index"/>.</summary>
+    public static void SetTabSquareShown(int index) => StoreBool(TabShownKey(index), true);
+
+    private static string TabShownKey(int index) => TabShownKeyStem + index.ToString(CultureInfo.InvariantCulture);
+
+    // ---- battle set-up ----
+
+    /// <summary>
+    /// Resets the state for a new battle: starting gold, the first-person flags, the player's
+    /// tactic, and a new empty list for every unit, deposit and cover list.
+    /// The computer's tactic is left alone: its spawners set it when they start.
+    /// </summary>
+    public static void InitGame()
+    {
+        ResetGold();
+        FPSMode = false;
+        LastFPSRecoilTime = 0f;
+        FPSModeStartTime = 0f;
+        PlayerTactic = TacticTypes.Defend;
+        _goldResources = new();
+        _playerGoldCollectors = new();
+        _playerTroops = new();
+        _enemyGoldCollectors = new();
+        _enemyTroops = new();
+        _armyTargets = new();
+        _zombieTargets = new();
+        _playerTargets = new();
+        _playerAllUnits = new();
+        _enemyAllUnits = new();
+        _armyAllUnits = new();
+        _crouchCoverList = new();
+    }
+
+    /// <summary>Sets <see cref="Gold"/> to the starting purse of the current <see cref="Level"/>.</summary>
+    public static void ResetGold() => Gold = StartingGold(Level, AddedFeatures);
+
+    /// <summary>
+    /// The starting purse for a level: 200 + 44 per level up to <see cref="MaxLevelCappedGold"/>,
+    /// at most <see cref="MaxStartGold"/>; the new-features variant adds a bonus from level 24.
+    /// A level below 0 (a damaged store) counts as 0, so the purse never drops below 200.
+    /// </summary>
+    public static int StartingGold(int level, bool addedFeatures)
+    {
+        int capped = Math.Clamp(level, 0, Math.Max(0, MaxLevelCappedGold));
+        int bonus = 0;
+        if (addedFeatures && level >= 24) bonus = 300 + 12 * Math.Clamp(level, 1, 50);
+        int gold = 200 + 44 * capped + bonus;
+        return Math.Min(gold, MaxStartGold);
+    }
+
+    /// <summary>An internal gold amount as the player sees it (× <see cref="GoldFakeMultiplier"/>, fraction cut off).</summary>
+    public static int DisplayGold(int amount)
+    {
+        double shown = amount * (double)GoldFakeMultiplier;
+        return (int)Math.Clamp(Math.Truncate(shown), int.MinValue, int.MaxValue);
+    }
+
+    // ---- unit registration ----
+
+    /// <summary>Registers a new player unit: a living player unit and a target of the computer and allied sides.</summary>
+    public static void AddPlayerTroop(Character unit)
+    {
+        if (!unit) return;
+        AddOnce(_playerTroops, unit);
+        AddOnce(_zombieTargets, unit);
+        AddOnce(_armyTargets, unit);
+        AddOnce(_playerAllUnits, unit);
+    }
+
+    /// <summary>Registers a new computer-side unit: a target of the allied and player sides and a living computer unit.</summary>
+    public static void AddZombieTroop(Character unit)
+    {
+        if (!unit) return;
+        AddOnce(_armyTargets, unit);
+        AddOnce(_playerTargets, unit);
+        AddOnce(_enemyTroops, unit);
+        AddOnce(_enemyAllUnits, unit);
+    }
+
+    /// <summary>
+    /// Registers a new allied unit: a target of the player and computer sides. Allied units are
+    /// never player or computer troops, so they decide neither victory nor defeat.
+    /// </summary>
+    public static void AddArmyTroop(Character unit)
+    {
+        if (!unit) return;
+        AddOnce(_playerTargets, unit);
+        AddOnce(_zombieTargets, unit);
+        AddOnce(_armyAllUnits, unit);
+    }
+
+    // Deaths test the reference, not liveness: a unit already destroyed must still leave the lists.
+
+    /// <summary>A player unit has died: it leaves the living lists (and the miners, if it was one).</summary>
+    public static void RegisterPlayerTroopDeath(Character unit)
+    {
+        if (unit is null) return;
+        _playerTroops.Remove(unit);
+        _armyAllUnits.Remove(unit);
+        _playerAllUnits.Remove(unit);
+        _playerGoldCollectors.Remove(unit);
+    }
+
+    /// <summary>An allied unit has died.</summary>
+    public static void RegisterArmyTroopDeath(Character unit)
+    {
+        if (unit is null) return;
+        _armyAllUnits.Remove(unit);
+    }
+
+    /// <summary>A computer-side unit has died: it leaves the living lists (and the miners, if it was one).</summary>
+    public static void RegisterEnemyTroopDeath(Character unit)
+    {
+        if (unit is null) return;
+        _enemyTroops.Remove(unit);
+        _enemyAllUnits.Remove(unit);
+        _enemyGoldCollectors.Remove(unit);
+    }
+
+    /// <summary>
+    /// Enters a gold miner into its side's miner list (player or computer; allied miners have no list).
+    /// Call it once the unit's side flag is set.
+    /// </summary>
+    public static void AddGoldCollector(Character unit)
+    {
+        if (!unit || unit.IsArmy()) return;
+        AddOnce(unit.IsEnemy() ? _enemyGoldCollectors : _playerGoldCollectors, unit);
+    }
+
+    /// <summary>A miner has stopped mining for good (it became a soldier or died): it leaves both miner lists.</summary>
+    public static void RemoveGoldCollector(Character unit)
+    {
+        if (unit is null) return;
+        _playerGoldCollectors.Remove(unit);
+        _enemyGoldCollectors.Remove(unit);
+    }
+
+    // A unit registered twice would outlive its own death in the list and keep the battle from ending.
+    private static void AddOnce(List<Character> list, Character unit)
+    {
+        if (!list.Contains(unit)) list.Add(unit);
+    }
+
+    // ---- orders and notifications ----
+
+    public static void OnPlayerSelectAttackInvoke()
+    {
+        PlayerTactic = TacticTypes.Attack;
+        OnPlayerTacticChange.Raise();
+        OnPlayerAttackStart.Raise();
+    }
+
+    public static void OnPlayerSelectDefenseInvoke()
+    {
+        PlayerTactic = TacticTypes.Defend;
+        OnPlayerTacticChange.Raise();
+        OnPlayerDefenseStart.Raise();
+    }
+
+    /// <summary>Idling is no tactic: <see cref="PlayerTactic"/> stays as it is.</summary>
+    public static void OnPlayerSelectIdleInvoke()
+    {
+        OnPlayerTacticChange.Raise();
+        OnPlayerIdleStart.Raise();
+    }
+
+    public static void OnOpponentSelectAttackInvoke()
+    {
+        OpponentTactic = TacticTypes.Attack;
+        OnOpponentTacticChange.Raise();
+        OnOpponentAttackStart.Raise();
+    }
+
+    public static void OnOpponentSelectDefenseInvoke()
+    {
+        OpponentTactic = TacticTypes.Defend;
+        OnOpponentTacticChange.Raise();
+        OnOpponentDefenseStart.Raise();
+    }
+
+    /// <summary>Idling is no tactic: <see cref="OpponentTactic"/> stays as it is.</summary>
+    public static void OnOpponentSelectIdleInvoke()
+    {
+        OnOpponentTacticChange.Raise();
+        OnOpponentIdleStart.Raise();
+    }
+
+    public static void OnStartInvoke() => OnStart.Raise();
+
+    public static void OnPlayerWinInvoke() => OnPlayerWin.Raise();
+
+    public static void OnPressMissionInvoke() => OnPressMission.Raise();
+
+    // ---- session ----
+
+    /// <summary>
+    /// Returns every static value, list and event to its state at process start and uses
+    /// <paramref name="preferences"/> (a new in-memory store when none is given), so that a
+    /// second game session in the same process — a replay under the same seed, a test —
+    /// starts exactly like the first.
+    /// </summary>
+    public static void ResetToStartup(IPreferences? preferences = null)
+    {
+        Preferences = preferences ?? new MemoryPreferences();
+        Gold = 0;
+        PlayerTactic = TacticTypes.Defend;
+        OpponentTactic = TacticTypes.Defend;
+        LocationInfo = null;
+        EnemyHouseSprite = null;
+        LoggedAppLaunch = false;
+        CurrentLocationIndex = 0;
+        EnemyUnitColor = 2;
+        BackgroundType = BackgroundTypes.Forest;
+        LastFPSRecoilTime = 0f;
+        FPSModeStartTime = 0f;
+        FPSMode = false;
+        LastEnemyColorLevel = -1;
+        MaxLevelCappedGold = 55;
+        _goldResources = new();
+        _crouchCoverList = new();
+        _playerGoldCollectors = new();
+        _playerTroops = new();
+        _playerAllUnits = new();
+        _playerTargets = new();
+        _zombieTargets = new();
+        _armyTargets = new();
+        _enemyGoldCollectors = new();
+        _enemyTroops = new();
+        _enemyAllUnits = new();
+        _armyAllUnits = new();
+        OnPlayerAttackStart.Clear();
+        OnPlayerDefenseStart.Clear();
+        OnPlayerIdleStart.Clear();
+        OnOpponentAttackStart.Clear();
+        OnOpponentDefenseStart.Clear();
+        OnOpponentIdleStart.Clear();
+        OnPlayerTacticChange.Clear();
+        OnOpponentTacticChange.Clear();
+        OnPlayerWin.Clear();
+        OnStart.Clear();
+        OnPressMission.Clear();
+    }
+
+    // ---- store helpers: a bool is the integer 1 or 0 and reads true exactly when it is 1 ----
+
+    internal static bool ReadBool(string key, bool defaultValue) =>
+        Preferences.GetInt(key, defaultValue ? 1 : 0) == 1;
+
+    internal static void StoreBool(string key, bool value) => StoreInt(key, value ? 1 : 0);
+
+    // Progress is written through at once so a crash right after a victory loses nothing.
+    internal static void StoreInt(string key, int value)
+    {
+        Preferences.SetInt(key, value);
+        Preferences.Save();
+    }
+}

@@ -1,0 +1,190 @@
+using System.Globalization;
+using Inkfield.Engine;
+
+namespace Inkfield.Game;
+
+/// <summary>
+/// The campaign: four zones, each an ordered list of locations, the rules that open zones and
+/// locations, and the star counts. A star is a completed location. The table is built in code
+/// once per process; the only changing state is the completion flags in the preferences store,
+/// so counts and locks always reflect the store at the moment of the call.
+/// <para>
+/// Zone and location indexes are zero-based. An index outside the table is a caller error:
+/// the operations throw <see cref="ArgumentOutOfRangeException"/> before touching anything.
+/// Every operation builds the table first if <see cref="Init"/> has not run yet.
+/// </para>
+/// </summary>
+public static class LocationMissionRegistry
+{
+    public const string ZONE_UNLOCKED_NOTIFICATION_SHOWED = "ZONE_UNLOCKED_NOTIFICATION_SHOWED";
+
+    // Entry z: stars needed in zone z - 1 to open zone z.
+    private static readonly int[] _minStarsToUnlockNextZone = { 0, 5, 5, 5, 5 };
+
+    private static IReadOnlyList<IReadOnlyList<LocationInfo>> _locationInfoList = Array.Empty<IReadOnlyList<LocationInfo>>();
+    private static IReadOnlyList<string> _zoneNames = Array.Empty<string>();
+    private static bool _inited;
+
+    /// <summary>True once the table has been built.</summary>
+    public static bool IsInited => _inited;
+
+    /// <summary>Outer index = zone, inner index = location.</summary>
+    public static IReadOnlyList<IReadOnlyList<LocationInfo>> LocationInfoList { get { Init(); return _locationInfoList; } }
+
+    /// <summary>Zone names, zones 0 to 3.</summary>
+    public static IReadOnlyList<string> ZoneNames { get { Init(); return _zoneNames; } }
+
+    /// <summary>Number of zones.</summary>
+    public static int ZoneCount => LocationInfoList.Count;
+
+    /// <summary>Builds the zone names and the table; later calls return at once.</summary>
+    public static void Init()
+    {
+        if (_inited) return;
+
+        var zones = new List<LocationInfo>[] { new(), new(), new(), new() };
+        // Name, background, player castle, opponent castle, stars to unlock, mission text,
+        // available unit types, player start gold, dark backing[, opponent start gold].
+        zones[0].AddRange(new[]
+        {
+            new LocationInfo("0_0", 0, 0, 0, 0, "Destroy the Obrisal Dynasty", 2, 500, false),
+            new LocationInfo("0_1", 1, 0, 1, 1, "The Ukhousian Dynasty must fall", 3, 200, false),
+            new LocationInfo("0_2", 2, 1, 2, 1, "Obliterate the Hosha Kingdom", 3, 200, false),
+            new LocationInfo("0_3", 3, 1, 3, 2, "Burn down the Oqaris Kingdom", 4, 200, false),
+            new LocationInfo("0_4", 4, 2, 4, 3, "Vanquish the Midour Dynasty", 4, 200, false),
+            new LocationInfo("0_5", 5, 2, 5, 4, "Destroy the Yiddearian Kingdom", 5, 200, false),
+            new LocationInfo("0_6", 6, 1, 6, 4, "Capture the Chaiyurus Dynasty", 5, 200, false),
+        });
+
+        zones[1].AddRange(new[]
+        {
+            new LocationInfo("1_0", 20, 3, 9, 0, "Defeat the Gaiyura Kingdom", 6, 300, false),
+            new LocationInfo("1_1", 21, 4, 10, 0, "Obliterate the Daequca Dynasty", 6, 300, false),
+            new LocationInfo("1_2", 22, 4, 11, 0, "The Elakrumor Kingdom must fall", 6, 300, false),
+            new LocationInfo("1_3", 15, 0, 15, 2, "Vanquish the Pheadora Dynasty", 6, 300, true),
+            new LocationInfo("1_4", 18, 0, 13, 2, "Defeat the Godel Kingdom", 7, 300, true),
+            new LocationInfo("1_5", 29, 0, 12, 3, "The Situs Kingdom must be destroyed", 7, 300, true),
+            new LocationInfo("1_6", 28, 0, 14, 4, "Destroy the Chaeris Empire", 7, 300, true),
+        });
+
+        zones[2].AddRange(new[]
+        {
+            new LocationInfo("2_0", 24, 0, 24, 0, "Destroy the Ledel Dynasty", 10, 100, false),
+            new LocationInfo("2_1", 25, 0, 25, 1, "Invade the Naemore Kingdom", 10, 100, false),
+            new LocationInfo("2_2", 30, 0, 26, 2, "Capture the Auprodour Empire", 10, 100, false),
+            new LocationInfo("2_3", 31, 0, 27, 3, "Destroy the Phira Empire", 10, 100, false),
+            new LocationInfo("2_4", 32, 0, 28, 3, "The Crousinao Empire must fall", 10, 100, false),
+            new LocationInfo("2_5", 33, 0, 29, 4, "Obliterate the Aslopotish Empire", 10, 100, false),
+        });
+
+        zones[3].AddRange(new[]
+        {
+            new LocationInfo("3_0", 35, 0, 17, 0, "Destroy the Ivagary Kingdom", 8, 200, false),
+            new LocationInfo("3_1", 36, 0, 18, 0, "The Doubbicuria Kingdom must fall", 8, 200, false),
+            new LocationInfo("3_2", 37, 0, 19, 1, "The Qaesrisal Dynasty must end", 8, 200, false),
+            new LocationInfo("3_3", 38, 0, 20, 2, "Destroy the Uvrusidel Kingdom", 8, 200, false),
+            new LocationInfo("3_4", 39, 0, 30, 3, "The Xeyeagary Kingdom must fall!", 9, 200, false, 400),
+            new LocationInfo("3_5", 40, 0, 22, 4, "Obliterate the Ekraiccoburg Empire", 9, 200, false),
+            new LocationInfo("3_6", 41, 0, 23, 4, "Vanquish the Okathen Kingdom", 9, 200, false),
+        });
+        _zoneNames = Array.AsReadOnly(new[] { "Northumbria", "The Levant", "Alpha Centauri", "Hell" });
+        _locationInfoList = Array.AsReadOnly(zones.Select(z => (IReadOnlyList<LocationInfo>)z.AsReadOnly()).ToArray());
+        _inited = true;
+    }
+
+    /// <summary>The location at (<paramref name="zone"/>, <paramref name="location"/>).</summary>
+    public static LocationInfo GetLocationInfo(int zone, int location)
+    {
+        var locations = Zone(zone);
+        if ((uint)location >= (uint)locations.Count)
+            throw new ArgumentOutOfRangeException(nameof(location), location,
+                $"Zone {zone} has locations 0 to {locations.Count - 1}.");
+        return locations[location];
+    }
+
+    /// <summary>The location at (<paramref name="zone"/>, <paramref name="location"/>), or false when there is none.</summary>
+    public static bool TryGetLocationInfo(int zone, int location, out LocationInfo info)
+    {
+        var list = LocationInfoList;
+        if ((uint)zone < (uint)list.Count && (uint)location < (uint)list[zone].Count)
+        {
+            info = list[zone][location];
+            return true;
+        }
+        info = null!;
+        return false;
+    }
+
+    /// <summary>Completed locations of the zone, read from the store on every call.</summary>
+    public static int GetStarsCount(int zone)
+    {
+        int stars = 0;
+        foreach (var location in Zone(zone))
+            if (location.IsCompleted) stars++;
+        return stars;
+    }
+
+    /// <summary>Number of locations in the zone: the most stars it can give.</summary>
+    public static int GetStarsMax(int zone) => Zone(zone).Count;
+
+    /// <summary>
+    /// A location is locked while its zone is locked or its zone holds fewer stars than the
+    /// location asks for. Stars count only within the location's own zone.
+    /// </summary>
+    public static bool GetIsLocationLocked(int zone, int location)
+    {
+        var info = GetLocationInfo(zone, location);
+        bool zoneLocked = IsZoneLocked(zone);
+        DiagnosticLog.Write("IsZoneLocked " + zone.ToString(CultureInfo.InvariantCulture) + " = " + (zoneLocked ? "True" : "False"));
+        if (zoneLocked) return true;
+        return GetStarsCount(zone) < info.StarsToUnlock;
+    }
+
+    /// <summary>The empty text: no location carries objectives.</summary>
+    public static string GetObjectiveText(MissionObjective objective) => "";
+
+    /// <summary>Stars needed in zone <paramref name="currentZoneIndex"/> − 1 to open zone <paramref name="currentZoneIndex"/> (indexes 0 to 4).</summary>
+    public static int MinStarsToUnlockNextZone(int currentZoneIndex)
+    {
+        if ((uint)currentZoneIndex >= (uint)_minStarsToUnlockNextZone.Length)
+            throw new ArgumentOutOfRangeException(nameof(currentZoneIndex), currentZoneIndex,
+                $"Zone thresholds exist for indexes 0 to {_minStarsToUnlockNextZone.Length - 1}.");
+        return _minStarsToUnlockNextZone[currentZoneIndex];
+    }
+
+    /// <summary>Same as <see cref="MinStarsToUnlockNextZone"/>.</summary>
+    public static int GetNeededStarsToUnlockZone(int zoneIndex) => MinStarsToUnlockNextZone(zoneIndex);
+
+    /// <summary>
+    /// Zone 0 (and any index below it) is always open; another zone opens once the zone
+    /// immediately before it holds enough stars.
+    /// </summary>
+    public static bool IsZoneLocked(int zoneIndex)
+    {
+        if (zoneIndex <= 0) return false;
+        Zone(zoneIndex);
+        return GetStarsCount(zoneIndex - 1) < MinStarsToUnlockNextZone(zoneIndex);
+    }
+
+    /// <summary>Whether the map screen has already announced that the zone opened.</summary>
+    public static bool IsZoneUnlockedNotificationShowed(int zoneIndex) =>
+        GameModel.ReadBool(NotificationKey(zoneIndex), false);
+
+    /// <summary>Remembers that the map screen has announced the zone.</summary>
+    public static void SetZoneUnlockedNotificationShowed(int zoneIndex) =>
+        GameModel.StoreBool(NotificationKey(zoneIndex), true);
+
+    private static string NotificationKey(int zoneIndex)
+    {
+        Zone(zoneIndex);
+        return ZONE_UNLOCKED_NOTIFICATION_SHOWED + zoneIndex.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static IReadOnlyList<LocationInfo> Zone(int zone)
+    {
+        var list = LocationInfoList;
+        if ((uint)zone >= (uint)list.Count)
+            throw new ArgumentOutOfRangeException(nameof(zone), zone, $"The campaign has zones 0 to {list.Count - 1}.");
+        return list[zone];
+    }
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+using Inkfield.Engine;
+
+namespace Inkfield.Game;
+
+/// <summary>
+/// A small scene that shows every part of the drawing pipeline at work: a lit, fogged field
+/// under a sky with moving shapes, a line, a billboard picture, floating labels and a panel of
+/// widgets whose button and slider change what the shapes do.
+/// </summary>
+public static class DemoScene
+{
+    public const string Name = "Demo";
+
+    /// <summary>A small unlit marker at a fixed spot; the window smoke test looks for it on screen.</summary>
+    public const string MarkerName = "Marker";
+    public static readonly Vector3 MarkerPosition = new(-2.6f, 1.1f, -3.5f);
+    public static readonly Color MarkerColor = new(1f, 0f, 1f);
+
+    public static void Build(Runtime runtime)
+    {
+        var settings = runtime.RenderSettings;
+        settings.FogEnabled = true;
+        settings.FogMode = FogMode.Linear;
+        settings.FogColor = new Color(0.78f, 0.84f, 0.9f);
+        settings.FogStartDistance = 18f;
+        settings.FogEndDistance = 70f;
+        settings.AmbientColor = new Color(0.42f, 0.45f, 0.52f);
+        settings.SkyTopColor = new Color(0.28f, 0.5f, 0.85f);
+        settings.SkyHorizonColor = new Color(0.66f, 0.79f, 0.93f);
+
+        var cameraObject = new GameObject(runtime, "Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(-1f, 4.2f, -11f);
+        cameraObject.Transform.LookAt(new Vector3(-2f, 1.6f, 3f)); // off centre: the panel takes the top left
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.ClearMode = ClearMode.Sky;
+
+        var sun = new GameObject(runtime, "Sun");
+        sun.Transform.Rotation = MathEx.Euler(50f, -35f, 0f);
+        var sunLight = sun.AddComponent<Light>();
+        sunLight.Type = LightType.Directional;
+        sunLight.Color = new Color(1f, 0.96f, 0.88f);
+        sunLight.Intensity = 0.85f;
+
+        var ground = new GameObject(runtime, "Ground");
+        ground.AddComponent<GroundCollider>();
+        var groundShape = ground.AddComponent<ShapeRenderer>();
+        groundShape.Shape = Shape.Plane;
+        groundShape.Size = new Vector3(240f, 1f, 240f);
+        groundShape.Color = new Color(0.46f, 0.62f, 0.36f);
+
+        var spinners = new List<Spinner>();
+        var painted = new List<ShapeRenderer>();
+
+        var box = Solid(runtime, "Spinning box", Shape.Box, new Vector3(-4.5f, 1.1f, 2f), new Vector3(1.6f), new Color(0.86f, 0.25f, 0.22f));
+        box.Transform.Rotation = MathEx.Euler(20f, 0f, 15f);
+        spinners.Add(Spin(box, new Vector3(0.3f, 1f, 0.2f), 60f));
+        painted.Add(box.GetComponent<ShapeRenderer>()!);
+
+        var ball = Solid(runtime, "Bobbing ball", Shape.Sphere, new Vector3(-0.5f, 1.6f, 3.5f), new Vector3(1.8f), new Color(0.25f, 0.45f, 0.9f));
+        var bob = ball.AddComponent<Bobber>();
+        bob.Amplitude = 0.5f;
+        bob.Period = 2.4f;
+        painted.Add(ball.GetComponent<ShapeRenderer>()!);
+
+        var capsule = Solid(runtime, "Tumbling capsule", Shape.Capsule, new Vector3(3.2f, 1.3f, 1.5f), new Vector3(0.9f, 2.4f, 0.9f), new Color(0.95f, 0.78f, 0.2f));
+        spinners.Add(Spin(capsule, Vector3.UnitZ, 45f));
+        painted.Add(capsule.GetComponent<ShapeRenderer>()!);
+
+        var drum = Solid(runtime, "Drum", Shape.Cylinder, new Vector3(6.5f, 0.8f, 6f), new Vector3(1.6f, 1.6f, 1.6f), new Color(0.3f, 0.72f, 0.5f));
+        spinners.Add(Spin(drum, Vector3.UnitY, 90f));
+
+        var cone = Solid(runtime, "Cone", Shape.Cone, new Vector3(-8f, 1.2f, 7f), new Vector3(1.8f, 2.4f, 1.8f), new Color(0.6f, 0.35f, 0.8f));
+        spinners.Add(Spin(cone, Vector3.UnitY, 30f));
+
+        // Pillars marching into the fog.
+        for (int i = 0; i < 8; i++)
+        {
+            Solid(runtime, $"Pillar {i}", Shape.Box, new Vector3(-11f + i * 1.5f, 2f, 10f + i * 7f), new Vector3(1f, 4f, 1f), new Color(0.85f, 0.82f, 0.75f));
+            Solid(runtime, $"Far pillar {i}", Shape.Cylinder, new Vector3(11f - i * 1.2f, 2f, 10f + i * 7f), new Vector3(1f, 4f, 1f), new Color(0.85f, 0.82f, 0.75f));
+        }
+
+        // A warm lamp by the cone.
+        var lamp = new GameObject(runtime, "Lamp");
+        lamp.Transform.Position = new Vector3(-6.5f, 1.5f, 4.5f);
+        var lampLight = lamp.AddComponent<Light>();
+        lampLight.Type = LightType.Point;
+        lampLight.Color = new Color(1f, 0.6f, 0.25f);
+        lampLight.Intensity = 1.2f;
+        lampLight.Range = 6f;
+
+        var marker = Solid(runtime, MarkerName, Shape.Sphere, MarkerPosition, new Vector3(0.5f), MarkerColor);
+        marker.GetComponent<ShapeRenderer>()!.Unlit = true;
+
+        // A ring drawn on the ground around the centre piece.
+        var ring = new GameObject(runtime, "Ring");
+        var line = ring.AddComponent<LineRenderer>();
+        line.Width = 0.08f;
+        line.Color = new Color(1f, 1f, 1f, 1f);
+        line.Loop = true;
+        for (int i = 0; i < 32; i++)
+        {
+            float a = i / 32f * 2f * MathF.PI;
+            line.AddPoint(new Vector3(-0.5f + MathF.Cos(a) * 2.2f, 0.05f, 3.5f + MathF.Sin(a) * 2.2f));
+        }
+
+        // A flag on a pole: a picture made in code, turned to the camera.
+        Solid(runtime, "Flag pole", Shape.Cylinder, new Vector3(6.8f, 1.75f, 0.5f), new Vector3(0.12f, 3.5f, 0.12f), new Color(0.35f, 0.3f, 0.25f));
+        var flag = new GameObject(runtime, "Flag");
+        flag.Transform.Position = new Vector3(6.8f + 0.6f, 3.1f, 0.5f);
+        var sprite = flag.AddComponent<SpriteRenderer>();
+        sprite.Picture = FlagPicture();
+        sprite.Size = new Vector2(1.2f, 0.8f);
+        sprite.Billboard = true;
+
+        Label(runtime, ball, "Bobber", 1.6f);
+        Label(runtime, box, "Spinner", 1.5f);
+
+        BuildCanvas(runtime, spinners, painted);
+    }
+
+    /// <summary>A panel top left: title, a hint, the reverse button with its counter, and the speed slider.</summary>
+    private static void BuildCanvas(Runtime runtime, List<Spinner> spinners, List<ShapeRenderer> painted)
+    {
+        var canvas = Canvas.Create(runtime, "Demo canvas");
+        var controls = canvas.GameObject.AddComponent<DemoControls>();
+        foreach (var s in spinners) controls.AddSpinner(s);
+        foreach (var p in painted) controls.AddPainted(p);
+
+        var panel = Widget.Place<Panel>(canvas.GameObject, "Panel", Anchor.TopLeft, new Vector2(24f, 24f), new Vector2(380f, 300f));
+        panel.Color = new Color(0.07f, 0.09f, 0.13f, 0.82f);
+        panel.CornerRadius = 14f;
+        panel.BorderWidth = 2f;
+        panel.BorderColor = new Color(1f, 1f, 1f, 0.18f);
+
+        var title = Widget.Place<Text>(panel.GameObject, "Title", Anchor.TopLeft, new Vector2(22f, 18f), new Vector2(340f, 40f));
+        title.Content = "Inkfield demo";
+        title.FontSize = 32f;
+        title.Bold = true;
+        title.Color = Color.White;
+        title.Shadow = true;
+
+        var hint = Widget.Place<Text>(panel.GameObject, "Hint", Anchor.TopLeft, new Vector2(22f, 62f), new Vector2(336f, 50f));
+        hint.Content = "The button turns the spinners around and repaints them; the slider sets their speed.";
+        hint.FontSize = 17f;
+        hint.Wrap = true;
+        hint.Color = new Color(0.82f, 0.86f, 0.92f);
+
+        var button = Widget.Place<Button>(panel.GameObject, "Reverse button", Anchor.TopLeft, new Vector2(22f, 124f), new Vector2(180f, 46f));
+        button.Color = new Color(0.22f, 0.48f, 0.92f);
+        button.CornerRadius = 10f;
+        button.HighlightedColor = new Color(1.12f, 1.12f, 1.12f);
+        var label = Widget.Stretched<Text>(button.GameObject, "Label");
+        label.Content = "Reverse spin";
+        label.FontSize = 21f;
+        label.Bold = true;
+        label.Color = Color.White;
+        label.SetAlignment(HorizontalAlignment.Center, VerticalAlignment.Middle);
+        button.OnClick += controls.Reverse;
+
+        var counter = Widget.Place<Text>(panel.GameObject, "Counter", Anchor.TopLeft, new Vector2(218f, 124f), new Vector2(150f, 46f));
+        counter.FontSize = 18f;
+        counter.Color = new Color(0.95f, 0.85f, 0.45f);
+        counter.VerticalAlignment = VerticalAlignment.Middle;
+        controls.CounterText = counter;
+
+        var speedText = Widget.Place<Text>(panel.GameObject, "Speed label", Anchor.TopLeft, new Vector2(22f, 190f), new Vector2(336f, 28f));
+        speedText.FontSize = 19f;
+        speedText.Color = Color.White;
+        controls.SpeedText = speedText;
+
+        var slider = Widget.Place<Slider>(panel.GameObject, "Speed slider", Anchor.TopLeft, new Vector2(22f, 226f), new Vector2(336f, 28f));
+        slider.Min = 0f;
+        slider.Max = 3f;
+        slider.SetValueWithoutNotify(1f);
+        slider.Color = new Color(0.32f, 0.35f, 0.42f);
+        slider.FillColor = new Color(0.35f, 0.78f, 0.5f);
+        slider.HandleWidth = 22f;
+        slider.OnValueChanged += controls.SetSpeed;
+
+        var footer = Widget.Place<Text>(panel.GameObject, "Footer", Anchor.TopLeft, new Vector2(22f, 266f), new Vector2(336f, 24f));
+        footer.Content = "F11: full screen";
+        footer.FontSize = 15f;
+        footer.Color = new Color(0.65f, 0.7f, 0.78f);
+
+        controls.Refresh();
+    }
+
+    private static GameObject Solid(Runtime runtime, string name, Shape shape, Vector3 position, Vector3 size, Color color)
+    {
+        var go = new GameObject(runtime, name);
+        go.Transform.Position = position;
+        var renderer = go.AddComponent<ShapeRenderer>();
+        renderer.Shape = shape;
+        renderer.Size = size;
+        renderer.Color = color;
+        return go;
+    }
+
+    private static Spinner Spin(GameObject go, Vector3 axis, float speed)
+    {
+        var spinner = go.AddComponent<Spinner>();
+        spinner.Axis = axis;
+        spinner.Speed = speed;
+        return spinner;
+    }
+
+    /// <summary>A floating label that follows the object (a child would turn with it; labels stay upright).</summary>
+    private static void Label(Runtime runtime, GameObject target, string text, float height)
+    {
+        var go = new GameObject(runtime, $"{target.Name} label");
+        go.Transform.Position = target.Transform.Position + new Vector3(0f, height, 0f);
+        var label = go.AddComponent<WorldText>();
+        label.Text = text;
+        label.Size = 0.45f;
+        label.Color = Color.White;
+        var follow = go.AddComponent<FollowPosition>();
+        follow.Target = target.Transform;
+        follow.Offset = new Vector3(0f, height, 0f);
+    }
+
+    private static Picture FlagPicture()
+    {
+        var picture = new Picture(24, 16, "Demo flag");
+        var red = new Color(0.85f, 0.15f, 0.2f);
+        var white = new Color(0.97f, 0.97f, 0.95f);
+        for (int y = 0; y < picture.Height; y++)
+            for (int x = 0; x < picture.Width; x++)
+                picture.SetPixel(x, y, (x / 4 + y / 4) % 2 == 0 ? red : white);
+        picture.MarkChanged();
+        return picture;
+    }
+}

@@ -1,0 +1,16 @@
+using Inkfield.Engine;
+
+namespace Inkfield.Game;
+
+/// <summary>The game's scenes by name, registered into a runtime.</summary>
+public static class GameScenes
+{
+    /// <summary>The scene a plain launch opens.</summary>
+    public const string DefaultScene = "Demo";
+
+    public static void Register(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
+    }
+}
