@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace Inkfield.Engine;
+
+/// <summary>
+/// The root of a screen layout; put it on a root object and the widgets below it are drawn
+/// over the 3D scene. The layout is made in reference pixels for a screen of
+/// <see cref="ReferenceResolution"/> (1280×720 by default) and scaled to the real screen by
+/// <see cref="Scale"/> = min(screen width / reference width, screen height / reference height),
+/// so the whole reference layout always fits; on a screen of another shape the canvas is longer
+/// than the reference along one side (<see cref="ReferenceSize"/>) and widgets anchored to the
+/// edges follow the edges. The canvas covers the whole screen.
+/// <para>
+/// Canvases draw in rising <see cref="SortOrder"/> (later-created ones on top when equal); the
+/// topmost one gets the pointer first. A canvas below another canvas's object is drawn on its
+/// own, by its own sort order, and takes nothing from the canvas groups above it.
+/// </para>
+/// </summary>
+public sealed class Canvas : Component
+{
+    public static readonly Vector2 DefaultReferenceResolution = new(1280f, 720f);
+
+    private Vector2 _reference = DefaultReferenceResolution;
+    private int _sortOrder;
+
+    /// <summary>The screen size the layout is made for; each side at least 1.</summary>
+    public Vector2 ReferenceResolution
+    {
+        get => _reference;
+        set => _reference = new Vector2(Sane(value.X), Sane(value.Y));
+    }
+
+    /// <summary>Higher draws on top and is hit first.</summary>
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder == value) return;
+            _sortOrder = value;
+            if (GameObjectOrNull != null && EnabledCalled) Runtime.Widgets.CanvasOrderChanged();
+        }
+    }
+
+    /// <summary>False hides the canvas and everything on it (and lets the pointer through).</summary>
+    public bool Visible { get; set; } = true;
+
+    /// <summary>Screen pixels per reference pixel for the current screen.</summary>
+    public float Scale => ScaleFor(Runtime.Screen, _reference);
+
+    /// <summary>The canvas size in reference pixels: the screen divided by <see cref="Scale"/>.</summary>
+    public Vector2 ReferenceSize
+    {
+        get
+        {
+            float s = Scale;
+            return new Vector2(ScreenWidth(Runtime.Screen) / s, ScreenHeight(Runtime.Screen) / s);
+        }
+    }
+
+    /// <summary>The whole screen, in screen pixels.</summary>
+    public Rect ScreenRect => new(0f, 0f, ScreenWidth(Runtime.Screen), ScreenHeight(Runtime.Screen));
+
+    /// <summary>A screen point in this canvas's reference pixels.</summary>
+    public Vector2 ToReference(Vector2 screen) => screen / Scale;
+
+    /// <summary>A point in this canvas's reference pixels on the screen.</summary>
+    public Vector2 ToScreen(Vector2 reference) => reference * Scale;
+
+    /// <summary>Shown and enabled on an active object.</summary>
+    public bool IsShown => Visible && IsActiveAndEnabled;
+
+    /// <summary>A new root object holding a canvas.</summary>
+    public static Canvas Create(Runtime runtime, string name = "Canvas", int sortOrder = 0)
+    {
+        var go = new GameObject(runtime, name);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        return canvas;
+    }
+
+    protected internal override void OnEnable() => Runtime.Widgets.AddCanvas(this);
+
+    protected internal override void OnDisable() => Runtime.Widgets.RemoveCanvas(this);
+
+    internal static float ScaleFor(ScreenInfo screen, Vector2 reference)
+    {
+        float s = MathF.Min(ScreenWidth(screen) / Sane(reference.X), ScreenHeight(screen) / Sane(reference.Y));
+        return s > 1e-4f && float.IsFinite(s) ? s : 1e-4f;
+    }
+
+    private static float ScreenWidth(ScreenInfo screen) => Math.Max(1, screen.Width);
+    private static float ScreenHeight(ScreenInfo screen) => Math.Max(1, screen.Height);
+    private static float Sane(float v) => float.IsFinite(v) && v >= 1f ? v : 1f;
+}
