@@ -1,0 +1,644 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Inkfield.Engine;
+
+/// <summary>
+/// Rigid bodies of the runtime, stepped once per frame before contacts are reported.
+/// <para>
+/// The simulation is made when the first <see cref="RigidBody"/> is enabled; a runtime
+/// without bodies pays nothing per frame. It advances in fixed steps of
+/// <see cref="FixedTimeStep"/> taken from the scaled frame time (a paused clock takes
+/// none), single-threaded, so the same inputs give the same motion.
+/// </para>
+/// <para>
+/// Besides the bodies it holds the ground and every enabled, solid box collider that is
+/// on no body (crates, castle walls): bodies rest on them. The ground is a level plane
+/// at <see cref="GroundHeight"/> unless the scene has ground colliders, which then stand
+/// for it. When a scene unloads and no body survives, the simulation is released.
+/// </para>
+/// </summary>
+public sealed class BodyWorld
+{
+    /// <summary>Height of the battlefield's ground, used while the scene has no ground collider.</summary>
+    public const float DefaultGroundHeight = 3f;
+
+    private const float GroundSpan = 20000f;
+    private const float GroundThickness = 200f;
+
+    private readonly Runtime _runtime;
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<StaticBody> _statics = new();
+    private readonly Dictionary<Collider, StaticBody> _staticOf = new();
+    private readonly Dictionary<Collider, RigidBody> _claims = new();
+    private readonly Dictionary<ulong, ShapeOwner> _shapes = new();
+    private readonly List<BodyContact> _contacts = new();
+    private readonly List<BodyShapes.Part> _partBuffer = new();
+    private readonly List<RigidBodyShape> _shapeBuffer = new();
+    private readonly List<Collider> _colliderBuffer = new();
+    private readonly uint[] _ignored = new uint[32];
+    private readonly LayerFilter _filter;
+    private World? _world;
+    private StaticBody? _defaultGround;
+    private double _accumulator;
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private float _fixedStep = 1f / 60f;
+    private int _maxSteps = 8;
+    private float _groundHeight = DefaultGroundHeight;
+    private bool _useDefaultGround = true;
+
+    internal BodyWorld(Runtime runtime)
+    {
+        _runtime = runtime;
+        _filter = new LayerFilter(_ignored);
+    }
+
+    /// <summary>Acceleration of gravity in world units per second squared (default (0, -9.81, 0)).</summary>
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z)) return;
+            _gravity = value;
+        }
+    }
+
+    /// <summary>Length of one physics step in seconds, between 1/1000 and 1/60 (default 1/60). A force acts for one step.</summary>
+    public float FixedTimeStep
+    {
+        get => _fixedStep;
+        set
+        {
+            if (!float.IsFinite(value)) return;
+            _fixedStep = Math.Clamp(value, 1f / 1000f, 1f / 60f);
+            for (int i = 0; i < _bodies.Count; i++) ApplyDamping(_bodies[i]);
+        }
+    }
+
+    /// <summary>Most steps taken in one frame (default 8); a longer frame drops the rest, so a stalled frame slows the bodies rather than piling up work.</summary>
+    public int MaxStepsPerFrame { get => _maxSteps; set => _maxSteps = Math.Max(1, value); }
+
+    /// <summary>Height of the default ground plane (default 3).</summary>
+    public float GroundHeight
+    {
+        get => _groundHeight;
+        set { if (float.IsFinite(value)) _groundHeight = value; }
+    }
+
+    /// <summary>Whether a scene without ground colliders gets the default ground plane (default true).</summary>
+    public bool UseDefaultGround { get => _useDefaultGround; set => _useDefaultGround = value; }
+
+    /// <summary>Rigid bodies in the simulation now.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Static colliders standing in the simulation now (the default ground included).</summary>
+    public int StaticCount
+    {
+        get
+        {
+            int n = _defaultGround?.Body != null ? 1 : 0;
+            for (int i = 0; i < _statics.Count; i++) if (_statics[i].Body != null) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Makes bodies and colliders on the two layers pass through each other (or meet again).</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if ((uint)layerA > 31 || (uint)layerB > 31) return;
+        if (ignore)
+        {
+            _ignored[layerA] |= 1u << layerB;
+            _ignored[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            _ignored[layerA] &= ~(1u << layerB);
+            _ignored[layerB] &= ~(1u << layerA);
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) =>
+        (uint)layerA <= 31 && (uint)layerB <= 31 && (_ignored[layerA] & (1u << layerB)) != 0;
+
+    /// <summary>Whether the simulation exists (it is made with the first body).</summary>
+    internal bool HasSimulation => _world != null;
+
+    /// <summary>Fixed steps taken since the runtime started.</summary>
+    internal long StepCount { get; private set; }
+
+    // ---- the frame ------------------------------------------------------------------
+
+    internal void Step(float scaledDeltaTime)
+    {
+        if (_world == null) return;
+        if (_bodies.Count == 0) { _accumulator = 0; return; }
+        if (!(scaledDeltaTime > 0f) || !float.IsFinite(scaledDeltaTime)) return;
+
+        double h = _fixedStep;
+        _accumulator += scaledDeltaTime;
+        // A hair of slack so frames of exactly one step never lose one to rounding.
+        int steps = (int)Math.Floor((_accumulator + h * 1e-4) / h);
+        if (steps <= 0) return;
+        if (steps > _maxSteps)
+        {
+            steps = _maxSteps;
+            _accumulator = 0;
+        }
+        else
+        {
+            _accumulator = Math.Max(0, _accumulator - steps * h);
+        }
+
+        SyncStatics();
+        float span = (float)(steps * h);
+        for (int i = 0; i < _bodies.Count; i++) SyncIn(_bodies[i], span);
+
+        var fall = (JVector)(_gravity * _fixedStep);
+        for (int s = 0; s < steps; s++)
+        {
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                var rb = _bodies[i];
+                if (s == 0 && rb.HasPending) rb.ApplyPending(_fixedStep);
+                // Gravity is added here rather than by the simulation, which would hold it back for a new body's first step.
+                var body = rb.Body!;
+                if (rb.UseGravity && !rb.IsKinematic && body.IsActive) body.Data.Velocity += fall;
+            }
+            _world.Step(_fixedStep, false);
+            StepCount++;
+        }
+
+        for (int i = 0; i < _bodies.Count; i++) SyncOut(_bodies[i]);
+        Dispatch();
+    }
+
+    /// <summary>Before the steps: new shapes, moves made by code, kinematic bodies set on course for their transforms.</summary>
+    private void SyncIn(RigidBody rb, float span)
+    {
+        var body = rb.Body!;
+        if (!rb.ShapesDirty)
+        {
+            for (int i = 0; i < rb.Parts.Count; i++)
+                if (rb.Parts[i].IsTrigger != rb.PartTriggers[i]) { rb.ShapesDirty = true; break; }
+        }
+        if (rb.ShapesDirty) Rebuild(rb);
+
+        var t = rb.Transform;
+        var p = t.Position;
+        var q = t.Rotation;
+        if (rb.IsKinematic)
+        {
+            // Driven through velocity so that contacts push dynamic bodies properly.
+            var target = p + Vector3.Transform(rb.CentreOfMass, q);
+            body.Velocity = (target - (Vector3)body.Position) / span;
+            var delta = q * Quaternion.Conjugate((Quaternion)body.Orientation);
+            if (delta.W < 0f) delta = -delta;
+            float w = Math.Clamp(delta.W, -1f, 1f);
+            float angle = 2f * MathF.Acos(w);
+            float sin = MathF.Sqrt(MathF.Max(0f, 1f - w * w));
+            body.AngularVelocity = sin > 1e-6f ? new Vector3(delta.X, delta.Y, delta.Z) / sin * (angle / span) : Vector3.Zero;
+        }
+        else if (p != rb.WrittenPosition || q != rb.WrittenRotation)
+        {
+            Place(rb, p, q);
+        }
+        rb.AwakeBeforeStep = body.IsActive;
+    }
+
+    /// <summary>After the steps: the simulation's pose onto the transforms of dynamic bodies that moved.</summary>
+    private static void SyncOut(RigidBody rb)
+    {
+        var body = rb.Body!;
+        if (rb.IsKinematic || !body.IsActive && !rb.AwakeBeforeStep) return;
+        if (!body.IsActive)
+        {
+            // Just fell asleep: it rests, whatever gravity was added for a step it did not take.
+            ref var data = ref body.Data;
+            data.Velocity = JVector.Zero;
+            data.AngularVelocity = JVector.Zero;
+        }
+        var q = (Quaternion)body.Orientation;
+        var t = rb.Transform;
+        t.SetPositionAndRotation((Vector3)body.Position - Vector3.Transform(rb.CentreOfMass, q), q);
+        rb.WrittenPosition = t.Position;
+        rb.WrittenRotation = t.Rotation;
+    }
+
+    /// <summary>Puts the simulation body where the transform is, keeping its velocity.</summary>
+    private static void Place(RigidBody rb, Vector3 position, Quaternion rotation)
+    {
+        var body = rb.Body!;
+        body.Orientation = rotation;
+        body.Position = position + Vector3.Transform(rb.CentreOfMass, rotation);
+        rb.WrittenPosition = position;
+        rb.WrittenRotation = rotation;
+    }
+
+    private void Dispatch()
+    {
+        if (_contacts.Count == 0) return;
+        for (int i = 0; i < _contacts.Count; i++)
+        {
+            var c = _contacts[i];
+            if (c.Self.Body != null && c.Self.IsActiveAndEnabled) c.Self.RaiseCollided(c.Other, c.Point);
+        }
+        _contacts.Clear();
+    }
+
+    /// <summary>Called during a step when a body's new contact begins; reported after the step.</summary>
+    internal void QueueContact(RigidBody self, Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        Collider? other = null;
+        if (_shapes.TryGetValue(data.Key.Key1, out var a) && a.Body != self.Body) other = a.Collider;
+        else if (_shapes.TryGetValue(data.Key.Key2, out var b) && b.Body != self.Body) other = b.Collider;
+
+        // The middle of the contact points found so far.
+        var origin = (Vector3)arbiter.Body1.Position;
+        uint used = data.UsageMask;
+        var sum = Vector3.Zero;
+        int n = 0;
+        if ((used & ContactData.MaskContact0) != 0) { sum += (Vector3)data.Contact0.RelativePosition1; n++; }
+        if ((used & ContactData.MaskContact1) != 0) { sum += (Vector3)data.Contact1.RelativePosition1; n++; }
+        if ((used & ContactData.MaskContact2) != 0) { sum += (Vector3)data.Contact2.RelativePosition1; n++; }
+        if ((used & ContactData.MaskContact3) != 0) { sum += (Vector3)data.Contact3.RelativePosition1; n++; }
+        var point = n > 0 ? origin + sum / n : (Vector3)self.Body!.Position;
+        _contacts.Add(new BodyContact(self, other, point));
+    }
+
+    // ---- bodies ---------------------------------------------------------------------
+
+    internal void Add(RigidBody rb)
+    {
+        if (rb.Body != null) return;
+        var world = EnsureWorld();
+        var body = world.CreateRigidBody();
+        body.Tag = rb;
+        rb.Body = body;
+        BuildShapes(rb);
+
+        var t = rb.Transform;
+        Place(rb, t.Position, t.Rotation);
+        body.AffectedByGravity = false;
+        body.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        body.EnableCcd = rb.ContinuousCollision;
+        ApplyDamping(rb);
+        if (rb.IsKinematic)
+        {
+            body.MotionType = MotionType.Kinematic;
+        }
+        else
+        {
+            var (linear, angular) = rb.StoredVelocity;
+            body.Velocity = linear;
+            body.AngularVelocity = angular;
+        }
+        body.BeginCollide += rb.BeginCollideHandler;
+        rb.Index = _bodies.Count;
+        _bodies.Add(rb);
+    }
+
+    internal void Remove(RigidBody rb)
+    {
+        var body = rb.Body;
+        if (body == null) return;
+        rb.StoreVelocity(body.Velocity, body.AngularVelocity);
+        body.BeginCollide -= rb.BeginCollideHandler;
+        ReleaseShapes(rb);
+        if (_world != null && !_world.IsDisposed) _world.Remove(body);
+        rb.Body = null;
+
+        // Its colliders fall to a body further up, or stand as static colliders again.
+        foreach (var c in rb.Parts)
+            if (!c.IsDestroyed && OwnerOf(c) is { } heir) heir.ShapesDirty = true;
+        rb.Parts.Clear();
+        rb.PartTriggers.Clear();
+
+        int i = rb.Index, last = _bodies.Count - 1;
+        if (i >= 0 && i <= last && ReferenceEquals(_bodies[i], rb))
+        {
+            _bodies[i] = _bodies[last];
+            _bodies[i].Index = i;
+            _bodies.RemoveAt(last);
+        }
+        rb.Index = -1;
+        // Contacts already queued for it are skipped when reported (it has no body any more).
+    }
+
+    /// <summary>Kinematic switched: the body starts at rest from where its transform is.</summary>
+    internal void SwitchMotion(RigidBody rb)
+    {
+        var body = rb.Body;
+        if (body == null) return;
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        if (!rb.IsKinematic) body.SetMassInertia(rb.Mass);
+        var t = rb.Transform;
+        Place(rb, t.Position, t.Rotation);
+        body.SetActivationState(true);
+    }
+
+    /// <summary>Drag per second as the simulation's loss per step.</summary>
+    internal void ApplyDamping(RigidBody rb)
+    {
+        if (rb.Body == null) return;
+        float h = _fixedStep;
+        rb.Body.Damping = (Loss(rb.Drag * h), Loss(rb.AngularDrag * h));
+
+        static float Loss(float x) => Math.Clamp(x / (1f + x), 0f, 1f);
+    }
+
+    /// <summary>Forgets the body's current contacts (it stopped detecting collisions).</summary>
+    internal void DropContacts(RigidBody rb)
+    {
+        if (rb.Body == null || _world == null) return;
+        var arbiters = new List<Arbiter>(rb.Body.Contacts);
+        foreach (var a in arbiters) _world.Remove(a);
+    }
+
+    private void Rebuild(RigidBody rb)
+    {
+        var body = rb.Body!;
+        ReleaseShapes(rb);
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        BuildShapes(rb);
+        var t = rb.Transform;
+        Place(rb, t.Position, t.Rotation);
+    }
+
+    /// <summary>Gives the body the shapes of the colliders it carries, centred on their common centre of mass.</summary>
+    private void BuildShapes(RigidBody rb)
+    {
+        var body = rb.Body!;
+        rb.ShapesDirty = false;
+        rb.Parts.Clear();
+        rb.PartTriggers.Clear();
+        _colliderBuffer.Clear();
+        CollectColliders(rb.GameObject, _colliderBuffer);
+        foreach (var c in _colliderBuffer)
+        {
+            // A ground never rides on a body: it stays the static plane.
+            if (c is GroundCollider || !c.Enabled || c.IsDestroyed || OwnerOf(c) != rb) continue;
+            rb.Parts.Add(c);
+            rb.PartTriggers.Add(c.IsTrigger);
+            if (_claims.TryGetValue(c, out var previous) && previous != rb) previous.ShapesDirty = true;
+            _claims[c] = rb;
+        }
+        _colliderBuffer.Clear();
+
+        var t = rb.Transform;
+        var frame = t.Position;
+        var rotation = t.Rotation;
+        _partBuffer.Clear();
+        float volume = 0f;
+        var weighted = Vector3.Zero;
+        foreach (var c in rb.Parts)
+        {
+            if (c.IsTrigger || !BodyShapes.TryPart(c, frame, rotation, out var part)) continue;
+            _partBuffer.Add(part);
+            volume += part.Volume;
+            weighted += part.Centre * part.Volume;
+        }
+        rb.CentreOfMass = volume > 0f ? weighted / volume : Vector3.Zero;
+
+        _shapeBuffer.Clear();
+        foreach (var part in _partBuffer)
+        {
+            var shape = BodyShapes.Create(part, rb.CentreOfMass);
+            _shapeBuffer.Add(shape);
+            _shapes[shape.ShapeId] = new ShapeOwner(part.Collider, body);
+            rb.ShapeIds.Add(shape.ShapeId);
+        }
+        if (rb.Parts.Count == 0)
+        {
+            // No collider at all: a small ball. Only triggers: no solid shape, the body just flies.
+            var ball = new SphereShape(BodyShapes.FallbackRadius);
+            _shapeBuffer.Add(ball);
+            _shapes[ball.ShapeId] = new ShapeOwner(null, body);
+            rb.ShapeIds.Add(ball.ShapeId);
+        }
+        if (_shapeBuffer.Count > 0) body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        _shapeBuffer.Clear();
+        _partBuffer.Clear();
+        body.SetMassInertia(rb.Mass);
+    }
+
+    private void ReleaseShapes(RigidBody rb)
+    {
+        foreach (var id in rb.ShapeIds) _shapes.Remove(id);
+        rb.ShapeIds.Clear();
+        foreach (var c in rb.Parts)
+            if (_claims.TryGetValue(c, out var owner) && owner == rb) _claims.Remove(c);
+    }
+
+    /// <summary>Active colliders of the object and its descendants, stopping at children that carry their own body.</summary>
+    private static void CollectColliders(GameObject go, List<Collider> into, bool root = true)
+    {
+        if (!root && HasLiveBody(go)) return;
+        foreach (var c in go.Components)
+            if (c is Collider col && !c.IsDestroyed) into.Add(col);
+        foreach (var child in go.Transform.Children)
+            if (child.GameObject.ActiveInHierarchy) CollectColliders(child.GameObject, into, false);
+    }
+
+    private static bool HasLiveBody(GameObject go)
+    {
+        foreach (var c in go.Components)
+            if (c is RigidBody rb && rb.Body != null) return true;
+        return false;
+    }
+
+    /// <summary>The simulated body a collider rides on: the nearest one on its object or above.</summary>
+    private static RigidBody? OwnerOf(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+            foreach (var comp in t.GameObject.Components)
+                if (comp is RigidBody rb && rb.Body != null && !rb.IsDestroyed) return rb;
+        return null;
+    }
+
+    // ---- colliders ------------------------------------------------------------------
+
+    /// <summary>A collider started taking part (enabled on an active object).</summary>
+    internal void ColliderEnabled(Collider c)
+    {
+        if (c is BoxCollider or GroundCollider && !_staticOf.ContainsKey(c))
+        {
+            var st = new StaticBody(c) { Index = _statics.Count };
+            _statics.Add(st);
+            _staticOf.Add(c, st);
+        }
+        if (_world == null || c is GroundCollider) return;
+        var owner = OwnerOf(c);
+        if (owner != null && !owner.Parts.Contains(c)) owner.ShapesDirty = true;
+    }
+
+    /// <summary>A collider stopped taking part (disabled, deactivated or destroyed).</summary>
+    internal void ColliderDisabled(Collider c)
+    {
+        if (_staticOf.Remove(c, out var st))
+        {
+            DropStatic(st);
+            RemoveStaticEntry(st);
+        }
+        if (_claims.TryGetValue(c, out var owner)) owner.ShapesDirty = true;
+    }
+
+    private void RemoveStaticEntry(StaticBody st)
+    {
+        int i = st.Index, last = _statics.Count - 1;
+        if (i < 0 || i > last || !ReferenceEquals(_statics[i], st)) return;
+        _statics[i] = _statics[last];
+        _statics[i].Index = i;
+        _statics.RemoveAt(last);
+        st.Index = -1;
+    }
+
+    /// <summary>Brings the static bodies in line with their colliders: made, moved, resized or dropped.</summary>
+    private void SyncStatics()
+    {
+        int grounds = 0;
+        for (int i = 0; i < _statics.Count; i++)
+        {
+            var st = _statics[i];
+            var c = st.Collider!;
+            bool wanted = c.IsActiveAndEnabled && !c.IsTrigger && !_claims.ContainsKey(c);
+            if (!wanted)
+            {
+                DropStatic(st);
+                continue;
+            }
+            c.ComputeWorld(out var shape);
+            if (shape.Kind == ShapeKind.Ground) grounds++;
+            if (st.Body == null) MakeStatic(st, in shape);
+            else UpdateStatic(st, in shape);
+        }
+
+        bool defaultWanted = _useDefaultGround && grounds == 0;
+        if (!defaultWanted)
+        {
+            if (_defaultGround != null) DropStatic(_defaultGround);
+        }
+        else
+        {
+            _defaultGround ??= new StaticBody(null);
+            var plane = WorldShape.Ground(_groundHeight);
+            if (_defaultGround.Body == null) MakeStatic(_defaultGround, in plane);
+            else UpdateStatic(_defaultGround, in plane);
+        }
+    }
+
+    private void MakeStatic(StaticBody st, in WorldShape shape)
+    {
+        var body = _world!.CreateRigidBody();
+        body.Tag = st.Collider;
+        RigidBodyShape jitterShape;
+        if (shape.Kind == ShapeKind.Ground)
+        {
+            jitterShape = new BoxShape(GroundSpan, GroundThickness, GroundSpan);
+        }
+        else
+        {
+            var size = Vector3.Max(shape.HalfExtents * 2f, new Vector3(BodyShapes.MinExtent));
+            jitterShape = new BoxShape(size.X, size.Y, size.Z);
+        }
+        body.AddShape(jitterShape);
+        body.MotionType = MotionType.Static;
+        _shapes[jitterShape.ShapeId] = new ShapeOwner(st.Collider, body);
+        st.Body = body;
+        Pose(st, in shape);
+    }
+
+    private void UpdateStatic(StaticBody st, in WorldShape shape)
+    {
+        var last = st.Last;
+        if (shape.Kind == ShapeKind.Ground)
+        {
+            if (shape.PlaneY != last.PlaneY) Pose(st, in shape);
+            return;
+        }
+        if (shape.HalfExtents != last.HalfExtents)
+        {
+            DropStatic(st);
+            MakeStatic(st, in shape);
+            return;
+        }
+        if (shape.Center != last.Center || shape.AxisX != last.AxisX || shape.AxisY != last.AxisY || shape.AxisZ != last.AxisZ)
+            Pose(st, in shape);
+    }
+
+    private static void Pose(StaticBody st, in WorldShape shape)
+    {
+        var body = st.Body!;
+        if (shape.Kind == ShapeKind.Ground)
+        {
+            body.Position = new JVector(0f, shape.PlaneY - GroundThickness * 0.5f, 0f);
+        }
+        else
+        {
+            body.Orientation = BodyShapes.FromAxes(shape.AxisX, shape.AxisY, shape.AxisZ);
+            body.Position = shape.Center;
+        }
+        st.Last = shape;
+    }
+
+    private void DropStatic(StaticBody st)
+    {
+        var body = st.Body;
+        if (body == null) return;
+        foreach (var s in body.Shapes) _shapes.Remove(s.ShapeId);
+        if (_world != null && !_world.IsDisposed) _world.Remove(body);
+        st.Body = null;
+    }
+
+    // ---- the simulation -------------------------------------------------------------
+
+    private World EnsureWorld()
+    {
+        if (_world != null) return _world;
+        _world = new World
+        {
+            Gravity = JVector.Zero,   // applied per body in Step
+            BroadPhaseFilter = _filter,
+            NarrowPhaseFilter = null,
+            AllowDeactivation = true,
+            SubstepCount = 2,         // lets piles of debris settle and sleep
+        };
+        _accumulator = 0;
+        return _world;
+    }
+
+    /// <summary>After a scene unload: forgets destroyed colliders; releases the simulation when no body survived.</summary>
+    internal void DropDead()
+    {
+        for (int i = _statics.Count - 1; i >= 0; i--)
+        {
+            var st = _statics[i];
+            if (!st.Collider!.IsDestroyed) continue;
+            _staticOf.Remove(st.Collider);
+            DropStatic(st);
+            RemoveStaticEntry(st);
+        }
+        List<Collider>? stale = null;
+        foreach (var kv in _claims)
+            if (kv.Key.IsDestroyed || kv.Value.Body == null) (stale ??= new()).Add(kv.Key);
+        if (stale != null) foreach (var c in stale) _claims.Remove(c);
+
+        if (_bodies.Count > 0 || _world == null) return;
+        foreach (var st in _statics) st.Body = null;
+        _defaultGround = null;
+        _shapes.Clear();
+        _claims.Clear();
+        _contacts.Clear();
+        _world.Dispose();
+        _world = null;
+        _accumulator = 0;
+    }
+}

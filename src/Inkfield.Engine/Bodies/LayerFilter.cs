@@ -1,0 +1,36 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
+namespace Inkfield.Engine;
+
+/// <summary>
+/// Keeps pairs apart before any contact is computed: bodies that detect no collisions,
+/// and layers the game told to ignore each other. Shapes carry their owner in the body's
+/// tag: a <see cref="RigidBody"/>, a static <see cref="Collider"/>, or nothing for the
+/// default ground (layer 0).
+/// </summary>
+internal sealed class LayerFilter(uint[] ignored) : IBroadPhaseFilter
+{
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        if (!Describe(a.RigidBody?.Tag, out int layerA) || !Describe(b.RigidBody?.Tag, out int layerB)) return false;
+        return (ignored[layerA] & (1u << layerB)) == 0;
+    }
+
+    private static bool Describe(object? tag, out int layer)
+    {
+        switch (tag)
+        {
+            case RigidBody rb:
+                layer = rb.GameObjectOrNull?.Layer ?? 0;
+                return rb.DetectCollisions;
+            case Collider c:
+                layer = c.GameObjectOrNull?.Layer ?? 0;
+                return true;
+            default:
+                layer = 0;
+                return true;
+        }
+    }
+}
