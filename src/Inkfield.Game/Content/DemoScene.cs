@@ -51,6 +51,7 @@ public static class DemoScene
         groundShape.Color = new Color(0.46f, 0.62f, 0.36f);
 
         var spinners = new List<Spinner>();
+        var bobbers = new List<Bobber>();
         var painted = new List<ShapeRenderer>();
 
         var box = Solid(runtime, "Spinning box", Shape.Box, new Vector3(-4.5f, 1.1f, 2f), new Vector3(1.6f), new Color(0.86f, 0.25f, 0.22f));
@@ -60,6 +61,7 @@ public static class DemoScene
 
         var ball = Solid(runtime, "Bobbing ball", Shape.Sphere, new Vector3(-0.5f, 1.6f, 3.5f), new Vector3(1.8f), new Color(0.25f, 0.45f, 0.9f));
         var bob = ball.AddComponent<Bobber>();
+        bobbers.Add(bob);
         bob.Amplitude = 0.5f;
         bob.Period = 2.4f;
         painted.Add(ball.GetComponent<ShapeRenderer>()!);
@@ -106,9 +108,9 @@ public static class DemoScene
         }
 
         // A flag on a pole: a picture made in code, turned to the camera.
-        Solid(runtime, "Flag pole", Shape.Cylinder, new Vector3(6.8f, 1.75f, 0.5f), new Vector3(0.12f, 3.5f, 0.12f), new Color(0.35f, 0.3f, 0.25f));
+        Solid(runtime, "Flag pole", Shape.Cylinder, new Vector3(5.5f, 1.75f, 9f), new Vector3(0.12f, 3.5f, 0.12f), new Color(0.35f, 0.3f, 0.25f));
         var flag = new GameObject(runtime, "Flag");
-        flag.Transform.Position = new Vector3(6.8f + 0.6f, 3.1f, 0.5f);
+        flag.Transform.Position = new Vector3(5.5f + 0.6f, 3.1f, 9f);
         var sprite = flag.AddComponent<SpriteRenderer>();
         sprite.Picture = FlagPicture();
         sprite.Size = new Vector2(1.2f, 0.8f);
@@ -117,18 +119,19 @@ public static class DemoScene
         Label(runtime, ball, "Bobber", 1.6f);
         Label(runtime, box, "Spinner", 1.5f);
 
-        BuildCanvas(runtime, spinners, painted);
+        BuildCanvas(runtime, spinners, painted, bobbers);
     }
 
-    /// <summary>A panel top left: title, a hint, the reverse button with its counter, and the speed slider.</summary>
-    private static void BuildCanvas(Runtime runtime, List<Spinner> spinners, List<ShapeRenderer> painted)
+    /// <summary>A panel top left: title, a hint, the reverse button with its counter, the speed slider, the bobbing toggle and the fog dropdown.</summary>
+    private static void BuildCanvas(Runtime runtime, List<Spinner> spinners, List<ShapeRenderer> painted, List<Bobber> bobbers)
     {
         var canvas = Canvas.Create(runtime, "Demo canvas");
         var controls = canvas.GameObject.AddComponent<DemoControls>();
         foreach (var s in spinners) controls.AddSpinner(s);
         foreach (var p in painted) controls.AddPainted(p);
+        foreach (var b in bobbers) controls.AddBobber(b);
 
-        var panel = Widget.Place<Panel>(canvas.GameObject, "Panel", Anchor.TopLeft, new Vector2(24f, 24f), new Vector2(380f, 300f));
+        var panel = Widget.Place<Panel>(canvas.GameObject, "Panel", Anchor.TopLeft, new Vector2(24f, 24f), new Vector2(380f, 356f));
         panel.Color = new Color(0.07f, 0.09f, 0.13f, 0.82f);
         panel.CornerRadius = 14f;
         panel.BorderWidth = 2f;
@@ -179,7 +182,22 @@ public static class DemoScene
         slider.HandleWidth = 22f;
         slider.OnValueChanged += controls.SetSpeed;
 
-        var footer = Widget.Place<Text>(panel.GameObject, "Footer", Anchor.TopLeft, new Vector2(22f, 266f), new Vector2(336f, 24f));
+        var toggle = Widget.Place<Toggle>(panel.GameObject, "Bobbing toggle", Anchor.TopLeft, new Vector2(22f, 274f), new Vector2(28f, 28f));
+        toggle.SetIsOnWithoutNotify(true);
+        toggle.OnValueChanged += controls.SetBobbing;
+        var toggleLabel = Widget.Create<Text>(toggle.GameObject, "Label");
+        toggleLabel.Place(Anchor.Right, new Vector2(10f, 0f), new Vector2(120f, 28f), pivot: Anchor.Left);
+        toggleLabel.Content = "Bobbing";
+        toggleLabel.FontSize = 19f;
+        toggleLabel.Color = Color.White;
+        toggleLabel.VerticalAlignment = VerticalAlignment.Middle;
+
+        var fog = Widget.Place<Dropdown>(panel.GameObject, "Fog dropdown", Anchor.TopLeft, new Vector2(178f, 270f), new Vector2(180f, 36f));
+        fog.SetOptions(DemoControls.FogChoices);
+        fog.FontSize = 18f;
+        fog.OnValueChanged += controls.SetFog;
+
+        var footer = Widget.Place<Text>(panel.GameObject, "Footer", Anchor.TopLeft, new Vector2(22f, 322f), new Vector2(336f, 24f));
         footer.Content = "F11: full screen";
         footer.FontSize = 15f;
         footer.Color = new Color(0.65f, 0.7f, 0.78f);

@@ -6,11 +6,14 @@ namespace Inkfield.Game;
 public static class GameScenes
 {
     /// <summary>The scene a plain launch opens.</summary>
-    public const string DefaultScene = "Demo";
+    public const string DefaultScene = PrivacyScene.Name;
 
     public static void Register(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
+        runtime.Scenes.Register(PrivacyScene.Name, PrivacyScene.Build);
+        runtime.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
+        runtime.Scenes.Register(ColorSelectScene.Name, ColorSelectScene.Build);
     }
 }

@@ -4,7 +4,8 @@ namespace Inkfield.Game;
 
 /// <summary>
 /// What the demo panel's widgets do: the button turns every spinner around and repaints the
-/// painted shapes, the slider scales the spinners' speed; both are shown in the panel's texts.
+/// painted shapes, the slider scales the spinners' speed (both shown in the panel's texts), the
+/// toggle starts and stops the bobbing, the dropdown picks the fog.
 /// </summary>
 public sealed class DemoControls : Component
 {
@@ -19,6 +20,10 @@ public sealed class DemoControls : Component
 
     private readonly List<(Spinner Spinner, float BaseSpeed)> _spinners = new();
     private readonly List<ShapeRenderer> _painted = new();
+    private readonly List<Bobber> _bobbers = new();
+
+    /// <summary>The fog choices of the dropdown, in its order.</summary>
+    public static readonly string[] FogChoices = ["Linear fog", "Dense fog", "No fog"];
 
     public Text? CounterText { get; set; }
     public Text? SpeedText { get; set; }
@@ -32,6 +37,24 @@ public sealed class DemoControls : Component
     public void AddSpinner(Spinner spinner) => _spinners.Add((spinner, spinner.Speed));
 
     public void AddPainted(ShapeRenderer shape) => _painted.Add(shape);
+
+    public void AddBobber(Bobber bobber) => _bobbers.Add(bobber);
+
+    /// <summary>The toggle: bobbing on or off.</summary>
+    public void SetBobbing(bool on)
+    {
+        foreach (var bobber in _bobbers)
+            if (bobber) bobber.Enabled = on;
+    }
+
+    /// <summary>The dropdown: one of <see cref="FogChoices"/>.</summary>
+    public void SetFog(int choice)
+    {
+        var settings = Runtime.RenderSettings;
+        settings.FogEnabled = choice != 2;
+        settings.FogMode = choice == 1 ? FogMode.ExponentialSquared : FogMode.Linear;
+        settings.FogDensity = 0.045f;
+    }
 
     /// <summary>The button: turn the spinners around and move each painted shape one colour on.</summary>
     public void Reverse()

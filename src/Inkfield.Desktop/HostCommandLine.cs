@@ -1,0 +1,108 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Inkfield.Desktop;
+
+/// <summary>
+/// The game's flags. A mistake on the command line (an unknown flag, a bad value, flags that
+/// contradict each other) prints what went wrong and the usage, and ends with exit code 2.
+/// </summary>
+public static class HostCommandLine
+{
+    public const int UsageError = 2;
+
+    /// <summary>The parsed options, or null with the exit code when the run ends here (help or a mistake).</summary>
+    public static (HostOptions? Options, int ExitCode) Parse(string[] args, string defaultScene, TextWriter output, TextWriter error)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window or graphics, with a fixed frame time." };
+        var frames = new Option<int?>("--frames") { Description = $"Quit after N frames (default: no limit in a window, {HostOptions.DefaultHeadlessFrames} headless).", HelpName = "N" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random draws (default: a new one each run, written to the log).", HelpName = "S" };
+        var fixedDt = new Option<float?>("--fixed-dt") { Description = "Step every frame by this many seconds instead of the real frame time (headless default 1/60).", HelpName = "SECONDS" };
+        var scene = new Option<string>("--scene") { Description = "Scene to start in.", HelpName = "NAME", DefaultValueFactory = _ => defaultScene };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window at the last frame (needs a window; without --frames, when the game quits itself).", HelpName = "PATH" };
+        var windowed = new Option<bool>("--windowed") { Description = "Start in a window (default: as the last run left it)." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 or Alt+Enter toggles)." };
+        var width = new Option<int>("--width") { Description = "Window width in pixels.", HelpName = "PX", DefaultValueFactory = _ => 1280 };
+        var height = new Option<int>("--height") { Description = "Window height in pixels.", HelpName = "PX", DefaultValueFactory = _ => 720 };
+        var mute = new Option<bool>("--mute") { Description = "Start with sound off (the game makes no sound yet, so this changes nothing so far)." };
+        var prefs = new Option<string?>("--prefs") { Description = "Preferences file to use instead of the default under $XDG_CONFIG_HOME/inkfield/.", HelpName = "PATH" };
+
+        Check(frames, v => v is < 1 ? "--frames must be 1 or more." : null);
+        Check(fixedDt, v => v is { } dt && !(dt > 0f && dt <= 1f) ? "--fixed-dt must be more than 0 and at most 1 second." : null);
+        Check(width, v => v is < 64 or > 16384 ? "--width must be between 64 and 16384." : null);
+        Check(height, v => v is < 64 or > 16384 ? "--height must be between 64 and 16384." : null);
+        Check(screenshot, v => string.IsNullOrWhiteSpace(v) ? "--screenshot needs a file path."
+            : !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? "--screenshot writes PNG files: the path must end in .png." : null);
+        Check(prefs, v => string.IsNullOrWhiteSpace(v) ? "--prefs needs a file path." : null);
+        Check(scene, v => string.IsNullOrWhiteSpace(v) ? "--scene needs a name." : null);
+
+        var root = new RootCommand("Inkfield, a stick-figure battle game.")
+        {
+            headless, frames, seed, fixedDt, scene, screenshot, windowed, fullscreen, width, height, mute, prefs,
+        };
+        root.Validators.Add(r =>
+        {
+            try
+            {
+                if (r.GetValue(windowed) && r.GetValue(fullscreen)) r.AddError("--windowed and --fullscreen cannot be used together.");
+                if (r.GetValue(headless) && r.GetValue(screenshot) != null) r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+            }
+            catch (InvalidOperationException)
+            {
+                // A value that did not parse is already reported.
+            }
+        });
+
+        HostOptions? options = null;
+        root.SetAction(r =>
+        {
+            options = new HostOptions
+            {
+                Headless = r.GetValue(headless),
+                Frames = r.GetValue(frames),
+                Seed = r.GetValue(seed),
+                FixedDeltaTime = r.GetValue(fixedDt),
+                Scene = r.GetValue(scene)!,
+                ScreenshotPath = r.GetValue(screenshot),
+                Fullscreen = r.GetValue(fullscreen) ? true : r.GetValue(windowed) ? false : null,
+                Width = r.GetValue(width),
+                Height = r.GetValue(height),
+                Mute = r.GetValue(mute),
+                PreferencesPath = r.GetValue(prefs),
+            };
+            return 0;
+        });
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors) error.WriteLine(e.Message);
+            error.WriteLine();
+            root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = error, Error = error });
+            return (null, UsageError);
+        }
+
+        int code = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+        return options != null && code == 0 ? (options, 0) : (null, code);
+    }
+
+    /// <summary>Adds a check of an option's value; a value that did not even parse is reported by the parser itself.</summary>
+    private static void Check<T>(Option<T> option, Func<T?, string?> problem)
+    {
+        option.Validators.Add(result =>
+        {
+            T? value;
+            try { value = result.GetValueOrDefault<T>(); }
+            catch (InvalidOperationException) { return; }
+            if (problem(value) is { } message) result.AddError(message);
+        });
+    }
+
+    /// <summary>The usage text (for messages that end a run with exit code 2).</summary>
+    public static string Usage(string defaultScene)
+    {
+        var text = new StringWriter(CultureInfo.InvariantCulture);
+        Parse(["--help"], defaultScene, text, text);
+        return text.ToString();
+    }
+}

@@ -1,0 +1,42 @@
+namespace Inkfield.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record HostOptions
+{
+    /// <summary>Frames a headless run steps when no count is given.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
+    /// <summary>Frame time of headless runs and of windowed runs without a fixed step.</summary>
+    public const float DefaultFixedDeltaTime = 1f / 60f;
+
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before quitting; null: until the window closes (600 headless).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Seed of the game's random source; null: a fresh one each run (it is logged).</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>A fixed step in seconds instead of the real frame time.</summary>
+    public float? FixedDeltaTime { get; init; }
+
+    public string Scene { get; init; } = "";
+
+    /// <summary>A .png path written after the last frame.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>True/false from --fullscreen/--windowed; null: as the last run left it.</summary>
+    public bool? Fullscreen { get; init; }
+
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+
+    /// <summary>Start without sound.</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>Preferences file; null: the default under the XDG config folder.</summary>
+    public string? PreferencesPath { get; init; }
+
+    /// <summary>The frame count the run stops at, or null for no limit.</summary>
+    public int? FrameLimit => Frames ?? (Headless ? DefaultHeadlessFrames : null);
+}

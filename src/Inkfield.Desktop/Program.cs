@@ -1,0 +1,5 @@
+using Inkfield.Desktop;
+using Inkfield.Game;
+
+var parsed = HostCommandLine.Parse(args, GameScenes.DefaultScene, Console.Out, Console.Error);
+return parsed.Options is { } options ? HostLauncher.Run(options) : parsed.ExitCode;
