@@ -36,13 +36,16 @@ internal sealed class ComponentTraits
     }
 
     /// <summary>A parameterless instance method of the type (any visibility, inherited ones included), or null.</summary>
-    public MethodInfo? FindMethod(string name) => _methods.GetOrAdd(name, n =>
+    public MethodInfo? FindMethod(string name) =>
+        _methods.TryGetValue(name, out var known) ? known : _methods.GetOrAdd(name, static (n, type) => Lookup(type, n), _type);
+
+    private static MethodInfo? Lookup(Type type, string name)
     {
-        for (var t = _type; t != null && t != typeof(object); t = t.BaseType)
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {
-            var m = t.GetMethod(n, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, null, Type.EmptyTypes, null);
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, null, Type.EmptyTypes, null);
             if (m != null) return m;
         }
         return null;
-    });
+    }
 }

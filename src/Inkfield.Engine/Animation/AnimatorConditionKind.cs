@@ -1,0 +1,11 @@
+namespace Inkfield.Engine;
+
+internal enum AnimatorConditionKind
+{
+    If,
+    IfNot,
+    Greater,
+    Less,
+    Equals,
+    NotEquals,
+}

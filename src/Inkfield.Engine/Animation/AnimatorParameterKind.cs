@@ -1,0 +1,9 @@
+namespace Inkfield.Engine;
+
+internal enum AnimatorParameterKind
+{
+    Bool,
+    Float,
+    Int,
+    Trigger,
+}
