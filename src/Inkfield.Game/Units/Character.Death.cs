@@ -1,0 +1,194 @@
+using System.Collections;
+using System.Numerics;
+using Inkfield.Engine;
+
+namespace Inkfield.Game;
+
+// Dying (blood, sound, registration, the body left behind, the death clip) and the wizard's skeletons.
+public partial class Character
+{
+    /// <summary>The blood splash used when a unit has none of its own.</summary>
+    public const string SharedBloodTemplate = "Game/BloodRedDarker";
+
+    /// <summary>Wizards raise skeletons only while the frame rate meter reads more than this.</summary>
+    public const float MinFpsForRaising = 14f;
+
+    /// <summary>Scale of a raised skeleton on every axis.</summary>
+    public const float SkeletonScale = 1.7f;
+
+    /// <summary>Whether dying leaves a blood splash.</summary>
+    public bool _useBlood = true;
+
+    /// <summary>The unit's own blood splash template; none means <see cref="SharedBloodTemplate"/>.</summary>
+    public string? _bloodTemplate;
+
+    /// <summary>Candidate places for the splash; without any, 2 units above the unit.</summary>
+    public List<Transform> _bloodPoints = new();
+
+    /// <summary>Template of the body left behind; none leaves no body.</summary>
+    public string? _ragdollTemplate;
+
+    /// <summary>The unit's mesh choice, which its body copies.</summary>
+    public IMeshChoice? _setRandomMesh;
+
+    /// <summary>Look attachments kept for those who copy a unit's look.</summary>
+    public Component? _setRandomSkinnedMesh;
+    public Component? _setRandomMaterials;
+
+    // ---- wizard settings ----
+
+    /// <summary>The unit raises skeletons for as long as it lives.</summary>
+    public bool wizard;
+
+    /// <summary>Glow shown while raising.</summary>
+    public ParticleEffect? spawnEffect;
+
+    /// <summary>Template of the raised unit (it carries its own controller).</summary>
+    public string? skeleton;
+
+    /// <summary>Skeletons per raising.</summary>
+    public int skeletonAmount = 1;
+
+    /// <summary>Pause between raisings, and between checks while raising is not allowed.</summary>
+    public float newSkeletonsWaitTime = 10f;
+
+    /// <summary>Where skeletons appear; without one, at the wizard.</summary>
+    public Transform? _skeletonSpawnPos;
+
+    /// <summary>True from the start of a raising until its end.</summary>
+    public bool wizardSpawns;
+
+    /// <summary>
+    /// The unit dies: a blood splash, the splat sound, its death registered with its side, its
+    /// body left behind, then either it vanishes at once or (with a death clip) plays the clip
+    /// and is removed 5 s later without a controller. A unit dies once; later calls do nothing.
+    /// </summary>
+    public void Death()
+    {
+        if (_dead) return;
+        _dead = true;
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+
+        if (_useBlood)
+        {
+            var splash = SplashPoint(position);
+            if (string.IsNullOrEmpty(_bloodTemplate)) Runtime.Templates.Create(SharedBloodTemplate, splash, Quaternion.Identity);
+            else Runtime.Templates.Create(_bloodTemplate, splash, rotation);
+        }
+        UnitSounds.PlaySplatSounds(Runtime, position);
+
+        if (_isAlly) GameModel.RegisterArmyTroopDeath(this);
+        else if (_isEnemy)
+        {
+            KillCounter.enemiesKilled++;
+            GameModel.RegisterEnemyTroopDeath(this);
+        }
+        else GameModel.RegisterPlayerTroopDeath(this);
+
+        if (!string.IsNullOrEmpty(_ragdollTemplate)) LeaveBody(position, rotation);
+
+        if (string.IsNullOrEmpty(DEATH))
+        {
+            Destroy(GameObject);
+            return;
+        }
+        StopAgent();
+        PlayClip(DEATH);
+        GameObject.AddComponent<DestroyAfterTime>();
+        DestroySelf();
+    }
+
+    private Vector3 SplashPoint(Vector3 position)
+    {
+        if (_bloodPoints.Count > 0)
+        {
+            var point = _bloodPoints[Random.Range(0, _bloodPoints.Count)];
+            if (point != null && point.GameObject) return point.Position;
+        }
+        return position + new Vector3(0f, 2f, 0f);
+    }
+
+    private void LeaveBody(Vector3 position, Quaternion rotation)
+    {
+        var body = Runtime.Templates.Create(_ragdollTemplate!, position, rotation);
+        if (body == null) return;
+        if (_grenadeDeath) body.GetComponentInChildren<IRagdollBody>(includeInactive: true)?.AddExplosiveForce();
+        var colours = body.GetComponentInChildren<UnitColors>(includeInactive: true);
+        if (colours)
+        {
+            colours!.IsEnemy = _isEnemy;
+            colours.Refresh();
+        }
+        if (IsLive(_setRandomMesh))
+            body.GetComponentInChildren<IMeshChoice>(includeInactive: true)?.SetMesh(_setRandomMesh!.Index);
+    }
+
+    // ---- the wizard's skeletons ----
+
+    /// <summary>Raises skeletons for the wizard's whole life while the device keeps up and the wizard is not fighting close by.</summary>
+    private IEnumerator spawnSkeletons()
+    {
+        StopEffect(spawnEffect);
+        while (true)
+        {
+            if (!RaisingAllowed())
+            {
+                yield return new WaitForSeconds(newSkeletonsWaitTime);
+                continue;
+            }
+            wizardSpawns = true;
+            StopAgent();
+            SetSpawningPose(true);
+            yield return new WaitForSeconds(0.5f);
+            PlayEffect(spawnEffect);
+            for (int i = 0; i < skeletonAmount; i++)
+            {
+                spawnSkeleton();
+                yield return new WaitForSeconds(4f / skeletonAmount);
+            }
+            StopEffect(spawnEffect);
+            yield return new WaitForSeconds(0.5f);
+            wizardSpawns = false;
+            SetSpawningPose(false);
+            yield return new WaitForSeconds(newSkeletonsWaitTime);
+        }
+    }
+
+    private bool RaisingAllowed()
+    {
+        if (!(HUDFPS.fps > MinFpsForRaising)) return false;
+        var animator = FirstAnimator;
+        if (animator != null && animator.GetBool("Attacking")) return false;
+        var target = Target;
+        return target == null || DistanceTo(target) >= minAttackDistance;
+    }
+
+    private StateAnimator? FirstAnimator => animators.Count > 0 && animators[0] ? animators[0] : null;
+
+    private void SetSpawningPose(bool spawning) => FirstAnimator?.SetBool("Spawning", spawning);
+
+    /// <summary>Raises one skeleton at the spawn point; it is nobody's target and fights for the wizard's side.</summary>
+    private void spawnSkeleton()
+    {
+        if (string.IsNullOrEmpty(skeleton)) return;
+        var at = _skeletonSpawnPos != null && _skeletonSpawnPos.GameObject ? _skeletonSpawnPos.Position : Transform.Position;
+        var raised = Runtime.Templates.Create(skeleton, at, Quaternion.Identity);
+        if (raised == null) return;
+        raised.Transform.LocalScale = new Vector3(SkeletonScale);
+        var controller = raised.GetComponent<Character>();
+        if (controller == null) return;
+        controller.DelayedAttackStart();
+        if (_isEnemy) controller.SetIsEnemy();
+    }
+
+    private static void PlayEffect(ParticleEffect? effect)
+    {
+        if (effect) effect!.Play();
+    }
+
+    private static void StopEffect(ParticleEffect? effect)
+    {
+        if (effect) effect!.Stop();
+    }
+}
