@@ -19,6 +19,7 @@ public static class HostLauncher
         DiagnosticLog.OpenFile();
         var preferences = new JsonFilePreferences(options.PreferencesPath ?? JsonFilePreferences.DefaultPath());
         runtime.Preferences = preferences;
+        GameStore.Bind(runtime);
         runtime.Screen.Width = options.Width;
         runtime.Screen.Height = options.Height;
         DiagnosticLog.Write($"Inkfield starting: scene {options.Scene}, seed {runtime.Random.Seed}, {(options.Headless ? "headless" : "window")}" +

@@ -1,0 +1,68 @@
+using Inkfield.Engine;
+
+namespace Inkfield.Game;
+
+/// <summary>
+/// The colour screen: the player picks a team colour (stored at once) and confirms it, which
+/// goes on to the battle. A player who has confirmed a colour before passes straight through.
+/// </summary>
+public sealed class ColorSelectController : Component
+{
+    public const string SceneName = "ColorSelect";
+    public const string NextSceneName = "Game";
+
+    private static ColorSelectController? _instance;
+
+    /// <summary>Raised after every pick; enabled units and colour buttons follow it. Process-wide.</summary>
+    public static GameEvent OnColorSelected { get; } = new();
+
+    /// <summary>The controller of the open colour screen, or null.</summary>
+    public static ColorSelectController? Instance => _instance ? _instance : null;
+
+    /// <summary>The overlay shown while the battle loads.</summary>
+    public GameObject? LoadingUI { get; set; }
+
+    /// <summary>The index whose button is highlighted; set by the scene, then by every pick.</summary>
+    public int SelectedColor { get; set; }
+
+    protected override void Awake() => _instance = this;
+
+    protected override void Start()
+    {
+        _instance = this;
+        if (LoadingUI) LoadingUI!.SetActive(false);
+        // A player who has chosen before never sees the screen.
+        if (GameModel.PlayerColorSet) OnButtonNext();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    /// <summary>Confirms: the battle loads at the end of this frame, with the loading overlay up until then.</summary>
+    public void OnButtonNext()
+    {
+        Runtime.Scenes.LoadScene(NextSceneName);
+        if (LoadingUI) LoadingUI!.SetActive(true);
+        GameModel.PlayerColorSet = true;
+    }
+
+    /// <summary>Picks a colour: highlighted, stored at once (even without confirming), and announced.</summary>
+    public void OnSelectColor(int index)
+    {
+        if (index is < 0 or >= MaterialsSettings.ColorCount)
+        {
+            DiagnosticLog.Write($"Colour screen: no team colour {index}");
+            return;
+        }
+        SelectedColor = index;
+        GameModel.PlayerColor = index;
+        OnColorSelectedInvoke();
+    }
+
+    public static void OnColorSelectedInvoke()
+    {
+        if (OnColorSelected.HandlerCount > 0) OnColorSelected.Raise();
+    }
+}

@@ -1,0 +1,28 @@
+namespace Inkfield.Game;
+
+/// <summary>
+/// The platform analytics and the advertising partners the consent flow talks to. They are
+/// process-wide like the platform services they stand for; a test swaps in its own set.
+/// </summary>
+public sealed class ConsentServices
+{
+    public ConsentServices(PlatformAnalytics? analytics = null, AdPartnerA? partnerA = null, AdPartnerB? partnerB = null)
+    {
+        Analytics = analytics ?? new PlatformAnalytics();
+        PartnerA = partnerA ?? new AdPartnerA();
+        PartnerB = partnerB ?? new AdPartnerB();
+    }
+
+    public PlatformAnalytics Analytics { get; }
+    public AdPartnerA PartnerA { get; }
+    public AdPartnerB PartnerB { get; }
+
+    private static ConsentServices _current = new();
+
+    /// <summary>The services of this process.</summary>
+    public static ConsentServices Current
+    {
+        get => _current;
+        set => _current = value ?? throw new ArgumentNullException(nameof(value));
+    }
+}

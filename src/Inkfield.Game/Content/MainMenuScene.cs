@@ -1,0 +1,90 @@
+using System.Globalization;
+using System.Numerics;
+using Inkfield.Engine;
+
+namespace Inkfield.Game;
+
+/// <summary>
+/// The main menu: the title over the painted battlefield and the game's modes. Modes that are
+/// not playable yet are shown, greyed, with a "Coming soon" tag. The privacy window is the
+/// same one the start scene uses; a player who has not agreed yet is asked first.
+/// </summary>
+public static class MainMenuScene
+{
+    public const string Name = PrivacyPolicy.MainMenuSceneName;
+
+    public const string BattleButtonName = "Battle Button";
+    public const string CampaignButtonName = "Campaign Button";
+    public const string TwoPlayersButtonName = "Two Players Button";
+    public const string SettingsButtonName = "Settings Button";
+    public const string PrivacyButtonName = "Privacy Button";
+    public const string QuitButtonName = "Quit Button";
+
+    public const string ComingSoon = "Coming soon";
+
+    private const float EntryWidth = 440f, EntryHeight = 54f, EntryStep = 64f;
+
+    public static void Build(Runtime runtime)
+    {
+        GameStore.Bind(runtime);
+        var canvas = UiKit.Canvas(runtime, "Main Menu Canvas");
+        UiKit.Backdrop(canvas, "Backdrop", InkPainting.Parchment());
+        UiKit.Title(canvas, "Title", "INKFIELD", Anchor.Top, new Vector2(0f, 26f), new Vector2(800f, 96f), 80f);
+        UiKit.Label(canvas, "Subtitle", "Stick-figure battles in ink", Anchor.Top, new Vector2(0f, 118f), new Vector2(700f, 36f),
+            24f, color: new Color(0.16f, 0.18f, 0.25f), bold: true).Shadow = false;
+
+        var privacy = PrivacyWindow.Build(runtime, withStartPolicy: true);
+
+        var panel = UiKit.Panel(canvas, "Menu", Anchor.Top, new Vector2(0f, 172f), new Vector2(EntryWidth + 56f, 6 * EntryStep + 40f));
+        var entries = panel.GameObject;
+
+        var battle = Entry(entries, 0, BattleButtonName, "Battle", UiTheme.Primary, () =>
+        {
+            // The formation battle: no campaign location is current.
+            GameModel.LocationInfo = null;
+            runtime.Scenes.LoadScene(ColorSelectController.SceneName);
+        });
+        Tag(battle, "Level " + GameModel.Level.ToString(CultureInfo.InvariantCulture), UiTheme.TextColor, new Color(0f, 0f, 0f, 0.25f));
+
+        Unavailable(Entry(entries, 1, CampaignButtonName, "Campaign", UiTheme.Secondary, null));
+        Unavailable(Entry(entries, 2, TwoPlayersButtonName, "Two players", UiTheme.Secondary, null));
+        Unavailable(Entry(entries, 3, SettingsButtonName, "Settings", UiTheme.Neutral, null));
+        Entry(entries, 4, PrivacyButtonName, "Privacy", UiTheme.Neutral, privacy.ActivatePolicyGUI);
+        Entry(entries, 5, QuitButtonName, "Quit", UiTheme.Danger, runtime.Quit);
+
+        UiKit.Label(canvas, "Footer", "Esc: back    F11: full screen", Anchor.Bottom, new Vector2(0f, -14f), new Vector2(600f, 28f),
+            UiTheme.SmallSize, color: new Color(0.2f, 0.22f, 0.3f)).Shadow = false;
+    }
+
+    private static Button Entry(GameObject panel, int row, string name, string label, Color color, Action? onClick)
+    {
+        var button = UiKit.MenuButton(panel, name, label, Anchor.Top, new Vector2(0f, 20f + row * EntryStep), new Vector2(EntryWidth, EntryHeight), onClick, color);
+        // Names line up on the left; the tags sit at the right end.
+        var text = UiKit.LabelOf(button);
+        if (text != null)
+        {
+            text.Stretch(32f, 4f, 150f, 4f);
+            text.HorizontalAlignment = HorizontalAlignment.Left;
+        }
+        return button;
+    }
+
+    /// <summary>Greys the entry out and tags it, so it reads as planned rather than broken.</summary>
+    private static void Unavailable(Button button)
+    {
+        button.Interactable = false;
+        var label = UiKit.LabelOf(button);
+        if (label != null) label.Color = UiTheme.TextColor.WithAlpha(0.75f);
+        Tag(button, ComingSoon, UiTheme.Gold, new Color(0.08f, 0.09f, 0.13f, 0.7f));
+    }
+
+    /// <summary>A small pill at the right end of an entry.</summary>
+    private static void Tag(Button button, string text, Color textColor, Color fill)
+    {
+        var pill = UiKit.Panel(button.GameObject, "Tag", Anchor.Right, new Vector2(-10f, 0f), new Vector2(130f, 30f), fill, border: false);
+        pill.CornerRadius = 15f;
+        pill.RaycastTarget = false;
+        var t = UiKit.Label(pill.GameObject, "Text", text, Anchor.Center, Vector2.Zero, new Vector2(126f, 28f), 17f, color: textColor, bold: true);
+        t.Shadow = false;
+    }
+}

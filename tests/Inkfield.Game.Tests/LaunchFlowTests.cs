@@ -1,0 +1,115 @@
+using Inkfield.Engine;
+
+namespace Inkfield.Game.Tests;
+
+/// <summary>
+/// Launches the game headless the way a player does, clicking through its screens with the
+/// mouse, over a preferences file on disk: the first launch from the start policy to the battle,
+/// and the launches after it.
+/// </summary>
+[Collection("GameModel")]
+public sealed class LaunchFlowTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), $"inkfield-flow-{Guid.NewGuid():N}");
+    private readonly string _prefsPath;
+    private readonly SafeUrlLauncher _sharedLauncher = SafeUrlLauncher.Shared;
+
+    public LaunchFlowTests()
+    {
+        Directory.CreateDirectory(_dir);
+        _prefsPath = Path.Combine(_dir, "prefs.json");
+        ConsentServices.Current = new ConsentServices();
+        ColorSelectController.OnColorSelected.Clear();
+        SafeUrlLauncher.Shared = new SafeUrlLauncher(_ => true, "opener");
+        AnalyticsIntegration.ResetForNewProcess();
+    }
+
+    public void Dispose()
+    {
+        SafeUrlLauncher.Shared = _sharedLauncher;
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { /* a leftover temp folder is harmless */ }
+    }
+
+    /// <summary>A new launch: a fresh runtime over the same file, the game state as at process start.</summary>
+    private ScreenDriver Launch()
+    {
+        var store = new JsonFilePreferences(_prefsPath);
+        GameModel.ResetToStartup(new MemoryPreferences()); // the launch itself must bind the game to its store
+        var game = new ScreenDriver(store);
+        game.Start();
+        return game;
+    }
+
+    [Fact]
+    public void ANewPlayerWalksFromTheStartPolicyToTheBattleAndLaterLaunchesGoStraightToTheMenu()
+    {
+        using var log = DiagnosticLog.Capture();
+
+        // First launch: the start policy, with the accept button dimmed until the toggle is on.
+        var game = Launch();
+        Assert.Equal("Privacy", game.Scene);
+        var policy = game.Single<PrivacyPolicy>();
+        Assert.True(policy.StartPolicy!.ActiveInHierarchy);
+        game.Click("Accept Button");
+        Assert.Equal("Privacy", game.Scene);
+        Assert.Equal(PrivacyPolicy.DimmedAcceptAlpha, policy.AcceptStartPolicyButtonCanvasGroup!.Alpha);
+
+        game.Click("Agree Toggle");
+        Assert.True(policy.StartPolicyToggle!.IsOn);
+        Assert.Equal(1f, policy.AcceptStartPolicyButtonCanvasGroup.Alpha);
+        game.Click("Accept Button");
+        Assert.Equal("MainMenu", game.Scene);
+        game.Start();
+
+        // The main menu: modes not built yet are shown but inert; Battle leaves the campaign.
+        foreach (var name in new[] { MainMenuScene.CampaignButtonName, MainMenuScene.TwoPlayersButtonName, MainMenuScene.SettingsButtonName })
+        {
+            var entry = game.Get<Button>(name);
+            Assert.False(entry.IsInteractable);
+            Assert.Equal(MainMenuScene.ComingSoon, entry.GameObject.Transform.Find("Tag/Text")!.GameObject.GetComponent<Text>()!.Content);
+            game.Click(entry);
+            Assert.Equal("MainMenu", game.Scene);
+        }
+        GameModel.LocationInfo = LocationMissionRegistry.GetLocationInfo(0, 0);
+        game.Click(MainMenuScene.BattleButtonName);
+        Assert.Null(GameModel.LocationInfo);
+        Assert.Equal("ColorSelect", game.Scene);
+        game.Start();
+
+        // The colour screen: the samples re-tint on every pick.
+        var sample = game.Object(ColorSelectScene.SampleFigureName).GetComponent<Skeleton>()!;
+        Assert.Equal(MaterialsSettings.UnitColor(0), sample.BodyColor);
+        game.Click(ColorSelectScene.ColorButtonName(2));
+        Assert.Equal(MaterialsSettings.UnitColor(2), sample.BodyColor);
+        game.Click(ColorSelectScene.ColorButtonName(1));
+        Assert.Equal(MaterialsSettings.UnitColor(1), sample.BodyColor);
+        game.Click(ColorSelectScene.ConfirmButtonName);
+        Assert.Equal("Game", game.Scene);
+        game.Start();
+        Assert.Equal(0, game.Runtime.FaultCount);
+
+        // The battle's change-team button leads back to the colour screen, which then asks again.
+        game.Single<GameController>().OnButtonChangeTeam();
+        game.Step();
+        Assert.Equal("ColorSelect", game.Scene);
+        game.Start();
+        Assert.Equal("ColorSelect", game.Scene);
+        game.Click(ColorSelectScene.ConfirmButtonName);
+        Assert.Equal("Game", game.Scene);
+        game.Start();
+
+        // Second launch: straight to the main menu; the confirmed colour passes the colour screen.
+        game = Launch();
+        Assert.Equal("MainMenu", game.Scene);
+        Assert.False(game.Single<PrivacyPolicy>().IsPolicyActive());
+        Assert.Equal(1, GameModel.PlayerColor);
+        game.Click(MainMenuScene.BattleButtonName);
+        game.Step();
+        Assert.Equal("Game", game.Scene);
+        game.Start();
+
+        // However often the battle starts, the launch is reported once per process.
+        Assert.Equal(1, log.Lines.Count(l => l == AnalyticsIntegration.Prefix + "Started App"));
+    }
+}
