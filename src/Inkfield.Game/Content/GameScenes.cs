@@ -6,11 +6,15 @@ namespace Inkfield.Game;
 public static class GameScenes
 {
     /// <summary>The scene a plain launch opens.</summary>
-    public const string DefaultScene = DemoScene.Name;
+    public const string DefaultScene = PrivacyScene.Name;
 
     public static void Register(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
+        runtime.Scenes.Register(GameScene.Name, GameScene.Build);
+        runtime.Scenes.Register(PrivacyScene.Name, PrivacyScene.Build);
+        runtime.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
+        runtime.Scenes.Register(ColorSelectScene.Name, ColorSelectScene.Build);
     }
 }

@@ -1,0 +1,26 @@
+using System.Runtime.CompilerServices;
+
+namespace Inkfield.Game;
+
+/// <summary>Waveshapers that add grit and weight, and keep peaks within [-1, 1].</summary>
+public static class Distortion
+{
+    /// <summary>Smooth saturation; <paramref name="drive"/> 1 is mild, 5 is heavy. Output stays within [-1, 1].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float SoftClip(float x, float drive)
+    {
+        drive = Math.Max(drive, 1e-3f);
+        return MathF.Tanh(x * drive) / MathF.Tanh(drive);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float HardClip(float x, float limit = 1f) => Math.Clamp(x, -limit, limit);
+
+    /// <summary>Rounds to a coarse grid of levels: the lo-fi crunch of old machines.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float Crush(float x, int levels)
+    {
+        levels = Math.Max(levels, 2);
+        return MathF.Round(x * levels) / levels;
+    }
+}
