@@ -25,6 +25,7 @@ public static class HostCommandLine
         var width = new Option<int>("--width") { Description = "Window width in pixels.", HelpName = "PX", DefaultValueFactory = _ => 1280 };
         var height = new Option<int>("--height") { Description = "Window height in pixels.", HelpName = "PX", DefaultValueFactory = _ => 720 };
         var mute = new Option<bool>("--mute") { Description = "Start with sound off (the game makes no sound yet, so this changes nothing so far)." };
+        var dev = new Option<bool>("--dev") { Description = "Developer keys: in battle, F5-F9 show the formation, battle, pause, victory and defeat panels." };
         var prefs = new Option<string?>("--prefs") { Description = "Preferences file to use instead of the default under $XDG_CONFIG_HOME/inkfield/.", HelpName = "PATH" };
 
         Check(frames, v => v is < 1 ? "--frames must be 1 or more." : null);
@@ -38,7 +39,7 @@ public static class HostCommandLine
 
         var root = new RootCommand("Inkfield, a stick-figure battle game.")
         {
-            headless, frames, seed, fixedDt, scene, screenshot, windowed, fullscreen, width, height, mute, prefs,
+            headless, frames, seed, fixedDt, scene, screenshot, windowed, fullscreen, width, height, mute, dev, prefs,
         };
         root.Validators.Add(r =>
         {
@@ -68,6 +69,7 @@ public static class HostCommandLine
                 Width = r.GetValue(width),
                 Height = r.GetValue(height),
                 Mute = r.GetValue(mute),
+                DeveloperKeys = r.GetValue(dev),
                 PreferencesPath = r.GetValue(prefs),
             };
             return 0;

@@ -20,6 +20,7 @@ public static class HostLauncher
         var preferences = new JsonFilePreferences(options.PreferencesPath ?? JsonFilePreferences.DefaultPath());
         runtime.Preferences = preferences;
         GameStore.Bind(runtime);
+        GameController.DeveloperKeys = options.DeveloperKeys;
         runtime.Screen.Width = options.Width;
         runtime.Screen.Height = options.Height;
         DiagnosticLog.Write($"Inkfield starting: scene {options.Scene}, seed {runtime.Random.Seed}, {(options.Headless ? "headless" : "window")}" +

@@ -34,6 +34,9 @@ public sealed record HostOptions
     /// <summary>Start without sound.</summary>
     public bool Mute { get; init; }
 
+    /// <summary>Developer keys in the battle scene (panel previews).</summary>
+    public bool DeveloperKeys { get; init; }
+
     /// <summary>Preferences file; null: the default under the XDG config folder.</summary>
     public string? PreferencesPath { get; init; }
 
