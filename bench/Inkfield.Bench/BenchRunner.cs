@@ -18,6 +18,7 @@ public static class BenchRunner
             {
                 case "--quick": quick = true; break;
                 case "--only" when i + 1 < args.Length: only = args[++i]; break;
+                case "--dump-sounds" when i + 1 < args.Length: return SoundDump.Run(args[++i]);
                 case "--help" or "-h":
                     Console.WriteLine("usage: Inkfield.Bench [--quick] [--only <name-prefix>]");
                     return 0;
@@ -31,6 +32,7 @@ public static class BenchRunner
         Console.WriteLine($"# machine: {Environment.ProcessorCount} cores, {RuntimeInformation.OSDescription.Trim()}, {RuntimeInformation.FrameworkDescription}{(quick ? ", quick" : "")}");
         var report = new FigureReport(only);
         EngineFigures.Run(report, quick);
+        NavigationFigures.Run(report, quick);
         if (report.Printed == 0)
         {
             Console.Error.WriteLine($"no figure matches '{only}'");

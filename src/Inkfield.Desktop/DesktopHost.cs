@@ -76,10 +76,11 @@ public sealed class DesktopHost
             widgets.Install(_runtime);
             _runtime.InputSource = new RaylibInputSource();
             UpdateScreen();
+            using var audio = RaylibAudioOutput.TryStart(_runtime, _options.Mute);
             _runtime.Boot(_options.Scene);
             try
             {
-                Loop(scene, widgets, textures);
+                Loop(scene, widgets, textures, audio);
             }
             finally
             {
@@ -96,7 +97,7 @@ public sealed class DesktopHost
         return _options.ScreenshotPath != null && !_screenshotSaved ? 1 : 0;
     }
 
-    private void Loop(SceneDrawer scene, WidgetDrawer widgets, TextureCache textures)
+    private void Loop(SceneDrawer scene, WidgetDrawer widgets, TextureCache textures, RaylibAudioOutput? audio)
     {
         int? limit = _options.FrameLimit;
         int frame = 0;
@@ -107,6 +108,7 @@ public sealed class DesktopHost
 
             float dt = _options.FixedDeltaTime ?? RealFrameTime();
             _faults.Run("step", () => _runtime.Step(dt));
+            if (audio != null) _faults.Run("audio", audio.Update);
             ApplyGameRequests();
             frame++;
             bool last = limit == frame || _runtime.QuitRequested;

@@ -24,7 +24,7 @@ public static class HostCommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 or Alt+Enter toggles)." };
         var width = new Option<int>("--width") { Description = "Window width in pixels.", HelpName = "PX", DefaultValueFactory = _ => 1280 };
         var height = new Option<int>("--height") { Description = "Window height in pixels.", HelpName = "PX", DefaultValueFactory = _ => 720 };
-        var mute = new Option<bool>("--mute") { Description = "Start with sound off (the game makes no sound yet, so this changes nothing so far)." };
+        var mute = new Option<bool>("--mute") { Description = "Start with sound off (the sound device is not opened)." };
         var dev = new Option<bool>("--dev") { Description = "Developer keys: in battle, F5-F9 show the formation, battle, pause, victory and defeat panels." };
         var prefs = new Option<string?>("--prefs") { Description = "Preferences file to use instead of the default under $XDG_CONFIG_HOME/inkfield/.", HelpName = "PATH" };
 

@@ -20,6 +20,7 @@ public static class HostLauncher
         var preferences = new JsonFilePreferences(options.PreferencesPath ?? JsonFilePreferences.DefaultPath());
         runtime.Preferences = preferences;
         GameStore.Bind(runtime);
+        SoundLibrary.WarmUp();
         GameController.DeveloperKeys = options.DeveloperKeys;
         runtime.Screen.Width = options.Width;
         runtime.Screen.Height = options.Height;

@@ -64,9 +64,6 @@ public sealed class GameController : Component
     /// </summary>
     public static bool DeveloperKeys;
 
-    /// <summary>The sound board plays the battle-start group through this when Play starts a battle.</summary>
-    public static Action? BattleStartSound;
-
     /// <summary>The healing intervention attaches its controller to the controller's object through this; null: healing shows its hint only.</summary>
     public static Func<GameObject, Component?>? HealingBuffFactory;
 
@@ -295,7 +292,7 @@ public sealed class GameController : Component
         // Play pressed from inside an intervention keeps that view over the battle panel.
         if (_intervention is not null) ShowCurrentView();
         if (_formationButtons) Runtime.Destroy(_formationButtons!);
-        BattleStartSound?.Invoke();
+        GameSounds.Instance?.BattleStartSound(1f);
     }
 
     public static string EnemyArmyPath(int number) => EnemyArmyPathStem + number.ToString(CultureInfo.InvariantCulture);

@@ -49,6 +49,7 @@ public static class GameScene
         BuildGround(runtime);
         BuildScenery(runtime);
         var (mainCamera, winCamera) = BuildCameraRig(runtime);
+        SoundBoardBuilder.Build(runtime);
 
         var sniperMode = new GameObject(runtime, "SniperMode");
         sniperMode.SetActive(false);

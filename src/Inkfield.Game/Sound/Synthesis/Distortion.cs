@@ -5,12 +5,15 @@ namespace Inkfield.Game;
 /// <summary>Waveshapers that add grit and weight, and keep peaks within [-1, 1].</summary>
 public static class Distortion
 {
-    /// <summary>Smooth saturation; <paramref name="drive"/> 1 is mild, 5 is heavy. Output stays within [-1, 1].</summary>
+    /// <summary>
+    /// Smooth saturation; <paramref name="drive"/> 1 is mild, 5 is heavy. Full scale stays full scale,
+    /// and the output never leaves [-1, 1], however loud the input.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float SoftClip(float x, float drive)
     {
         drive = Math.Max(drive, 1e-3f);
-        return MathF.Tanh(x * drive) / MathF.Tanh(drive);
+        return Math.Clamp(MathF.Tanh(x * drive) / MathF.Tanh(drive), -1f, 1f);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
