@@ -33,6 +33,8 @@ public static class BenchRunner
         var report = new FigureReport(only);
         EngineFigures.Run(report, quick);
         NavigationFigures.Run(report, quick);
+        BattleFigures.Run(report, quick);
+        PlaytestFigures.Run(report, quick);
         if (report.Printed == 0)
         {
             Console.Error.WriteLine($"no figure matches '{only}'");

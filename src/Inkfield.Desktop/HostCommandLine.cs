@@ -26,6 +26,7 @@ public static class HostCommandLine
         var height = new Option<int>("--height") { Description = "Window height in pixels.", HelpName = "PX", DefaultValueFactory = _ => 720 };
         var mute = new Option<bool>("--mute") { Description = "Start with sound off (the sound device is not opened)." };
         var dev = new Option<bool>("--dev") { Description = "Developer keys: in battle, F5-F9 show the formation, battle, pause, victory and defeat panels." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The game plays itself: in the battle scene (where it starts unless --scene says otherwise) the built-in player places the formation and presses Play, level after level. Progress is kept in memory unless --prefs names a file." };
         var prefs = new Option<string?>("--prefs") { Description = "Preferences file to use instead of the default under $XDG_CONFIG_HOME/inkfield/.", HelpName = "PATH" };
 
         Check(frames, v => v is < 1 ? "--frames must be 1 or more." : null);
@@ -39,7 +40,7 @@ public static class HostCommandLine
 
         var root = new RootCommand("Inkfield, a stick-figure battle game.")
         {
-            headless, frames, seed, fixedDt, scene, screenshot, windowed, fullscreen, width, height, mute, dev, prefs,
+            headless, frames, seed, fixedDt, scene, screenshot, windowed, fullscreen, width, height, mute, dev, autoplay, prefs,
         };
         root.Validators.Add(r =>
         {
@@ -63,7 +64,7 @@ public static class HostCommandLine
                 Frames = r.GetValue(frames),
                 Seed = r.GetValue(seed),
                 FixedDeltaTime = r.GetValue(fixedDt),
-                Scene = r.GetValue(scene)!,
+                Scene = r.GetValue(autoplay) && r.GetResult(scene) is not { Implicit: false } ? Inkfield.Game.GameScene.Name : r.GetValue(scene)!,
                 ScreenshotPath = r.GetValue(screenshot),
                 Fullscreen = r.GetValue(fullscreen) ? true : r.GetValue(windowed) ? false : null,
                 Width = r.GetValue(width),
@@ -71,6 +72,7 @@ public static class HostCommandLine
                 Mute = r.GetValue(mute),
                 DeveloperKeys = r.GetValue(dev),
                 PreferencesPath = r.GetValue(prefs),
+                AutoPlay = r.GetValue(autoplay),
             };
             return 0;
         });

@@ -17,15 +17,19 @@ public static class HostLauncher
         }
 
         DiagnosticLog.OpenFile();
-        var preferences = new JsonFilePreferences(options.PreferencesPath ?? JsonFilePreferences.DefaultPath());
+        // A game playing itself must not spend the player's own progress.
+        IPreferences preferences = options.AutoPlay && options.PreferencesPath == null
+            ? new MemoryPreferences()
+            : new JsonFilePreferences(options.PreferencesPath ?? JsonFilePreferences.DefaultPath());
         runtime.Preferences = preferences;
         GameStore.Bind(runtime);
         SoundLibrary.WarmUp();
         GameController.DeveloperKeys = options.DeveloperKeys;
+        AutoPlayer.Enabled = options.AutoPlay;
         runtime.Screen.Width = options.Width;
         runtime.Screen.Height = options.Height;
         DiagnosticLog.Write($"Inkfield starting: scene {options.Scene}, seed {runtime.Random.Seed}, {(options.Headless ? "headless" : "window")}" +
-            $"{(options.FrameLimit is { } n ? $", {n} frames" : "")}{(options.Mute ? ", muted" : "")}.");
+            $"{(options.FrameLimit is { } n ? $", {n} frames" : "")}{(options.Mute ? ", muted" : "")}{(options.AutoPlay ? ", autoplay" : "")}.");
 
         try
         {

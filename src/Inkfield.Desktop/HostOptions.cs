@@ -37,7 +37,10 @@ public sealed record HostOptions
     /// <summary>Developer keys in the battle scene (panel previews).</summary>
     public bool DeveloperKeys { get; init; }
 
-    /// <summary>Preferences file; null: the default under the XDG config folder.</summary>
+    /// <summary>The built-in player plays the battles (the battle scene is the default scene then).</summary>
+    public bool AutoPlay { get; init; }
+
+    /// <summary>Preferences file; null: the default under the XDG config folder (in memory under <see cref="AutoPlay"/>).</summary>
     public string? PreferencesPath { get; init; }
 
     /// <summary>The frame count the run stops at, or null for no limit.</summary>

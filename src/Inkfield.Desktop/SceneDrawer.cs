@@ -29,6 +29,7 @@ public sealed class SceneDrawer : IDisposable
     private readonly Rl.Mesh _cube, _sphere, _dome, _cylinder, _tube, _cone, _plane, _quad;
     private Rl.Material _material;
     private readonly Rl.Texture2D _whiteTexture;
+    private readonly FigureBatcher _figures;
 
     private readonly List<ShapeRenderer> _shapes = new();
     private readonly List<LineRenderer> _lines = new();
@@ -57,6 +58,7 @@ public sealed class SceneDrawer : IDisposable
         _material = LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         unsafe { _whiteTexture = _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture; }
+        _figures = new FigureBatcher(_shader);
     }
 
     /// <summary>Shapes skipped by the last frame's view test (for the benchmark).</summary>
@@ -90,9 +92,12 @@ public sealed class SceneDrawer : IDisposable
         try
         {
             SetLights(camera, settings);
+            _figures.DrawSolid(runtime, camera); // opaque, so before the see-through shapes
             DrawShapes(view);
             DrawLines();
             DrawSprites(camera, view);
+            ParticleDrawer.Draw(runtime, camera, _textures);
+            _figures.DrawBars(runtime, camera);
         }
         finally
         {
@@ -103,6 +108,7 @@ public sealed class SceneDrawer : IDisposable
 
     public unsafe void Dispose()
     {
+        _figures.Dispose();
         foreach (var mesh in new[] { _cube, _sphere, _dome, _cylinder, _tube, _cone, _plane, _quad }) UnloadMesh(mesh);
         // Hand the material back its defaults so unloading it frees only what it owns.
         _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _whiteTexture;

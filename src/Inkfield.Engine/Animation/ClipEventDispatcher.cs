@@ -77,13 +77,15 @@ internal sealed class ClipEventDispatcher
             var m = c.Traits.FindMethod(method);
             if (m == null) continue;
             received = true;
+            var runtime = _owner.Runtime;
+            if (runtime.AnyFaultThisFrame && runtime.FaultedThisFrame(c, "clip event " + method)) continue;
             try
             {
                 m.Invoke(c, null);
             }
-            catch (TargetInvocationException e)
+            catch (Exception e)
             {
-                _owner.Runtime.ReportFault(c, "clip event " + method, e.InnerException ?? e);
+                runtime.ReportFault(c, "clip event " + method, e is TargetInvocationException { InnerException: { } inner } ? inner : e);
             }
         }
         if (!received && (_reportedMissing ??= new HashSet<string>(StringComparer.Ordinal)).Add(method))

@@ -5,10 +5,14 @@ namespace Inkfield.Engine;
 /// unsubscribing removes one equal handler (the last one added); raising with no
 /// handlers does nothing. A handler may subscribe or unsubscribe while the event runs:
 /// the current raise still calls the handlers present when it began.
+/// A handler that throws does not stop the others: a component's handler is reported through
+/// its runtime's fault log (and skipped for the rest of that frame), any other handler is
+/// written to the diagnostic log once per event.
 /// </summary>
 public sealed class GameEvent
 {
     private Action[] _handlers = Array.Empty<Action>();
+    private HashSet<Action>? _reported;
 
     public int HandlerCount => _handlers.Length;
 
@@ -34,13 +38,40 @@ public sealed class GameEvent
         }
     }
 
-    public void Clear() => _handlers = Array.Empty<Action>();
+    public void Clear()
+    {
+        _handlers = Array.Empty<Action>();
+        _reported = null;
+    }
 
     /// <summary>Runs every handler in subscription order.</summary>
     public void Raise()
     {
         var snapshot = _handlers;
-        for (int i = 0; i < snapshot.Length; i++) snapshot[i]();
+        for (int i = 0; i < snapshot.Length; i++)
+        {
+            var handler = snapshot[i];
+            var owner = handler.Target as Component;
+            // A component that failed in this handler earlier in the frame gets no more calls of it this frame.
+            if (owner is not null && owner.GameObjectOrNull is { } go && go.Runtime.AnyFaultThisFrame
+                && go.Runtime.FaultedThisFrame(owner, StepName(handler))) continue;
+            try { handler(); }
+            catch (Exception e) { Report(handler, owner, e); }
+        }
+    }
+
+    private static string StepName(Action handler) => "event handler " + handler.Method.Name;
+
+    private void Report(Action handler, Component? owner, Exception e)
+    {
+        if (owner is not null && owner.GameObjectOrNull is { } go)
+        {
+            go.Runtime.ReportFault(owner, StepName(handler), e);
+            return;
+        }
+        if (!(_reported ??= new HashSet<Action>()).Add(handler)) return;
+        var where = handler.Method.DeclaringType?.Name ?? "(unknown)";
+        DiagnosticLog.Write($"Fault in event handler {where}.{handler.Method.Name}: {e.GetType().Name}: {e.Message}{Runtime.ThrownAt(e)}");
     }
 
     public static GameEvent operator +(GameEvent e, Action handler) { e.Subscribe(handler); return e; }

@@ -15,6 +15,7 @@ public sealed class Runtime
     private readonly List<(EngineObject Target, double Due)> _timedDestroys = new();
     private readonly List<Component> _buildQueue = new();
     private readonly HashSet<(long, string, Type)> _reportedFaults = new();
+    private readonly HashSet<(Component, string)> _faultedThisFrame = new();
     private long _nextId = 1;
     private int _buildDepth;
     private bool _anyDestroyed;
@@ -79,6 +80,7 @@ public sealed class Runtime
     public void Step(float unscaledDeltaTime)
     {
         _current = this;
+        if (_faultedThisFrame.Count > 0) _faultedThisFrame.Clear();
         Time.Advance(unscaledDeltaTime);
         Input.Update(InputSource);
         Widgets.ProcessInput();
@@ -131,14 +133,35 @@ public sealed class Runtime
         }
     }
 
-    /// <summary>Writes a component's failure to the log once per component and step; the frame goes on.</summary>
+    /// <summary>
+    /// Writes a component's failure to the log once per object, component type and step, with
+    /// the place it was thrown; the frame goes on. For the rest of the frame the component gets
+    /// no further calls of that step (see <see cref="FaultedThisFrame"/>).
+    /// </summary>
     public void ReportFault(Component? c, string step, Exception e)
     {
+        if (c != null) _faultedThisFrame.Add((c, step));
         long id = c?.GameObjectOrNull?.Id ?? 0;
         var type = c?.GetType() ?? typeof(object);
         if (!_reportedFaults.Add((id, step, type))) return;
         var name = c?.GameObjectOrNull?.Name ?? "(no object)";
-        DiagnosticLog.Write($"Fault in {name} / {type.Name}.{step}: {e.GetType().Name}: {e.Message}");
+        DiagnosticLog.Write($"Fault in {name} / {type.Name}.{step}: {e.GetType().Name}: {e.Message}{ThrownAt(e)}");
+    }
+
+    /// <summary>True when <paramref name="c"/> failed in <paramref name="step"/> earlier in this frame; callers skip its further calls of the step.</summary>
+    public bool FaultedThisFrame(Component c, string step) =>
+        _faultedThisFrame.Count > 0 && _faultedThisFrame.Contains((c, step));
+
+    internal bool AnyFaultThisFrame => _faultedThisFrame.Count > 0;
+
+    // The innermost frame of the stack: enough to find the fault without flooding the log.
+    internal static string ThrownAt(Exception e)
+    {
+        var trace = e.StackTrace;
+        if (string.IsNullOrEmpty(trace)) return "";
+        int end = trace.IndexOf('\n');
+        var first = (end < 0 ? trace : trace[..end]).Trim();
+        return first.Length == 0 ? "" : " (" + first + ")";
     }
 
     /// <summary>Number of distinct faults reported so far (soak runs check it stays 0).</summary>

@@ -99,6 +99,8 @@ internal sealed class TriggerContacts
             var c = comps[i];
             if (c.DestroyedFlag || !c.Traits.HasTriggers) continue;
             if (!go.ActiveInHierarchy) return;   // a handler switched the object off
+            var step = kind switch { Kind.Enter => "OnTriggerEnter", Kind.Stay => "OnTriggerStay", _ => "OnTriggerExit" };
+            if (runtime.FaultedThisFrame(c, step)) continue;   // it failed on another contact this frame
             try
             {
                 switch (kind)
@@ -110,7 +112,7 @@ internal sealed class TriggerContacts
             }
             catch (Exception ex)
             {
-                runtime.ReportFault(c, kind switch { Kind.Enter => "OnTriggerEnter", Kind.Stay => "OnTriggerStay", _ => "OnTriggerExit" }, ex);
+                runtime.ReportFault(c, step, ex);
             }
         }
     }

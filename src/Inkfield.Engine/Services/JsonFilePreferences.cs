@@ -19,8 +19,9 @@ namespace Inkfield.Engine;
 /// Loading: a missing file is an empty store. A damaged file (not JSON, truncated, or not
 /// the shape written here) is renamed to <c>&lt;name&gt;.corrupt-yyyyMMdd-HHmmss</c> (with
 /// <c>-2</c>, <c>-3</c>… when taken), the diagnostic log names where it went, and the store
-/// starts empty. A file that cannot be read or kept aside is left alone and never saved
-/// over; the game then runs on in-memory preferences. A folder that cannot be written is
+/// starts empty; so is a file too large to be preferences, unread. A file that cannot be read or
+/// kept aside, and a path that names no regular file (a folder, a device, a pipe), is left alone
+/// and never saved over; the game then runs on in-memory preferences. A folder that cannot be written is
 /// logged once and the values stay in memory; every later save tries again.
 /// </para>
 /// <para>
@@ -35,6 +36,9 @@ public sealed class JsonFilePreferences : IPreferences
 {
     /// <summary>Version of the file shape this class writes and reads.</summary>
     public const int FormatVersion = 1;
+
+    /// <summary>A file larger than this is not read (it is kept aside as damaged): no set of preferences comes near it.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -122,6 +126,13 @@ public sealed class JsonFilePreferences : IPreferences
         lock (_gate)
         {
             if (!_dirty || _writeBlocked) return;
+            if (FileKinds.IsSpecial(FilePath))
+            {
+                // Something that is no file took the file's place since the start: never rename over it.
+                _writeBlocked = true;
+                DiagnosticLog.Write($"Preferences path {FilePath} is no longer a regular file; keeping preferences in memory only.");
+                return;
+            }
             var bytes = Serialize(_store.Snapshot());
             var folder = Path.GetDirectoryName(FilePath)!;
             string? temp = null;
@@ -203,10 +214,23 @@ public sealed class JsonFilePreferences : IPreferences
 
     private void Load()
     {
+        if (FileKinds.IsSpecial(FilePath) || Path.GetDirectoryName(FilePath) == null)
+        {
+            // A folder, device or pipe given as the file: reading could hang or never end, and
+            // keeping it aside would move it for everyone. It is left alone.
+            _writeBlocked = true;
+            DiagnosticLog.Write($"Preferences path {FilePath} is not a regular file; leaving it untouched and keeping preferences in memory only.");
+            return;
+        }
         byte[] bytes;
         try
         {
             if (!File.Exists(FilePath)) return;
+            if (new FileInfo(FilePath).Length > MaxFileBytes)
+            {
+                KeepAside($"larger than {MaxFileBytes / (1024 * 1024)} MB, which no preferences file is");
+                return;
+            }
             bytes = File.ReadAllBytes(FilePath);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)

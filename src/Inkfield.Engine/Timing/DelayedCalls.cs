@@ -82,9 +82,9 @@ public sealed class DelayedCalls
             {
                 e.Method.Invoke(e.Owner, null);
             }
-            catch (TargetInvocationException ex)
+            catch (Exception ex)
             {
-                _runtime.ReportFault(e.Owner, "delayed call " + e.Name, ex.InnerException ?? ex);
+                _runtime.ReportFault(e.Owner, "delayed call " + e.Name, ex is TargetInvocationException { InnerException: { } inner } ? inner : ex);
             }
         }
         _entries.RemoveAll(e => e.Cancelled || !e.Owner);

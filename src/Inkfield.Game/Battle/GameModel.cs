@@ -195,11 +195,18 @@ public static class GameModel
 
     // ---- persisted values ----
 
-    /// <summary>The number of the formation battle to play; raised by one on every victory.</summary>
+    /// <summary>The highest level kept: a victory there keeps it there, and a larger stored number reads as it.</summary>
+    public const int MaxStoredLevel = 999_999;
+
+    /// <summary>
+    /// The number of the formation battle to play; raised by one on every victory. A hand-edited
+    /// or damaged store is read within 0 (the tutorial battle's level) and <see cref="MaxStoredLevel"/>,
+    /// so no rule sees a negative level and a victory never wraps the count round.
+    /// </summary>
     public static int Level
     {
-        get => Preferences.GetInt(LevelKey, 1);
-        set => StoreInt(LevelKey, value);
+        get => Math.Clamp(Preferences.GetInt(LevelKey, 1), 0, MaxStoredLevel);
+        set => StoreInt(LevelKey, Math.Clamp(value, 0, MaxStoredLevel));
     }
 
     /// <summary>True until the map screen has logged the first launch.</summary>

@@ -5,7 +5,8 @@ namespace Inkfield.Game;
 
 /// <summary>
 /// A small scene that shows every part of the drawing pipeline at work: a lit, fogged field
-/// under a sky with moving shapes, a line, a billboard picture, floating labels and a panel of
+/// under a sky with moving shapes, a line, a billboard picture, floating labels, a row of
+/// animated stick figures of two teams with their weapons and health bars, and a panel of
 /// widgets whose button and slider change what the shapes do.
 /// </summary>
 public static class DemoScene
@@ -119,7 +120,99 @@ public static class DemoScene
         Label(runtime, ball, "Bobber", 1.6f);
         Label(runtime, box, "Spinner", 1.5f);
 
+        BuildFigures(runtime);
         BuildCanvas(runtime, spinners, painted, bobbers);
+    }
+
+    public static readonly Color BlueTeam = new(0.16f, 0.36f, 0.9f);
+    public static readonly Color RedTeam = new(0.86f, 0.16f, 0.14f);
+
+    /// <summary>
+    /// A row of stick figures in front of the shapes, seen from the side as in battle: the blue
+    /// team faces right, the red team left; each plays a clip with a fitting weapon and shows a
+    /// health bar. One-shot clips start over after a pause.
+    /// </summary>
+    private static void BuildFigures(Runtime runtime)
+    {
+        const float z = -1.5f;
+        if (FigureCrowd.TryBuild(runtime)) return;
+        var swordsman = Figure(runtime, "Swordsman", new Vector3(-8.6f, 0f, z), BlueTeam, ClipLibrary.Idle, 1f, 0.2f);
+        HeldProp.Attach(swordsman, SocketName.RightHand, PropLibrary.Sword);
+        HeldProp.Attach(swordsman, SocketName.LeftHand, PropLibrary.TowerShield);
+
+        var spearman = Figure(runtime, "Spearman", new Vector3(-7.35f, 0f, z), BlueTeam, ClipLibrary.Running, 0.85f, 0.1f);
+        HeldProp.Attach(spearman, SocketName.RightHand, PropLibrary.Spear);
+
+        var knight = Figure(runtime, "Knight", new Vector3(-6.1f, 0f, z), BlueTeam, ClipLibrary.Attacking, 0.6f, 0f);
+        HeldProp.Attach(knight, SocketName.RightHand, PropLibrary.GreatSword);
+
+        var rifleman = Figure(runtime, "Rifleman", new Vector3(-4.85f, 0f, z), BlueTeam, ClipLibrary.Shoot, 1f, 0f);
+        HeldProp.Attach(rifleman, SocketName.RightHand, PropLibrary.Rifle);
+
+        var archer = Figure(runtime, "Archer", new Vector3(-3.6f, 0f, z), BlueTeam, ClipLibrary.Bow, 0.7f, 0.3f);
+        HeldProp.Attach(archer, SocketName.LeftHand, PropLibrary.Bow);
+        HeldProp.Attach(archer, SocketName.Back, PropLibrary.Quiver);
+
+        var wizard = Figure(runtime, "Wizard", new Vector3(-2.35f, 0f, z), BlueTeam, ClipLibrary.Cast, 1f, 0f);
+        wizard.GetComponent<Skeleton>()!.AccentColor = new Color(0.36f, 0.2f, 0.6f);
+        // Arms go up while casting: the staff is held crystal down in the hand's frame, which puts it on top.
+        HeldProp.Attach(wizard, SocketName.RightHand, PropLibrary.GlowingStaff(new Color(1f, 0.55f, 0.15f))).Rotation =
+            Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        HeldProp.Attach(wizard, SocketName.Head, PropLibrary.WizardHat);
+
+        var miner = Figure(runtime, "Miner", new Vector3(-1.1f, 0f, z), BlueTeam, ClipLibrary.Mine, 0.5f, 0f);
+        HeldProp.Attach(miner, SocketName.RightHand, PropLibrary.PickAxe);
+
+        var gunner = Figure(runtime, "Gunner", new Vector3(0.3f, 0f, z), RedTeam, ClipLibrary.Pistol, 0.3f, 0.5f);
+        HeldProp.Attach(gunner, SocketName.RightHand, PropLibrary.Pistol);
+
+        var fallen = Figure(runtime, "Fallen", new Vector3(1.6f, 0f, z), RedTeam, ClipLibrary.Death, 0.1f, 0f);
+        HeldProp.Attach(fallen, SocketName.RightHand, PropLibrary.Axe);
+        fallen.GetComponent<ClipReplay>()!.Pause = 1.2f;
+
+        var giant = Figure(runtime, "Giant", new Vector3(3.4f, 0f, z + 1.2f), RedTeam, ClipLibrary.Attacking, 0.9f, 0.4f, Proportions.Giant);
+        HeldProp.Attach(giant, SocketName.RightHand, PropLibrary.Hammer);
+
+        var horse = Figure(runtime, "Horse", new Vector3(5.9f, 0f, z + 1.2f), new Color(0.45f, 0.3f, 0.18f), ClipLibrary.Running, 0.75f, 0f, Proportions.Horse, Rig.Quadruped);
+        horse.GetComponent<Skeleton>()!.HeadColor = new Color(0.38f, 0.25f, 0.15f);
+        var rider = Figure(runtime, "Rider", horse.Transform.Position, RedTeam, ClipLibrary.Ride, 1f, 0f, bar: false);
+        rider.AddComponent<SaddleSeat>().Mount = horse.GetComponent<Skeleton>();
+        HeldProp.Attach(rider, SocketName.RightHand, PropLibrary.Spear);
+        HeldProp.Attach(rider, SocketName.LeftHand, PropLibrary.RoundShield);
+        horse.GetComponent<BarRenderer>()!.Offset = new Vector3(0f, 2.9f, 0f);
+    }
+
+    /// <summary>A stick figure playing a clip, in a team colour, facing along +x for the blue team and −x otherwise, with a health bar.</summary>
+    private static GameObject Figure(Runtime runtime, string name, Vector3 position, Color color, string clip, float health, float startTime,
+        Proportions? proportions = null, Rig rig = Rig.Biped, bool bar = true)
+    {
+        var go = new GameObject(runtime, name);
+        go.Transform.Position = position;
+        go.Transform.Rotation = MathEx.Euler(0f, color == BlueTeam ? 90f : -90f, 0f);
+        var figure = go.AddComponent<Skeleton>();
+        figure.Rig = rig;
+        figure.Proportions = proportions ?? Proportions.Default;
+        figure.BodyColor = color;
+        figure.HeadColor = color;
+        var player = go.AddComponent<ClipPlayer>();
+        var animation = ClipLibrary.Get(clip);
+        if (animation != null)
+        {
+            player.Clip = animation;
+            player.Play();
+            var state = player[animation.Name];
+            if (state != null) state.Time = startTime;
+        }
+        go.AddComponent<ClipReplay>();
+        if (bar)
+        {
+            var healthBar = go.AddComponent<BarRenderer>();
+            healthBar.Fill = health;
+            healthBar.FillColor = health > 0.5f ? new Color(0.3f, 0.85f, 0.3f) : health > 0.25f ? new Color(0.95f, 0.75f, 0.2f) : new Color(0.9f, 0.25f, 0.2f);
+            float scale = (proportions ?? Proportions.Default).Scale;
+            healthBar.Offset = new Vector3(0f, 2.15f * scale, 0f);
+        }
+        return go;
     }
 
     /// <summary>A panel top left: title, a hint, the reverse button with its counter, the speed slider, the bobbing toggle and the fog dropdown.</summary>

@@ -65,7 +65,10 @@ public static class GameScene
         controllerObject.AddComponent<Review>();
 
         controller._screen = GameScreenBuilder.Build(runtime, controller, mainCamera);
+        InterventionsBuilder.Build(runtime, controller, controller._screen, mainCamera, sniperMode, rocketMode);
+        PlayerArmyBuilder.Build(runtime, controller._screen);
         NotificationWindow.Build(runtime);
+        if (AutoPlayer.Enabled) AutoPlayer.AddTo(runtime);
     }
 
     private static void BuildSky(RenderSettings settings)

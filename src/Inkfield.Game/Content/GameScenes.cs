@@ -16,5 +16,7 @@ public static class GameScenes
         runtime.Scenes.Register(PrivacyScene.Name, PrivacyScene.Build);
         runtime.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         runtime.Scenes.Register(ColorSelectScene.Name, ColorSelectScene.Build);
+        BattlefieldPreviewScene.Register(runtime);
+        UnitDebugScenes.Register(runtime);
     }
 }

@@ -124,7 +124,6 @@ public static class GameScreenBuilder
     {
         var panel = Layer(canvas, "SniperUI", active: false);
         ui._sniperUI = panel;
-        UiKit.Picture(panel, "Reticle", Icons.Scope, Anchor.Center, Vector2.Zero, new Vector2(440f, 440f));
         BackButton(panel, controller);
         ModeCaption(panel, "Sniper scope");
     }

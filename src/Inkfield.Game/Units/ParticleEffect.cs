@@ -6,7 +6,8 @@ namespace Inkfield.Game;
 /// A visual effect a unit switches on and off: dust while running, muzzle smoke while shooting,
 /// a wizard's glow while raising. It shows the renderers on its object and below it (shapes,
 /// sprites, lines, labels) while it plays with its emission on, and hides them otherwise, so an
-/// effect is built by putting renderers under it.
+/// effect is built by putting renderers under it. Particle systems under it follow it too:
+/// they play, stop (their particles living out) and switch their emission with it.
 /// </summary>
 public class ParticleEffect : Component, IParticleEmission
 {
@@ -67,6 +68,11 @@ public class ParticleEffect : Component, IParticleEmission
                 case SpriteRenderer s: s.Enabled = show; break;
                 case LineRenderer s: s.Enabled = show; break;
                 case WorldText s: s.Enabled = show; break;
+                case ParticleSystem p:
+                    p.EmissionEnabled = _emission;
+                    if (_playing) p.Play();
+                    else p.Stop();
+                    break;
             }
         }
     }

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Numerics;
+using Inkfield.Engine;
+using Inkfield.Game;
+
+namespace Inkfield.Bench;
+
+/// <summary>
+/// Cost of simulating a big formation battle, headless at 60 frames a second of game time: 90
+/// player units of mixed kinds against a computer army of 90 and 30 allies, in the real battle
+/// scene, from Play to the verdict (or a minute of battle). Figures: the mean and the 99th
+/// percentile of the milliseconds one frame's simulation takes.
+/// </summary>
+public static class BattleFigures
+{
+    private const float Dt = 1f / 60f;
+
+    private static readonly UnitTypes[] PlayerMix = [UnitTypes.Knight, UnitTypes.ShieldKnight, UnitTypes.Archer, UnitTypes.Giant, UnitTypes.Rifleman, UnitTypes.Wizard];
+    private static readonly UnitTypes[] EnemyMix = [UnitTypes.Zombie0, UnitTypes.EnemyViking, UnitTypes.TerrorAK47, UnitTypes.ZombieShield, UnitTypes.GiantZombie, UnitTypes.TerrorShotgunA];
+    private static readonly UnitTypes[] AllyMix = [UnitTypes.ArmyM4, UnitTypes.ArmyShotgunB, UnitTypes.Knight];
+
+    public static void Run(FigureReport report, bool quick)
+    {
+        const string mean = "sim.battle210.ms_per_frame", p99 = "sim.battle210.ms_per_frame_p99";
+        if (!report.Wants(mean) && !report.Wants(p99)) return;
+        int frames = quick ? 900 : 3_600;
+        Measure(seed: 3, frames: 300);   // first use compiles the code paths; keep that out of the figure
+        var (costs, units) = Measure(seed: 7, frames);
+        Array.Sort(costs);
+        Console.WriteLine($"# battle210: {units} units at Play, {costs.Length} frames measured");
+        if (report.Wants(mean)) report.Print(mean, costs.Average(), "ms");
+        if (report.Wants(p99)) report.Print(p99, costs[(int)Math.Min(costs.Length - 1, Math.Ceiling(0.99 * costs.Length) - 1)], "ms");
+    }
+
+    /// <summary>Milliseconds of each frame from Play on, and the units on the field just after Play.</summary>
+    private static (double[] Costs, int Units) Measure(int seed, int frames)
+    {
+        bool echo = DiagnosticLog.EchoToStandardError;
+        DiagnosticLog.EchoToStandardError = false;
+        try
+        {
+            var prefs = new MemoryPreferences();
+            GameModel.ResetToStartup(prefs);
+            AutoPlayer.Enabled = false;
+            var runtime = new Runtime(seed, prefs);
+            UnitTemplates.Register(runtime);
+            runtime.Scenes.Register(GameScene.Name, GameScene.Build);
+            // This battle's own armies stand in for level 1's.
+            runtime.Templates.Register(GameController.EnemyArmyPath(1), root => ArmyTemplates.Build<EnemySpawnPoint>(root, Army(EnemyMix, 90, 35f, 0f), MathEx.Euler(0f, -90f, 0f)));
+            runtime.Templates.Register(GameController.AllyArmyPath(0), root => ArmyTemplates.Build<AllySpawnPoint>(root, Army(AllyMix, 30, 30f, 30f), MathEx.Euler(0f, 180f, 0f)));
+            runtime.Boot(GameScene.Name);
+            for (int i = 0; i < 30; i++) runtime.Step(Dt);
+
+            PlacePlayerArmy(runtime, 90);
+            GameController.Instance!.OnBattlePlay();
+            for (int i = 0; i < 8; i++) runtime.Step(Dt);   // the waves arrive within 0.1 s
+            int units = GameModel.PlayerTroops.Count + GameModel.EnemyTroops.Count + GameModel.ArmyAllUnits.Count;
+
+            var costs = new List<double>(frames);
+            for (int i = 0; i < frames; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                runtime.Step(Dt);
+                costs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                var phase = GameController.Instance?.Phase;
+                if (phase is BattlePhase.Won or BattlePhase.Lost) break;
+            }
+            return (costs.ToArray(), units);
+        }
+        finally
+        {
+            DiagnosticLog.EchoToStandardError = echo;
+        }
+    }
+
+    /// <summary>Blocks of <paramref name="count"/> markers cycling through the kinds, six across and as many ranks deep as it takes.</summary>
+    private static ArmyWave[] Army(UnitTypes[] kinds, int count, float x, float z)
+    {
+        int per = (count + kinds.Length - 1) / kinds.Length;
+        var waves = new List<ArmyWave>();
+        for (int k = 0, left = count; k < kinds.Length && left > 0; k++, left -= per)
+            waves.Add(new ArmyWave(kinds[k], Math.Min(per, left), x + k * 2f * ArmyWave.RankSpacing * ((per + 5) / 6), z));
+        return waves.ToArray();
+    }
+
+    /// <summary>The player's army straight from the templates, on a formation grid in front of the player's side.</summary>
+    private static void PlacePlayerArmy(Runtime runtime, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var kind = PlayerMix[i % PlayerMix.Length];
+            int column = i / 9, row = i % 9;
+            var at = new Vector3(-10f - column * 4f, GameScene.GroundHeight, -16f + row * 4f);
+            var go = runtime.Templates.Create("Units/" + kind, at);
+            var unit = go?.GetComponent<Character>();
+            if (unit == null) throw new InvalidOperationException($"No unit template for {kind}: the battle needs the game's units.");
+            go!.Transform.Rotation = MathEx.Euler(0f, 90f, 0f);
+            GameModel.AddPlayerTroop(unit);
+        }
+    }
+}

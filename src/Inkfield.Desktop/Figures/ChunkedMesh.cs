@@ -1,0 +1,54 @@
+using Rl = Raylib_cs;
+
+namespace Inkfield.Desktop;
+
+/// <summary>
+/// As many <see cref="MeshChunk"/>s as a frame needs, kept for the next frames: geometry goes
+/// into the current chunk until the next piece would not fit, then into the next one.
+/// </summary>
+internal sealed class ChunkedMesh : IDisposable
+{
+    private readonly List<MeshChunk> _chunks = new();
+    private int _current;
+
+    public int ChunksInUse { get; private set; }
+    public int TriangleCount { get; private set; }
+
+    public void Begin()
+    {
+        for (int i = 0; i < _chunks.Count; i++) _chunks[i].Clear();
+        _current = 0;
+    }
+
+    /// <summary>The chunk to write a piece of at most this many corners and indices into.</summary>
+    public MeshChunk Reserve(int vertices, int indices)
+    {
+        if (_chunks.Count == 0) _chunks.Add(new MeshChunk());
+        var chunk = _chunks[_current];
+        if (chunk.Fits(vertices, indices)) return chunk;
+        _current++;
+        if (_current == _chunks.Count) _chunks.Add(new MeshChunk());
+        return _chunks[_current];
+    }
+
+    public void Draw(Rl.Material material)
+    {
+        int used = 0, triangles = 0;
+        for (int i = 0; i < _chunks.Count; i++)
+        {
+            var chunk = _chunks[i];
+            if (chunk.IndexCount == 0) continue;
+            chunk.Draw(material);
+            used++;
+            triangles += chunk.IndexCount / 3;
+        }
+        ChunksInUse = used;
+        TriangleCount = triangles;
+    }
+
+    public void Dispose()
+    {
+        foreach (var chunk in _chunks) chunk.Dispose();
+        _chunks.Clear();
+    }
+}

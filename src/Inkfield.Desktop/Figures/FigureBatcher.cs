@@ -1,0 +1,281 @@
+using System.Numerics;
+using Inkfield.Engine;
+using Rl = Raylib_cs;
+using static Raylib_cs.Raylib;
+using Color = Inkfield.Engine.Color;
+
+namespace Inkfield.Desktop;
+
+/// <summary>
+/// Draws every visible stick figure, the props they hold and the bars above them in a handful
+/// of draw calls: all of it is rebuilt on the CPU each frame into a few large meshes (chunks of
+/// up to 65,000 corners), because software GL pays per draw call far more than per corner.
+/// Figures and props are lit per corner with the scene's light and fog; glowing parts and
+/// bars are flat. Figures out of view are skipped; figures far away get fewer sides, and limbs,
+/// heads and props too thin to see are thickened to a few pixels, so a battle reads at a
+/// glance. Large crowds are written by several threads at once, each into its own meshes.
+/// Steady frames allocate nothing.
+/// </summary>
+public sealed class FigureBatcher : IDisposable
+{
+    /// <summary>Thinnest a limb is drawn, in pixels across, and the most it is thickened to get there.</summary>
+    private const float MinLimbPixels = 2.6f, MaxThicken = 2.5f;
+    /// <summary>Smallest head radius in pixels, and the most a head grows to get there.</summary>
+    private const float MinHeadPixels = 3.2f, MaxHeadThicken = 2f;
+    private const float MinPropPixels = 2.2f;
+    private const float MinBarPixels = 4f, MaxBarGrowth = 2.5f;
+    /// <summary>Below this many figures (or props) one thread writes them all: waking the others would cost more.</summary>
+    private const int ParallelFrom = 48;
+
+    private readonly SceneShader _shader;
+    private Rl.Material _material;
+    private readonly Rl.Texture2D _whiteTexture;
+    private readonly FrameWorkers _workers;
+    private readonly FigureLane[] _lanes;
+    private readonly ChunkedMesh _bars = new();
+    private readonly Action<int> _writeFigures, _writeProps;
+
+    private FigureJob[] _figureJobs = new FigureJob[64];
+    private PropJob[] _propJobs = new PropJob[64];
+    private int _figureCount, _propCount;
+    private float[] _barKeys = new float[64];
+    private int[] _barOrder = new int[64];
+
+    public FigureBatcher(SceneShader shader)
+    {
+        _shader = shader;
+        _material = LoadMaterialDefault();
+        _material.Shader = shader.VertexLitShader;
+        unsafe { _whiteTexture = _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture; }
+        _workers = new FrameWorkers(Math.Clamp(Environment.ProcessorCount - 1, 1, 4));
+        _lanes = new FigureLane[_workers.Count];
+        for (int i = 0; i < _lanes.Length; i++) _lanes[i] = new FigureLane();
+        _writeFigures = WriteFigures;
+        _writeProps = WriteProps;
+    }
+
+    public int FiguresDrawn => _figureCount;
+    public int PropsDrawn => _propCount;
+    public int BarsDrawn { get; private set; }
+
+    /// <summary>Triangles of figures, props and bars in the last frame.</summary>
+    public int TrianglesDrawn
+    {
+        get
+        {
+            int n = _bars.TriangleCount;
+            foreach (var lane in _lanes) n += lane.Solid.TriangleCount + lane.Glow.TriangleCount;
+            return n;
+        }
+    }
+
+    /// <summary>Figures and props, inside the 3D pass (depth test on) with the frame's light already set.</summary>
+    public void DrawSolid(Runtime runtime, Camera camera)
+    {
+        var view = new ViewVolume(camera, camera.Aspect, GetScreenHeight());
+        foreach (var lane in _lanes) { lane.Solid.Begin(); lane.Glow.Begin(); }
+
+        // Figures first: writing one brings its skeleton up to date, which the props then only read.
+        CollectFigures(runtime, view);
+        _workers.Run(_writeFigures, Parallel(_figureCount));
+        CollectProps(runtime, view);
+        _workers.Run(_writeProps, Parallel(_propCount));
+
+        foreach (var lane in _lanes) lane.Solid.Draw(_material);
+        _shader.SetUnlit(true);
+        foreach (var lane in _lanes) lane.Glow.Draw(_material);
+        _shader.SetUnlit(false);
+    }
+
+    /// <summary>The bars, over everything drawn so far in the 3D pass, far ones first.</summary>
+    public void DrawBars(Runtime runtime, Camera camera)
+    {
+        var bars = BarRenderer.AllIn(runtime);
+        _bars.Begin();
+        BarsDrawn = 0;
+        if (bars.Count == 0) { _bars.Draw(_material); return; }
+        var view = new ViewVolume(camera, camera.Aspect, GetScreenHeight());
+
+        Grow(ref _barKeys, bars.Count);
+        Grow(ref _barOrder, bars.Count);
+        int n = 0;
+        for (int i = 0; i < bars.Count; i++)
+        {
+            var bar = bars[i];
+            if (!bar.Visible || bar.Size.X <= 0f || bar.Size.Y <= 0f || !bar.IsActiveAndEnabled) continue;
+            if (!view.MayShow(bar.Center, bar.Size.X + bar.Size.Y * MaxBarGrowth, out float depth)) continue;
+            _barKeys[n] = -depth;
+            _barOrder[n] = i;
+            n++;
+        }
+        Array.Sort(_barKeys, _barOrder, 0, n);
+
+        var rotation = camera.Transform.Rotation;
+        var cameraRight = Vector3.Transform(Vector3.UnitX, rotation);
+        var cameraUp = Vector3.Transform(Vector3.UnitY, rotation);
+        for (int k = 0; k < n; k++)
+        {
+            var bar = bars[_barOrder[k]];
+            float ppu = view.PixelsPerUnit(-_barKeys[k]);
+            var size = bar.Size;
+            // Far away a bar gets thicker, not wider, so the bars of a close rank stay apart.
+            size.Y *= Math.Clamp(MinBarPixels / (size.Y * ppu), 1f, MaxBarGrowth);
+            Vector3 right = cameraRight, up = cameraUp;
+            if (!bar.Billboard)
+            {
+                var turn = bar.Transform.Rotation;
+                right = Vector3.Transform(Vector3.UnitX, turn);
+                up = Vector3.Transform(Vector3.UnitY, turn);
+            }
+            var chunk = _bars.Reserve(8, 12);
+            var center = bar.Center;
+            float border = MathF.Min(size.Y * 0.18f, size.X * 0.25f);
+            Quad(chunk, center - right * (size.X * 0.5f), right * size.X, up, size.Y, bar.BackColor);
+            float inner = (size.X - 2f * border) * bar.Fill;
+            if (inner > 0f)
+                Quad(chunk, center - right * (size.X * 0.5f - border), right * inner, up, size.Y - 2f * border, bar.FillColor);
+            BarsDrawn++;
+        }
+
+        _shader.SetUnlit(true);
+        Rl.Rlgl.DisableDepthTest();
+        Rl.Rlgl.DisableBackfaceCulling();
+        _bars.Draw(_material);
+        Rl.Rlgl.EnableBackfaceCulling();
+        Rl.Rlgl.EnableDepthTest();
+        _shader.SetUnlit(false);
+    }
+
+    /// <summary>On the window's thread: the view test and the detail of every figure; nothing is written yet.</summary>
+    private void CollectFigures(Runtime runtime, ViewVolume view)
+    {
+        var skeletons = Skeleton.AllIn(runtime);
+        Grow(ref _figureJobs, skeletons.Count);
+        int n = 0;
+        for (int i = 0; i < skeletons.Count; i++)
+        {
+            var figure = skeletons[i];
+            if (!figure.Visible || !figure.IsActiveAndEnabled) continue;
+            var transform = figure.Transform;
+            var p = figure.Proportions;
+            var lossy = transform.LossyScale;
+            float scale = p.Scale * (MathF.Abs(lossy.X) + MathF.Abs(lossy.Y) + MathF.Abs(lossy.Z)) / 3f;
+            if (!(scale > 0f) || !float.IsFinite(scale)) continue;
+            float height = RestHeight(p, figure.Rig) * scale;
+            // Reading the position also brings the transform up to date before the writers read it.
+            var root = transform.Position;
+            if (!view.MayShow(root + new Vector3(0f, 0.5f * height, 0f), 1.15f * height, out float depth)) continue;
+
+            float ppu = view.PixelsPerUnit(depth);
+            float heightPixels = height * ppu;
+            float headPixels = p.HeadRadius * scale * ppu;
+            ref var job = ref _figureJobs[n++];
+            job.Figure = figure;
+            job.Sides = heightPixels >= 160f ? 6 : heightPixels >= 80f ? 5 : heightPixels >= 40f ? 4 : 3;
+            job.HeadDetail = headPixels >= 9f ? 2 : headPixels >= 3.5f ? 1 : 0;
+            job.Thicken = Math.Clamp(MinLimbPixels / MathF.Max(p.Thickness * scale * ppu, 1e-4f), 1f, MaxThicken);
+            job.HeadThicken = Math.Clamp(MinHeadPixels / MathF.Max(headPixels, 1e-4f), 1f, MaxHeadThicken);
+        }
+        // Clear the references of last frame's longer list, so destroyed figures are not kept alive.
+        for (int i = n; i < _figureCount; i++) _figureJobs[i].Figure = null!;
+        _figureCount = n;
+    }
+
+    /// <summary>One writer's share of the figures, into its own lane.</summary>
+    private void WriteFigures(int part)
+    {
+        var lane = _lanes[part];
+        var (from, to) = Share(_figureCount, part);
+        for (int i = from; i < to; i++)
+        {
+            ref var job = ref _figureJobs[i];
+            var chunk = lane.Solid.Reserve(lane.Figures.MaxVertices(job.Sides), lane.Figures.MaxIndices(job.Sides));
+            lane.Figures.Write(chunk, job.Figure, job.Sides, job.Thicken, job.HeadThicken, job.HeadDetail);
+        }
+    }
+
+    /// <summary>On the window's thread: each shown prop's place, view test, colours and detail.</summary>
+    private void CollectProps(Runtime runtime, ViewVolume view)
+    {
+        var props = HeldProp.AllIn(runtime);
+        Grow(ref _propJobs, props.Count);
+        int n = 0;
+        for (int i = 0; i < props.Count; i++)
+        {
+            var prop = props[i];
+            if (!prop.IsShown || !prop.IsActiveAndEnabled) continue;
+            var model = prop.Model!;
+            var toWorld = prop.PropToWorld;
+            float scale = new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length();
+            if (!(scale > 0f) || !float.IsFinite(scale)) continue;
+            if (!view.MayShow(toWorld.Translation, model.Radius * scale * 1.5f + 0.05f, out float depth)) continue;
+            float ppu = view.PixelsPerUnit(depth) * scale;
+            var figure = prop.Skeleton;
+            ref var job = ref _propJobs[n++];
+            job.Model = model;
+            job.ToWorld = toWorld;
+            job.Body = figure != null ? figure.BodyColor : Color.White;
+            job.Accent = figure != null ? figure.AccentColor ?? figure.BodyColor : Color.White;
+            job.MinSize = MinPropPixels / ppu;
+            job.PixelsPerUnit = ppu;
+        }
+        for (int i = n; i < _propCount; i++) _propJobs[i].Model = null!;
+        _propCount = n;
+    }
+
+    private void WriteProps(int part)
+    {
+        var lane = _lanes[part];
+        var (from, to) = Share(_propCount, part);
+        for (int i = from; i < to; i++)
+        {
+            ref var job = ref _propJobs[i];
+            lane.Props.Write(lane.Solid, lane.Glow, job.Model, job.ToWorld, job.Body, job.Accent, job.MinSize, job.PixelsPerUnit);
+        }
+    }
+
+    private bool Parallel(int count) => count >= ParallelFrom && _lanes.Length > 1;
+
+    /// <summary>The slice of <paramref name="count"/> items that <paramref name="part"/> writes (all of them when one thread writes).</summary>
+    private (int From, int To) Share(int count, int part)
+    {
+        if (!Parallel(count)) return part == 0 ? (0, count) : (0, 0);
+        int parts = _lanes.Length;
+        return (count * part / parts, count * (part + 1) / parts);
+    }
+
+    private static void Grow<T>(ref T[] array, int needed)
+    {
+        if (array.Length < needed) Array.Resize(ref array, Math.Max(needed, array.Length * 2));
+    }
+
+    /// <summary>Standing height of a figure before scale: feet to the top of the head (a beast to its poll).</summary>
+    private static float RestHeight(Proportions p, Rig rig) => rig == Rig.Quadruped
+        ? MathF.Max(p.HipHeight(rig) + p.Neck + 2f * p.HeadRadius, p.Torso + p.Neck + p.Muzzle)
+        : p.HipHeight(rig) + p.Torso + p.Neck + 2f * p.HeadRadius;
+
+    /// <summary>A rectangle from <paramref name="left"/> (the middle of its left edge) along <paramref name="across"/>, <paramref name="height"/> tall along <paramref name="up"/>.</summary>
+    private static void Quad(MeshChunk chunk, Vector3 left, Vector3 across, Vector3 up, float height, Color color)
+    {
+        var half = up * (height * 0.5f);
+        uint c = MeshChunk.Pack(color);
+        var normal = FigureMesher.Gl(-Vector3.Cross(across, up));
+        int a = chunk.Vertex(FigureMesher.Gl(left - half), normal, c);
+        int b = chunk.Vertex(FigureMesher.Gl(left + across - half), normal, c);
+        int d = chunk.Vertex(FigureMesher.Gl(left + across + half), normal, c);
+        int e = chunk.Vertex(FigureMesher.Gl(left + half), normal, c);
+        chunk.Triangle(a, b, d);
+        chunk.Triangle(a, d, e);
+    }
+
+    public unsafe void Dispose()
+    {
+        _workers.Dispose();
+        foreach (var lane in _lanes) lane.Dispose();
+        _bars.Dispose();
+        // Hand the material back its defaults so unloading it frees only what it owns (the shader is the scene's).
+        _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _whiteTexture;
+        _material.Shader = new Rl.Shader { Id = Rl.Rlgl.GetShaderIdDefault(), Locs = Rl.Rlgl.GetShaderLocsDefault() };
+        UnloadMaterial(_material);
+    }
+}

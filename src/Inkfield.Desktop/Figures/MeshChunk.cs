@@ -1,0 +1,116 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Rl = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Inkfield.Desktop;
+
+/// <summary>
+/// One dynamic mesh refilled on the CPU every frame and sent to the GPU in one go: positions,
+/// normals and colours in GL space, 16-bit indices. Its buffers are made once at full size and
+/// reused, so a frame allocates nothing; only the filled part is sent and drawn. It may be made
+/// and filled on any thread; the GPU side is made on the first <see cref="Draw"/>, which must
+/// run on the window's thread.
+/// </summary>
+internal sealed unsafe class MeshChunk : IDisposable
+{
+    /// <summary>Corners a chunk holds: 16-bit indices reach 65,535.</summary>
+    public const int VertexCapacity = 65_000;
+    public const int IndexCapacity = VertexCapacity * 5;
+
+    private Rl.Mesh _mesh;
+    private readonly Vector3* _positions;
+    private readonly Vector3* _normals;
+    private readonly uint* _colors;
+    private readonly ushort* _indices;
+    private bool _uploaded;
+
+    public MeshChunk()
+    {
+        _mesh = new Rl.Mesh { VertexCount = VertexCapacity, TriangleCount = IndexCapacity / 3 };
+        _mesh.AllocVertices();
+        _mesh.AllocNormals();
+        _mesh.AllocTexCoords(); // raylib gives every mesh texture coordinates: all zero, sent once, unused
+        _mesh.AllocColors();
+        _mesh.AllocIndices();
+        new Span<byte>(_mesh.TexCoords, VertexCapacity * 2 * sizeof(float)).Clear();
+        new Span<byte>(_mesh.Indices, IndexCapacity * sizeof(ushort)).Clear();
+        _positions = (Vector3*)_mesh.Vertices;
+        _normals = (Vector3*)_mesh.Normals;
+        _colors = (uint*)_mesh.Colors;
+        _indices = _mesh.Indices;
+    }
+
+    public int VertexCount { get; private set; }
+    public int IndexCount { get; private set; }
+
+    public bool Fits(int vertices, int indices) =>
+        VertexCount + vertices <= VertexCapacity && IndexCount + indices <= IndexCapacity;
+
+    public void Clear()
+    {
+        VertexCount = 0;
+        IndexCount = 0;
+    }
+
+    /// <summary>Adds a corner and returns its index.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int Vertex(Vector3 position, Vector3 normal, uint color)
+    {
+        int v = VertexCount++;
+        _positions[v] = position;
+        _normals[v] = normal;
+        _colors[v] = color;
+        return v;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Triangle(int a, int b, int c)
+    {
+        int i = IndexCount;
+        _indices[i] = (ushort)a;
+        _indices[i + 1] = (ushort)b;
+        _indices[i + 2] = (ushort)c;
+        IndexCount = i + 3;
+    }
+
+    /// <summary>Sends what was added since <see cref="Clear"/> and draws it with an identity model matrix.</summary>
+    public void Draw(Rl.Material material)
+    {
+        if (IndexCount == 0) return;
+        if (!_uploaded)
+        {
+            UploadMesh(ref _mesh, true);
+            _uploaded = true;
+        }
+        UpdateMeshBuffer(_mesh, 0, _positions, VertexCount * sizeof(Vector3), 0);
+        UpdateMeshBuffer(_mesh, 2, _normals, VertexCount * sizeof(Vector3), 0);
+        UpdateMeshBuffer(_mesh, 3, _colors, VertexCount * sizeof(uint), 0);
+        // The index buffer belongs to the mesh's vertex array: bind that while it changes.
+        Rl.Rlgl.EnableVertexArray(_mesh.VaoId);
+        Rl.Rlgl.UpdateVertexBufferElements(_mesh.VboId[6], _indices, IndexCount * sizeof(ushort), 0);
+        Rl.Rlgl.DisableVertexArray();
+        var mesh = _mesh;
+        mesh.TriangleCount = IndexCount / 3;
+        DrawMesh(mesh, material, Matrix4x4.Identity);
+    }
+
+    /// <summary>RGBA bytes in memory order, as the colour attribute reads them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static uint Pack(Inkfield.Engine.Color c) =>
+        c.R8 | (uint)c.G8 << 8 | (uint)c.B8 << 16 | (uint)c.A8 << 24;
+
+    /// <summary>Frees both sides (on the window's thread); a chunk never drawn frees its CPU buffers alone.</summary>
+    public void Dispose()
+    {
+        if (_uploaded) UnloadMesh(_mesh);
+        else
+        {
+            Rl.Raylib.MemFree(_mesh.Vertices);
+            Rl.Raylib.MemFree(_mesh.Normals);
+            Rl.Raylib.MemFree(_mesh.TexCoords);
+            Rl.Raylib.MemFree(_mesh.Colors);
+            Rl.Raylib.MemFree(_mesh.Indices);
+        }
+    }
+}

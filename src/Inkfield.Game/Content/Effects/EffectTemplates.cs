@@ -1,0 +1,43 @@
+using Inkfield.Engine;
+
+namespace Inkfield.Game;
+
+/// <summary>
+/// The effect and projectile templates of the battle: bullet strikes, blood, explosions, the
+/// healing glows, the launcher's rocket and the hand grenade. Each is built of particle
+/// systems and a few shapes and removes itself once it is over (projectiles live until they go off).
+/// </summary>
+public static class EffectTemplates
+{
+    public const string GroundRockHit = "Game/GroundRockHit";
+    public const string Explosion = "Game/Explosion";
+    public const string Explosion2 = "Game/Explosion2";
+    public const string BloodRedDarker = "Game/BloodRedDarker";
+    public const string HealingBuff = "Game/HealingBuff";
+    public const string HealingBuffSmall = "Game/HealingBuffSmall";
+    public const string GrenadeExplosive = "Game/GrenadeExplosive";
+    public const string Rocket = RocketModeController.DefaultRocketTemplate;
+
+    private static readonly (string Path, Action<GameObject> Build)[] Builders =
+    [
+        (GroundRockHit, ImpactEffects.GroundRockHit),
+        (BloodRedDarker, ImpactEffects.BloodRedDarker),
+        (Explosion, FireEffects.Explosion),
+        (Explosion2, FireEffects.Explosion2),
+        (HealingBuff, HealingEffects.HealingBuff),
+        (HealingBuffSmall, HealingEffects.HealingBuffSmall),
+        (GrenadeExplosive, ProjectileTemplates.Grenade),
+        (Rocket, ProjectileTemplates.Rocket),
+    ];
+
+    /// <summary>Every path these templates answer.</summary>
+    public static IEnumerable<string> Paths => Builders.Select(b => b.Path);
+
+    /// <summary>Registers the templates a runtime does not have yet (a template already there is left as it is).</summary>
+    public static void Register(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        foreach (var (path, build) in Builders)
+            if (!runtime.Templates.Exists(path)) runtime.Templates.Register(path, build);
+    }
+}

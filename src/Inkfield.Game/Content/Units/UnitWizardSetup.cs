@@ -1,0 +1,4 @@
+namespace Inkfield.Game;
+
+/// <summary>A wizard's raising of the dead: how many skeletons per raising and the pause between raisings.</summary>
+public sealed record UnitWizardSetup(int SkeletonsPerRaising, float SecondsBetweenRaisings);

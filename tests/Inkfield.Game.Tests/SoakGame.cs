@@ -1,0 +1,103 @@
+using System.Numerics;
+using Inkfield.Engine;
+
+namespace Inkfield.Game.Tests;
+
+/// <summary>
+/// One headless launch of the whole game for soak and replay runs: the process-wide game state
+/// put back as at process start, every scene of the game in a seeded 1280×720 runtime over an
+/// in-memory store, a scripted input and a fixed frame time. Links the game would open go to a
+/// recorder instead of a browser.
+/// </summary>
+internal sealed class SoakGame : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    public const int Width = 1280, Height = 720;
+
+    private readonly SafeUrlLauncher _sharedLauncher = SafeUrlLauncher.Shared;
+
+    public SoakGame(int seed, IPreferences? preferences = null)
+    {
+        Preferences = preferences ?? new MemoryPreferences();
+        ResetProcessState(Preferences);
+        SafeUrlLauncher.Shared = new SafeUrlLauncher(_ => true, "opener");
+        Runtime = new Runtime(seed, Preferences) { InputSource = Input };
+        Runtime.Screen.Width = Width;
+        Runtime.Screen.Height = Height;
+        GameScenes.Register(Runtime);
+    }
+
+    public Runtime Runtime { get; }
+    public IPreferences Preferences { get; }
+    public ScriptedInput Input { get; } = new();
+    public string? Scene => Runtime.Scenes.ActiveScene?.Name;
+
+    /// <summary>Every state the game keeps for the whole process, as a fresh process has it.</summary>
+    public static void ResetProcessState(IPreferences preferences)
+    {
+        GameModel.ResetToStartup(preferences);
+        GameController.ResetForNewProcess();
+        AnalyticsIntegration.ResetForNewProcess();
+        NotificationUI.ResetForNewProcess();
+        TerrainVisuals.ResetForNewProcess();
+        CharacterManager.ResetForNewProcess();
+        ConsentServices.Current = new ConsentServices();
+        ColorSelectController.OnColorSelected.Clear();
+        KillCounter.Reset();
+        DefensePoints.Clear();
+        HUDFPS.fps = 0f;
+        EnemySpawner.Gold = EnemySpawner.StartGold;
+        AutoPlayer.Enabled = false;
+        SniperRecoil.AddedHeight = 0f;
+    }
+
+    public void Boot(string scene)
+    {
+        Runtime.Boot(scene);
+        Step();
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Runtime.Step(Frame);
+    }
+
+    /// <summary>Buttons shown on the screen now, in creation order.</summary>
+    public List<Button> ShownButtons() => Runtime.FindObjectsOfType<Button>().Where(b => b.IsShown).ToList();
+
+    /// <summary>A press at the button's centre would reach it (nothing lies over it).</summary>
+    public bool Reachable(Button button)
+    {
+        for (var t = Runtime.Widgets.TopmostAt(button.ScreenRect.Center)?.Transform; t != null; t = t.Parent)
+            if (ReferenceEquals(t.GameObject, button.GameObject)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Places player units of the given kinds from their templates in rows in front of the
+    /// player's side, registered with the game state as placed units are; the ones whose
+    /// template the game does not have yet are skipped.
+    /// </summary>
+    public List<Character> PlacePlayerUnits(params UnitTypes[] kinds)
+    {
+        // The scene may register them itself; a second registration changes nothing.
+        UnitTemplates.Register(Runtime);
+        var placed = new List<Character>();
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var at = PlayerArmyBuilder.GridCentre + new Vector3(-6f + (i / 4) * 4f, 0f, -6f + (i % 4) * 4f);
+            var go = Runtime.Templates.Create("Units/" + kinds[i], at);
+            var unit = go?.GetComponent<Character>();
+            if (unit == null) continue;
+            GameModel.AddPlayerTroop(unit);
+            placed.Add(unit);
+        }
+        return placed;
+    }
+
+    public void Dispose()
+    {
+        SafeUrlLauncher.Shared = _sharedLauncher;
+        ResetProcessState(new MemoryPreferences());
+    }
+}

@@ -1,0 +1,49 @@
+using System.Globalization;
+using Inkfield.Engine;
+using Inkfield.Game.Tests;
+using Inkfield.TestChild;
+
+// prefs PATH [SECONDS]: saves one generation of preferences after another into PATH,
+//   announcing each save before it starts ("saving N") and after it ends ("saved N"), until it
+//   is killed or its time runs out (so a test that died cannot leave it writing for ever).
+// battle SEED: plays the replay test's seeded battle in this fresh process and prints its record.
+return args.Length switch
+{
+    > 1 when args[0] == "prefs" => WritePreferences(args[1..]),
+    2 when args[0] == "battle" && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed) => PlayBattle(seed),
+    _ => Usage(),
+};
+
+static int Usage()
+{
+    Console.Error.WriteLine("usage: Inkfield.TestChild prefs PATH [SECONDS] | battle SEED");
+    return 2;
+}
+
+static int PlayBattle(int seed)
+{
+    Console.Out.Write(DeterminismBattle.Play(seed, new MemoryPreferences()));
+    return 0;
+}
+
+static int WritePreferences(string[] args)
+{
+    var seconds = args.Length > 1 && double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 30;
+    var deadline = DateTime.UtcNow.AddSeconds(seconds);
+    var prefs = new JsonFilePreferences(args[0]) { AutoSave = false };
+    if (prefs.KeptAsidePath != null)
+    {
+        Console.Out.WriteLine("corrupt " + prefs.KeptAsidePath);
+        return 3;
+    }
+    int generation = prefs.GetInt(PrefsGeneration.GenerationKey, 0);
+    while (DateTime.UtcNow < deadline)
+    {
+        generation++;
+        PrefsGeneration.Write(prefs, generation);
+        Console.Out.WriteLine("saving " + generation.ToString(CultureInfo.InvariantCulture));
+        prefs.Save();
+        Console.Out.WriteLine("saved " + generation.ToString(CultureInfo.InvariantCulture));
+    }
+    return 0;
+}
