@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Inkfield.Desktop;
@@ -28,6 +29,13 @@ public static class HostCommandLine
         var dev = new Option<bool>("--dev") { Description = "Developer keys: in battle, F5-F9 show the formation, battle, pause, victory and defeat panels." };
         var autoplay = new Option<bool>("--autoplay") { Description = "The game plays itself: in the battle scene (where it starts unless --scene says otherwise) the built-in player places the formation and presses Play, level after level. Progress is kept in memory unless --prefs names a file." };
         var prefs = new Option<string?>("--prefs") { Description = "Preferences file to use instead of the default under $XDG_CONFIG_HOME/inkfield/.", HelpName = "PATH" };
+
+        // Numbers are read here, so a value that is no number says so in the player's words.
+        frames.CustomParser = r => WholeNumber(r, "--frames");
+        seed.CustomParser = r => WholeNumber(r, "--seed");
+        width.CustomParser = r => WholeNumber(r, "--width") ?? 0;
+        height.CustomParser = r => WholeNumber(r, "--height") ?? 0;
+        fixedDt.CustomParser = r => Seconds(r, "--fixed-dt");
 
         Check(frames, v => v is < 1 ? "--frames must be 1 or more." : null);
         Check(fixedDt, v => v is { } dt && !(dt > 0f && dt <= 1f) ? "--fixed-dt must be more than 0 and at most 1 second." : null);
@@ -88,6 +96,24 @@ public static class HostCommandLine
 
         int code = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
         return options != null && code == 0 ? (options, 0) : (null, code);
+    }
+
+    /// <summary>The flag's value as a whole number, or null with a message naming the flag.</summary>
+    private static int? WholeNumber(ArgumentResult result, string flag)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)) return value;
+        result.AddError($"{flag} needs a whole number from {int.MinValue} to {int.MaxValue}; '{text}' is not one.");
+        return null;
+    }
+
+    /// <summary>The flag's value as seconds (a decimal number), or null with a message naming the flag.</summary>
+    private static float? Seconds(ArgumentResult result, string flag)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) return value;
+        result.AddError($"{flag} needs a number of seconds such as 0.02; '{text}' is not one.");
+        return null;
     }
 
     /// <summary>Adds a check of an option's value; a value that did not even parse is reported by the parser itself.</summary>

@@ -209,7 +209,7 @@ public class ParticleTests
         Assert.Equal(-ParticleSystem.Gravity, v.Y, 1);
         Assert.True(falling.Particles[0].Position.Y < -4f);
         float speed = dragged.Particles[0].Velocity.Length();
-        Assert.InRange(speed, 10f / (1f + 2f) * 0.8f, 10f / (1f + 2f) * 1.25f);
+        Assert.InRange(speed, 10f * MathF.Exp(-2f) * 0.8f, 10f * MathF.Exp(-2f) * 1.25f);
     }
 
     [Fact]
@@ -220,11 +220,11 @@ public class ParticleTests
             OneBurst(p, 1, lifetime: 1f);
             p.StartSpeed = 0f;
             p.StartSize = 2f;
-            p.StartColor = new Color(1f, 0.5f, 0f);
+            p.StartColor = p.StartColor2 = new Color(1f, 0.5f, 0f);
             p.SizeOverLife = ParticleCurve.Linear(1f, 3f);
             p.ColorOverLife = ParticleGradient.FadeOut;
         });
-        Run(26); // 0.5 s old
+        Run(25); // born at the start of the first frame: 0.5 s old
         var q = ps.Particles[0];
         Assert.Equal(0.5f, q.NormalizedAge, 2);
         Assert.Equal(4f, q.Size, 1);
@@ -296,7 +296,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void A_moving_trail_leaves_particles_per_unit_travelled_spread_along_its_path()
+    public void A_moving_trail_leaves_particles_per_unit_travelled_evenly_along_its_path()
     {
         var ps = Emitter(p =>
         {
@@ -314,7 +314,8 @@ public class ParticleTests
         }
         Assert.InRange(ps.ParticleCount, 19, 21);
         var xs = ps.Particles.ToArray().Select(q => q.Position.X).OrderBy(x => x).ToArray();
-        Assert.True(xs.Zip(xs.Skip(1), (a, b) => b - a).Max() < 0.8f, "no clumps at the frame ends");
+        var gaps = xs.Zip(xs.Skip(1), (a, b) => b - a).ToArray();
+        Assert.All(gaps, g => Assert.Equal(0.5f, g, 2));
     }
 
     [Fact]

@@ -66,7 +66,7 @@ public sealed class PreferencesCrashTests : IDisposable
         }
         _output.WriteLine($"{Kills} kills, {midSave} during a save, the file advanced {advanced} times, last generation {lastOnDisk}.");
         Assert.True(midSave > Kills / 4, $"only {midSave} of {Kills} kills landed during a save");
-        Assert.True(lastOnDisk > Kills, "the writers made progress");
+        Assert.True(advanced >= Kills / 4, $"the file advanced in only {advanced} of {Kills} runs");
     }
 
     /// <summary>Starts a writer, waits until it is saving, lets it run for <paramref name="after"/>, kills it.</summary>

@@ -57,7 +57,11 @@ public class PlayerArmyPanelTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(1280, 800)]
+    [InlineData(1440, 960)]
     [InlineData(1024, 768)]
+    [InlineData(1280, 1024)]
     public void Every_spot_of_the_battle_scene_lies_on_screen_clear_of_the_panels(int width, int height)
     {
         var scene = new BattleScene(width: width, height: height);

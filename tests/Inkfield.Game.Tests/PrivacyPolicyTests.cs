@@ -43,7 +43,8 @@ public sealed class PrivacyPolicyTests : IDisposable
         { null, "Privacy", "Privacy", true },
         { 0, "Privacy", "Privacy", true },
         { 1, "Privacy", "MainMenu", false },
-        { 7, "Privacy", "MainMenu", false },  // anything but 0 counts as agreed
+        { 7, "Privacy", "Privacy", true },    // a damaged value is not consent: ask again
+        { -1, "MainMenu", "MainMenu", true },
         { null, "MainMenu", "MainMenu", true },
         { 1, "MainMenu", "MainMenu", false },
     };

@@ -32,6 +32,9 @@ public sealed class RangedTestField : IDisposable
             Grenades.Add(go);
         });
         RangedTemplates.Register(Rt);
+        // The ground projectiles land on, at the field's height.
+        var ground = new GameObject(Rt, "Battle ground") { Tag = global::Inkfield.Game.Arrow.GroundTag };
+        ground.AddComponent<GroundCollider>().Height = UnitsTestField.Ground;
     }
 
     public void Dispose() => F.Dispose();

@@ -20,7 +20,7 @@ public sealed class SoakTests
     /// <summary>Frames the soak may spend away from its scene before the player goes back to it.</summary>
     public const int AwayFrames = 600;
 
-    private static readonly int[] Seeds = [101, 202];
+    private static readonly int[] Seeds = [101, 202, 303];
 
     private readonly ITestOutputHelper _output;
 
@@ -130,6 +130,8 @@ public sealed class SoakTests
     private static void Enter(SoakGame game, string scene, bool battle, ref int placed)
     {
         game.Runtime.Scenes.LoadNow(scene);
+        // Every way the game itself leaves a paused screen sets time running again; so does this one.
+        game.Runtime.Time.TimeScale = 1f;
         game.Step();
         if (!battle) return;
         var units = game.PlacePlayerUnits(
@@ -147,13 +149,14 @@ public sealed class SoakTests
     {
         if (game.Runtime.FindObjectsOfType<Button>(includeInactive: true).Count == 0) return "(the scene has no buttons)";
         Button? target = null;
-        // A fade or a panel on its way may cover the buttons for a moment; a player waits too.
-        for (int i = 0; i < 600 && target == null; i++)
+        // A fade or a panel on its way may cover the buttons for a moment, and some screens show
+        // theirs only at times (a skirmish's result): a player waits too, up to a minute.
+        for (int i = 0; i < 3600 && target == null; i++)
         {
             target = game.ShownButtons().FirstOrDefault(b => b.IsInteractable && game.Reachable(b));
             if (target == null) game.Step();
         }
-        Assert.True(target != null, $"no button of {game.Scene} can be clicked: shown {string.Join(", ", game.ShownButtons().Select(b => b.Name))}");
+        Assert.True(target != null, $"no button of {game.Scene} can be clicked (time scale {game.Runtime.Time.TimeScale}): shown {string.Join(", ", game.ShownButtons().Select(b => b.Name))}");
         string name = target!.Name;
         int before = target.ClickCount;
         game.Input.Click(target.ScreenRect.Center);

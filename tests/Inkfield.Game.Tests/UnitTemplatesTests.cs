@@ -71,9 +71,9 @@ public class UnitTemplatesTests
             foreach (var e in state.Clip.Events)
                 Assert.True(methods.Contains(e.MethodName), $"{path}: clip '{state.Name}' calls '{e.MethodName}', which nothing answers");
 
-        // Ranged switches stay off until the shooters get their companion.
-        Assert.False(unit.HasArcher);
-        Assert.False(unit._canCrouch || unit._canCrouchAttack || unit._canThrowGrenade);
+        // Shooters carry their companion; hand-to-hand fighters never crouch, take cover or throw.
+        Assert.Equal(RangedLoadouts.For(unit.UnitType) != null, unit.HasArcher);
+        if (!unit.HasArcher) Assert.False(unit._canCrouch || unit._canCrouchAttack || unit._canThrowGrenade);
 
         for (int i = 0; i < 10; i++) rt.Step(Dt);
         Assert.Equal(0, rt.FaultCount);
@@ -171,6 +171,32 @@ public class UnitTemplatesTests
         return top;
     }
 
+    [Fact]
+    public void The_gallery_pages_show_every_kind_once_and_the_keys_turn_them()
+    {
+        var input = new ScriptedInput();
+        var rt = new Runtime(3) { InputSource = input };
+        UnitDebugScenes.Register(rt);
+        var seen = new List<UnitTypes>();
+        rt.Boot(UnitGalleryScene.Name);
+        for (int page = 0; page < UnitGalleryScene.PageCount; page++)
+        {
+            rt.Step(Dt);
+            Assert.Equal(UnitGalleryScene.PageName(page), rt.ActiveScene!.Name);
+            seen.AddRange(rt.FindObjectsOfType<Character>().Select(c => c.UnitType));
+            input.TapKey(Key.Right);
+            rt.Step(Dt);
+        }
+        Assert.Equal(UnitDefinitions.All.Select(r => r.Type).Order(), seen.Order());
+        // The last page has no next one.
+        Assert.Equal(UnitGalleryScene.PageName(UnitGalleryScene.PageCount - 1), rt.ActiveScene!.Name);
+        input.TapKey(Key.Left);
+        rt.Step(Dt);
+        rt.Step(Dt);
+        Assert.Equal(UnitGalleryScene.PageName(UnitGalleryScene.PageCount - 2), rt.ActiveScene!.Name);
+        Assert.Equal(0, rt.FaultCount);
+    }
+
     // ---- the table ----
 
     [Fact]
@@ -223,7 +249,7 @@ public class UnitTemplatesTests
 
     private sealed record Result(bool Over, bool PlayerWon, float Seconds, int PlayerLeft, int ComputerLeft, Vector3[] Positions, int Faults);
 
-    private static Result Skirmish(int seed, IReadOnlyList<UnitTypes> player, IReadOnlyList<UnitTypes> computer, float maxSeconds = 120f)
+    private static (Runtime Rt, SkirmishDirector Director) BootSkirmish(int seed, IReadOnlyList<UnitTypes> player, IReadOnlyList<UnitTypes> computer)
     {
         GameModel.ResetToStartup(new MemoryPreferences());
         KillCounter.Reset();
@@ -233,6 +259,12 @@ public class UnitTemplatesTests
         rt.Boot("Fight");
         var director = rt.FindObjectOfType<SkirmishDirector>()!;
         director.RestartAutomatically = false;
+        return (rt, director);
+    }
+
+    private static Result Skirmish(int seed, IReadOnlyList<UnitTypes> player, IReadOnlyList<UnitTypes> computer, float maxSeconds = 120f)
+    {
+        var (rt, director) = BootSkirmish(seed, player, computer);
         int frames = (int)(maxSeconds / Dt);
         for (int i = 0; i < frames && !director.Over; i++) rt.Step(Dt);
         var positions = director.PlayerUnits.Concat(director.ComputerUnits)
@@ -253,6 +285,22 @@ public class UnitTemplatesTests
         Assert.Equal(0, first.Faults);
         Assert.Equal(first with { Positions = [] }, again with { Positions = [] });
         Assert.Equal(first.Positions, again.Positions);
+    }
+
+    [Fact]
+    public void Fighters_keep_swinging_and_shooters_keep_firing_while_they_fight()
+    {
+        var (rt, director) = BootSkirmish(2, [UnitTypes.Knight, UnitTypes.Rifleman], [UnitTypes.ShieldKnight]);
+        for (int i = 0; i < (int)(9f / Dt); i++) rt.Step(Dt);
+
+        var knight = director.PlayerUnits.First(u => u.UnitType == UnitTypes.Knight);
+        var rifleman = director.PlayerUnits.First(u => u.UnitType == UnitTypes.Rifleman);
+        Assert.True(knight && !knight.IsDead && rifleman && !rifleman.IsDead);
+        Assert.True(knight.AttackCount >= 4, $"the knight struck {knight.AttackCount} times");
+        Assert.True(rifleman.GetComponent<UnitGunReport>()!.Reports >= 6, "the rifleman's shots are heard");
+        Assert.True(rifleman._particles[0].IsEmitting, "the muzzle flashes while shooting");
+        Assert.True(director.ComputerUnits[0].lives < director.ComputerUnits[0].startLives);
+        Assert.Equal(0, rt.FaultCount);
     }
 
     [Theory]

@@ -11,11 +11,11 @@ namespace Inkfield.Desktop;
 /// </summary>
 internal sealed class PropMesher
 {
-    // By detail: a few pixels across, a few dozen, close up.
-    private readonly UnitSolid[] _boxes = [UnitSolid.CoarseBox(), UnitSolid.Box(), UnitSolid.Box()];
-    private readonly UnitSolid[] _balls = [UnitSolid.Octahedron(), UnitSolid.Icosahedron(), UnitSolid.Icosahedron()];
-    private readonly UnitSolid[] _cylinders = [UnitSolid.CoarseCylinder(), UnitSolid.Cylinder(4), UnitSolid.Cylinder(6)];
-    private readonly UnitSolid[] _cones = [UnitSolid.CoarseCone(), UnitSolid.Cone(4), UnitSolid.Cone(6)];
+    // By size on screen: a few pixels across, a dozen, a few dozen, a big shield up close.
+    private readonly UnitSolid[] _boxes = [UnitSolid.CoarseBox(), UnitSolid.Box(), UnitSolid.Box(), UnitSolid.Box()];
+    private readonly UnitSolid[] _balls = [UnitSolid.Octahedron(), UnitSolid.Icosahedron(), UnitSolid.Icosahedron(), UnitSolid.Sphere(6, 10)];
+    private readonly UnitSolid[] _cylinders = [UnitSolid.CoarseCylinder(), UnitSolid.Cylinder(4), UnitSolid.Cylinder(6), UnitSolid.Cylinder(12)];
+    private readonly UnitSolid[] _cones = [UnitSolid.CoarseCone(), UnitSolid.Cone(4), UnitSolid.Cone(6), UnitSolid.Cone(12)];
 
     /// <summary>Parts covering fewer pixels than this along their longest side are left out (a pommel far away).</summary>
     private const float MinPartPixels = 4f;
@@ -24,17 +24,12 @@ internal sealed class PropMesher
 
     /// <summary>
     /// Writes <paramref name="model"/> placed by <paramref name="propToWorld"/> (engine space), where
-    /// a unit of prop space covers <paramref name="pixelsPerUnit"/> pixels: the fewer, the fewer
-    /// sides round parts get; parts are thickened to <paramref name="minSize"/> (prop units).
+    /// a unit of prop space covers <paramref name="pixelsPerUnit"/> pixels: the smaller a part on
+    /// screen, the fewer sides it gets; parts are thickened to <paramref name="minSize"/> (prop units).
     /// </summary>
     public void Write(ChunkedMesh solid, ChunkedMesh glow, PropModel model, Matrix4x4 propToWorld,
         Color body, Color accent, float minSize, float pixelsPerUnit)
     {
-        int detail = pixelsPerUnit >= 45f ? 2 : pixelsPerUnit >= 22f ? 1 : 0;
-        var box = _boxes[detail];
-        var ball = _balls[detail];
-        var cylinder = _cylinders[detail];
-        var cone = _cones[detail];
         var parts = model.Parts;
         for (int i = 0; i < parts.Length; i++)
         {
@@ -49,7 +44,14 @@ internal sealed class PropMesher
             uint packed = MeshChunk.Pack(color);
 
             var size = part.Shape == Shape.Plane ? part.Size with { Y = 0.01f } : part.Size;
-            if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * pixelsPerUnit < MinPartPixels) continue;
+            float longest = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * pixelsPerUnit;
+            if (longest < MinPartPixels) continue;
+            float across = MathF.Max(size.X, size.Z) * pixelsPerUnit;
+            int detail = across >= 24f ? 3 : across >= 8f ? 2 : longest >= 12f ? 1 : 0;
+            var box = _boxes[detail];
+            var ball = _balls[detail];
+            var cylinder = _cylinders[detail];
+            var cone = _cones[detail];
             size = new Vector3(Thicken(size.X, minSize), Thicken(size.Y, minSize), Thicken(size.Z, minSize));
             var place = Matrix4x4.CreateFromQuaternion(part.Rotation) * Matrix4x4.CreateTranslation(part.Offset) * propToWorld;
 

@@ -112,7 +112,7 @@ public sealed class ParticleSystem : Component, IDrawListed
     /// <summary>A steady push in world units per second squared (smoke rising, wind).</summary>
     public Vector3 Acceleration { get; set; }
 
-    /// <summary>Slowing per second: each second the speed shrinks by about 1 / (1 + drag).</summary>
+    /// <summary>Slowing: each second the speed shrinks to about e^(−drag) of itself.</summary>
     public float Drag { get; set; }
 
     /// <summary>Size factor over life.</summary>
@@ -301,13 +301,17 @@ public sealed class ParticleSystem : Component, IDrawListed
         }
 
         float share = (t1 - t0) / dt;
-        _rateCarry += MathF.Max(0f, RateOverTime) * (t1 - t0) + MathF.Max(0f, RateOverDistance) * travelled * share;
+        float before = _rateCarry;
+        float added = MathF.Max(0f, RateOverTime) * (t1 - t0) + MathF.Max(0f, RateOverDistance) * travelled * share;
+        _rateCarry += added;
         int count = (int)_rateCarry;
         _rateCarry -= count;
         for (int i = 0; i < count; i++)
         {
-            // Spread over the segment, so a moving emitter leaves an even trail.
-            float t = t0 + (t1 - t0) * (i + 0.5f) / count;
+            // Each particle is born where the running count passed a whole number, so a moving
+            // emitter leaves an even trail whatever the frame times.
+            float fraction = added > 0f ? Math.Clamp((i + 1 - before) / added, 0f, 1f) : 1f;
+            float t = t0 + (t1 - t0) * fraction;
             float k = Math.Clamp((t - frameStart) / dt, 0f, 1f);
             Spawn(from, to, k, (1f - k) * dt);
         }

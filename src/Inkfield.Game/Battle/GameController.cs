@@ -369,10 +369,14 @@ public sealed class GameController : Component
         if (img) img!.SetActive(GameModel.AddedFeatures);
     }
 
+    /// <summary>
+    /// The first unit still standing. Winners give up their controller for good, so the test
+    /// is on the unit's object, not on the controller component.
+    /// </summary>
     private static Character? FirstLive(List<Character> units)
     {
         foreach (var u in units)
-            if (u) return u;
+            if (u is not null && !u.IsDead && u.GameObject) return u;
         return null;
     }
 

@@ -124,7 +124,8 @@ public sealed class PrivacyPolicy : Component
         _instance = this;
         Show(StartPolicy, false);
 
-        if (Store.GetInt(AgreedStartPolicyKey, 0) != 0)
+        // Only the 1 that accepting stores counts as consent; a damaged value asks again.
+        if (HasAgreed)
         {
             if (IsPrivacyScene) Runtime.Scenes.LoadScene(MainMenuSceneName);
             else SwitchAdvertisingOn();

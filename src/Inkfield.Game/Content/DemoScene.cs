@@ -135,7 +135,6 @@ public static class DemoScene
     private static void BuildFigures(Runtime runtime)
     {
         const float z = -1.5f;
-        if (FigureCrowd.TryBuild(runtime)) return;
         var swordsman = Figure(runtime, "Swordsman", new Vector3(-8.6f, 0f, z), BlueTeam, ClipLibrary.Idle, 1f, 0.2f);
         HeldProp.Attach(swordsman, SocketName.RightHand, PropLibrary.Sword);
         HeldProp.Attach(swordsman, SocketName.LeftHand, PropLibrary.TowerShield);

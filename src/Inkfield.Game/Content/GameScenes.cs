@@ -18,5 +18,6 @@ public static class GameScenes
         runtime.Scenes.Register(ColorSelectScene.Name, ColorSelectScene.Build);
         BattlefieldPreviewScene.Register(runtime);
         UnitDebugScenes.Register(runtime);
+        runtime.Scenes.Register(RangedSkirmishScene.Name, RangedSkirmishScene.Build);
     }
 }

@@ -33,6 +33,7 @@ public static class InterventionsBuilder
         BindPremiumButtons(ui);
         BuildSniper(ui, mainCamera, sniperMode);
         BuildRocket(ui, mainCamera, rocketMode);
+        controller.GameObject.AddComponent<InterventionDeveloperKeys>();
     }
 
     private static void BuildCamera(GameController controller, GameObject camera, GameObject rig)
@@ -120,7 +121,7 @@ public static class InterventionsBuilder
     /// <summary>Smoke the rifle's muzzle puffs across the scope, well ahead of the eye.</summary>
     private static ParticleSystem MuzzleSmoke(GameObject camera)
     {
-        var smoke = Emitters.Child(camera, "Muzzle smoke", at: new Vector3(0.9f, -1.4f, 10f));
+        var smoke = Emitters.Child(camera, "Muzzle smoke", at: new Vector3(0.6f, -1.2f, 8f));
         smoke.PlayOnAwake = false;
         smoke.MaxParticles = 24;
         smoke.ConeAngle = 25f;

@@ -17,11 +17,23 @@ public static class PlayerArmyBuilder
     public const string TacticsName = "UnitActions";
 
     /// <summary>
-    /// The middle of the grid: the player's half of the field in the back of the armies' lane,
-    /// where the whole grid lies in the formation camera's view on wide and 4:3 screens alike,
-    /// clear of the intervention buttons on the left and of the unit bar below.
+    /// The middle of the grid on a wide screen (16:9 and wider): the player's half of the field
+    /// near the middle of the armies' lane, the whole grid in the formation camera's view, clear
+    /// of the intervention buttons on the left and of the unit bar below.
     /// </summary>
-    public static readonly Vector3 GridCentre = new(-41f, GameScene.GroundHeight, 13f);
+    public static readonly Vector3 WideGridCentre = new(-41.5f, GameScene.GroundHeight, 5.5f);
+
+    /// <summary>The middle of the grid on narrower screens, further back, where the view is wide enough for all of it.</summary>
+    public static readonly Vector3 NarrowGridCentre = new(-41.5f, GameScene.GroundHeight, 13f);
+
+    /// <summary>Screens at least this wide (width / height) take <see cref="WideGridCentre"/>.</summary>
+    public const float WideGridAspect = 1.7f;
+
+    /// <summary>The grid's middle on the usual (wide) screen; the grid itself knows where it lies on this screen.</summary>
+    public static Vector3 GridCentre => WideGridCentre;
+
+    /// <summary>Where the grid lies for a screen of <paramref name="aspect"/> = width / height.</summary>
+    public static Vector3 GridCentreFor(float aspect) => aspect >= WideGridAspect ? WideGridCentre : NarrowGridCentre;
 
     /// <summary>The grid's spacing is shrunk by this (to 2 units) so that all of it fits the formation camera's view.</summary>
     public const float GridSpacingScale = 0.5f;
@@ -40,7 +52,9 @@ public static class PlayerArmyBuilder
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(screen);
         RegisterSpotTemplate(runtime);
-        // The unit bar draws its pictures from the same units the battle creates.
+        // The kinds the player places, and the bar's pictures of them, come from the game's unit
+        // templates (registering is idempotent: whoever registers first, nothing changes).
+        UnitTemplates.Register(runtime);
         UnitPictures.TemplateSource = UnitTemplates.Register;
 
         var manager = new GameObject(runtime, ManagerName).AddComponent<CharacterManager>();
@@ -55,7 +69,7 @@ public static class PlayerArmyBuilder
         }
 
         var grid = new GameObject(runtime, GridName);
-        grid.Transform.Position = GridCentre;
+        grid.Transform.Position = GridCentreFor(runtime.Screen.Aspect);
         var spots = grid.AddComponent<FormationButtonsVisuals>();
         spots._characterManager = manager;
         spots.spacingScale = GridSpacingScale;

@@ -39,7 +39,7 @@ public sealed class SniperModeController : Component
 
     /// <summary>The camera looked through and the field of view of the scope.</summary>
     public Camera? _camera;
-    public float ScopeFieldOfView = 18f;
+    public float ScopeFieldOfView = 24f;
 
     /// <summary>The scope's picture, which jolts with each shot, and the smoke the muzzle puffs out.</summary>
     public ScopeSway? _scope;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Inkfield.Engine;
 
 namespace Inkfield.Game;
@@ -44,7 +45,7 @@ public sealed class BattlefieldBackdrop : Component
             {
                 // Upright in the holder's z-up frame, so the holder's turn spins it about the vertical.
                 _decor!.Transform.SetParent(_decorHolder, false);
-                _decor.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+                _decor.Transform.LocalPosition = Vector3.Zero;
                 _decor.Transform.LocalRotation = MathEx.Euler(90f, 0f, 0f);
             }
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Inkfield.Engine;
 
 namespace Inkfield.Game;
@@ -137,7 +138,7 @@ public sealed class TerrainVisuals : Component
         {
             if (existing) Runtime.Destroy(existing!);
             root = null;
-            var created = Runtime.Templates.Create(GeneratorTemplateStem + type, System.Numerics.Vector3.Zero);
+            var created = Runtime.Templates.Create(GeneratorTemplateStem + type, Vector3.Zero);
             if (created)
             {
                 created!.Name = GeneratorObjectName;

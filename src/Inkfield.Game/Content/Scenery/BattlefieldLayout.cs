@@ -41,7 +41,7 @@ public static class BattlefieldLayout
 
     /// <summary>The camps' walls, with a gate in the middle of each.</summary>
     public const float PlayerWallX = -128f, EnemyWallX = 128f;
-    public const float WallMinZ = -22f, WallMaxZ = 62f, GateHalfWidth = 7f, GateZ = -1f;
+    public const float WallMinZ = -4f, WallMaxZ = 62f, GateHalfWidth = 7f, GateZ = 9f;
 
     // The sides' marker points.
     public static readonly Vector3 DefensePosPlayer = new(-100f, GroundY, -2f);

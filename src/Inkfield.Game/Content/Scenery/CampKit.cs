@@ -32,6 +32,7 @@ internal static class CampKit
         Tower(camp, style, new Vector3(wallX, 0f, gateLow - 2f), 4f, 8.5f, flag: true, s);
         Tower(camp, style, new Vector3(wallX, 0f, gateHigh + 2f), 4f, 8.5f, flag: true, s);
         Tower(camp, style, new Vector3(wallX, 0f, BattlefieldLayout.WallMaxZ + 1.5f), 3.4f, 6.5f, flag: false, s);
+        Tower(camp, style, new Vector3(wallX, 0f, BattlefieldLayout.WallMinZ - 1.5f), 3.4f, 6.5f, flag: false, s);
         Trimmed(Part(camp, "Gate lintel", Shape.Box, new Vector3(wallX, 7.2f, BattlefieldLayout.GateZ), new Vector3(2.4f, 1.2f, gateHigh - gateLow + 1f), style.Trim), style);
 
         // The keep behind the gate, its front (towards the camera) hung with the side's banners.

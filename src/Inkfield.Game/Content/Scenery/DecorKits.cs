@@ -11,7 +11,7 @@ namespace Inkfield.Game;
 /// </summary>
 internal static class DecorKits
 {
-    private const float Radius = 75f;
+    private const float Radius = 65f;
 
     public static string Path(BackgroundTypes type) => BattlefieldBackdrop.DecorStem + type;
 
@@ -27,7 +27,7 @@ internal static class DecorKits
     private static void Build(GameObject root, BackgroundTypes type)
     {
         var layout = new Layout(0xDEC0u + (uint)type);
-        for (int i = 0; i < 36; i++)
+        for (int i = 0; i < 56; i++)
         {
             // Spread over a disc, thinned towards the middle where the armies stand.
             float angle = layout.Range(0f, MathF.Tau), r = Radius * MathF.Sqrt(layout.Range(0.03f, 1f));
@@ -61,17 +61,11 @@ internal static class DecorKits
         }
     }
 
-    private static void Pebble(GameObject item, float s, Color c)
-    {
-        Part(item, "Pebble", Shape.Sphere, new Vector3(0f, 0.08f * s, 0f), new Vector3(0.9f, 0.32f, 0.7f) * s, c);
-        Part(item, "Pebble", Shape.Sphere, new Vector3(0.55f * s, 0.05f * s, 0.2f * s), new Vector3(0.45f, 0.2f, 0.4f) * s, Tone(c, 1.1f));
-    }
+    private static void Pebble(GameObject item, float s, Color c) =>
+        Part(item, "Pebble", Shape.Sphere, new Vector3(0f, 0.08f * s, 0f), new Vector3(0.9f, 0.34f, 0.7f) * s, Tone(c, 0.9f + 0.2f * (s - 0.7f)));
 
-    private static void Tuft(GameObject item, float s, Color c)
-    {
-        Part(item, "Tuft", Shape.Cone, new Vector3(0f, 0.22f * s, 0f), new Vector3(0.7f, 0.45f, 0.7f) * s, c);
-        Part(item, "Tuft", Shape.Cone, new Vector3(0.35f * s, 0.15f * s, 0.1f * s), new Vector3(0.5f, 0.3f, 0.5f) * s, Tone(c, 1.12f));
-    }
+    private static void Tuft(GameObject item, float s, Color c) =>
+        Part(item, "Tuft", Shape.Cone, new Vector3(0f, 0.22f * s, 0f), new Vector3(0.75f, 0.45f, 0.75f) * s, c);
 
     private static void Shard(GameObject item, float s, Color c, bool unlit = false)
     {

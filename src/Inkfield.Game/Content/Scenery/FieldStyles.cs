@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Inkfield.Engine;
 using static Inkfield.Game.SceneryNoise;
 
@@ -14,6 +15,7 @@ internal static class FieldStyles
     private const float RoadZ = BattlefieldLayout.RoadCenterZ, RoadHalf = BattlefieldLayout.RoadHalfWidth;
 
     /// <summary>The share of the trodden lane at a point, a little ragged along its edges.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Lane(float x, float z) =>
         Band(z, LaneMin, LaneMax, 5f) * (0.65f + 0.5f * Fbm(x * 0.03f, z * 0.03f, 2, 19));
 
@@ -25,17 +27,19 @@ internal static class FieldStyles
     /// <paramref name="height"/> units over features of about 1 / <paramref name="frequency"/> units,
     /// returned as a brightness factor around 1.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Relief(float x, float z, float frequency, float height, int seed)
     {
         const float step = 0.5f;
-        float h = Warped(x * frequency, z * frequency, 3, seed, 1.5f);
-        float hx = Warped((x + step) * frequency, z * frequency, 3, seed, 1.5f);
-        float hz = Warped(x * frequency, (z + step) * frequency, 3, seed, 1.5f);
+        float h = Fbm(x * frequency, z * frequency, 3, seed);
+        float hx = Fbm((x + step) * frequency, z * frequency, 3, seed);
+        float hz = Fbm(x * frequency, (z + step) * frequency, 3, seed);
         float dx = (hx - h) * height / step, dz = (hz - h) * height / step;
         float lit = (-dx * SunX + SunY - dz * SunZ) / MathF.Sqrt(dx * dx + 1f + dz * dz);
         return 0.55f + 0.45f * lit / SunY;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color Palette(Color dark, Color mid, Color light, float n)
     {
         float t = Smooth(0.3f, 0.7f, n);
@@ -43,6 +47,7 @@ internal static class FieldStyles
     }
 
     /// <summary>Wheel ruts left beside the road, in broken stretches; 1 in a rut.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Ruts(float x, float z, float z0, int seed)
     {
         float zc = z0 + 1.1f * MathF.Sin(x * 0.021f + seed) + (Fbm(x * 0.01f, seed, 2, seed) - 0.5f) * 3f;
@@ -61,6 +66,7 @@ internal static class FieldStyles
     private static readonly Color SandScrub = new(0.66f, 0.60f, 0.40f);
     private static readonly Color SandGravel = new(0.72f, 0.60f, 0.45f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Color Desert(float x, float z, float detail)
     {
         var c = Palette(SandDark, SandMid, SandLight, Fbm(x * 0.013f, z * 0.02f, 3, 11));
@@ -109,6 +115,7 @@ internal static class FieldStyles
     private static readonly Color FlowerYellow = new(0.95f, 0.86f, 0.35f);
     private static readonly Color FlowerWhite = new(0.95f, 0.95f, 0.9f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Color Grass(float x, float z, float detail)
     {
         var c = Palette(GrassDark, GrassMid, GrassLight, Fbm(x * 0.015f, z * 0.022f, 3, 31));
@@ -152,6 +159,7 @@ internal static class FieldStyles
     private static readonly Color IceCrack = new(0.44f, 0.60f, 0.76f);
     private static readonly Color SnowTrodden = new(0.76f, 0.81f, 0.87f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Color Snow(float x, float z, float detail)
     {
         var c = Palette(SnowDark, SnowMid, SnowLight, Fbm(x * 0.014f, z * 0.02f, 3, 51));
@@ -182,6 +190,7 @@ internal static class FieldStyles
     private static readonly Color AlienDust = new(0.55f, 0.44f, 0.60f);
     private static readonly Color AlienCrater = new(0.22f, 0.15f, 0.30f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Color Alien(float x, float z, float detail)
     {
         var c = Palette(AlienDark, AlienMid, AlienLight, Fbm(x * 0.014f, z * 0.02f, 3, 71));
@@ -220,6 +229,7 @@ internal static class FieldStyles
     private static readonly Color RockMoss = new(0.45f, 0.50f, 0.36f);
     private static readonly Color RockDust = new(0.64f, 0.60f, 0.53f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Color Rocky(float x, float z, float detail)
     {
         var c = Palette(RockDark, RockMid, RockLight, Fbm(x * 0.016f, z * 0.022f, 3, 81));
@@ -244,6 +254,7 @@ internal static class FieldStyles
     // ---- soft large patches laid over the field ----
 
     /// <summary>Light and dark patches: see-through white or tinted shadow, strongest where the noise strays from its middle.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Color Patches(float x, float z, Color lightTint, Color darkTint, float strength)
     {
         float n = Fbm(x * 0.007f, z * 0.009f, 3, 91) - 0.5f;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Inkfield.Engine;
 
 namespace Inkfield.Game;
@@ -29,7 +30,13 @@ internal static class GroundPainter
         var picture = new Picture(width, height, name);
         var pixels = picture.Pixels;
         float du = (maxX - minX) / width, dv = (maxZ - minZ) / height;
-        Parallel.For(0, height, row =>
+        Parallel.For(0, height, row => PaintRow(row));
+        picture.MarkChanged();
+        return picture;
+
+        // Optimised from the first call: the rows are hot before the runtime would get round to it.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        void PaintRow(int row)
         {
             float z = maxZ - (row + 0.5f) * dv;
             float rowFade = 1f;
@@ -45,9 +52,7 @@ internal static class GroundPainter
                 c = c.WithAlpha(alpha);
                 pixels[i] = c.R8; pixels[i + 1] = c.G8; pixels[i + 2] = c.B8; pixels[i + 3] = c.A8;
             }
-        });
-        picture.MarkChanged();
-        return picture;
+        }
     }
 
     /// <summary>A soft round shadow: black, darkest in the middle, clear at the rim.</summary>

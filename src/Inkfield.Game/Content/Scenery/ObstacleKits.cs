@@ -107,7 +107,8 @@ internal static class ObstacleKits
                 go.AddComponent<DestroyOverlapping>();
                 break;
         }
-        Trigger(go, bounds, new Vector3(0f, bounds.Y * 0.5f, 0f));
+        // A hair above the ground, so the ground never counts as something it touches.
+        Trigger(go, bounds, new Vector3(0f, bounds.Y * 0.5f + 0.05f, 0f));
         if (radius > 0f) BlockCircle(go, radius);
         else BlockBox(go, new Vector2(bounds.X, bounds.Z));
         go.AddComponent<SettleNavBlockers>();

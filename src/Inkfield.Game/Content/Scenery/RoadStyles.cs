@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Inkfield.Engine;
 using static Inkfield.Game.SceneryNoise;
 
@@ -12,6 +13,7 @@ internal static class RoadStyles
     private const float Center = BattlefieldLayout.RoadCenterZ, Half = BattlefieldLayout.RoadHalfWidth, Shoulder = BattlefieldLayout.RoadShoulder;
 
     /// <summary>How much of the road covers the ground across it: full on the road, fading over the ragged shoulder.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Cover(float x, float v, float ragged)
     {
         float edge = Half + (Fbm(x * 0.15f, v > 0 ? 3f : -3f, 2, 101) - 0.5f) * ragged;
@@ -28,6 +30,7 @@ internal static class RoadStyles
     private static readonly Color DriftSand = new(0.86f, 0.72f, 0.50f);
     private static readonly Color Gravel = new(0.66f, 0.58f, 0.47f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Color Highway(float x, float z)
     {
         float v = z - Center, a = MathF.Abs(v);
@@ -59,6 +62,7 @@ internal static class RoadStyles
     private static readonly Color DirtDark = new(0.43f, 0.34f, 0.24f);
     private static readonly Color DirtGrass = new(0.42f, 0.54f, 0.27f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Color DirtTrack(float x, float z)
     {
         float v = z - Center, a = MathF.Abs(v);
@@ -78,6 +82,7 @@ internal static class RoadStyles
     private static readonly Color IcyRut = new(0.60f, 0.73f, 0.85f);
     private static readonly Color SnowBank = new(0.96f, 0.98f, 1.0f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Color SnowRoad(float x, float z)
     {
         float v = z - Center, a = MathF.Abs(v);
@@ -89,6 +94,7 @@ internal static class RoadStyles
         return c.WithAlpha(Cover(x, v, 1.5f));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color SnowLightStreak(float x, float z) =>
         Mix(IcyRut, SnowBank, Smooth(0.55f, 0.75f, Fbm(x * 0.4f, z * 0.05f, 2, 132)));
 
@@ -100,6 +106,7 @@ internal static class RoadStyles
     private static readonly Color EdgeGlow = new(0.35f, 1.0f, 0.88f);
     private static readonly Color MiddleGlow = new(0.95f, 0.45f, 0.95f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Color Causeway(float x, float z)
     {
         float v = z - Center, a = MathF.Abs(v);
@@ -121,6 +128,7 @@ internal static class RoadStyles
     private static readonly Color GravelDark = new(0.40f, 0.38f, 0.34f);
     private static readonly Color GravelLight = new(0.66f, 0.63f, 0.57f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Color GravelRoad(float x, float z)
     {
         float v = z - Center, a = MathF.Abs(v);

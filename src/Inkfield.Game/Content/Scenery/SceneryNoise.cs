@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Inkfield.Engine;
 
 namespace Inkfield.Game;
@@ -10,6 +11,7 @@ namespace Inkfield.Game;
 internal static class SceneryNoise
 {
     /// <summary>A number in [0, 1] for a lattice point.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Hash(int x, int y, int seed)
     {
         unchecked
@@ -22,6 +24,7 @@ internal static class SceneryNoise
     }
 
     /// <summary>Value noise in [0, 1], smooth between lattice points one unit apart.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Noise(float x, float y, int seed)
     {
         float fx = MathF.Floor(x), fy = MathF.Floor(y);
@@ -39,6 +42,7 @@ internal static class SceneryNoise
     private const float TurnCos = 0.7986f, TurnSin = 0.6018f;
 
     /// <summary>Several octaves of noise, each twice as fine and half as strong; in [0, 1], mostly near 0.5.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Fbm(float x, float y, int octaves, int seed)
     {
         // Start off the lattice's axes too.
@@ -57,6 +61,7 @@ internal static class SceneryNoise
     }
 
     /// <summary>Noise sampled at a point pushed about by another noise: soft, wandering shapes without straight edges.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Warped(float x, float y, int octaves, int seed, float push)
     {
         float dx = Fbm(x + 5.2f, y + 1.3f, 2, seed + 7) - 0.5f, dy = Fbm(x - 8.3f, y + 2.8f, 2, seed + 11) - 0.5f;
@@ -68,6 +73,7 @@ internal static class SceneryNoise
     /// chance <paramref name="chance"/>, at a random spot, of radius between the two bounds.
     /// 1 inside a dot, easing to 0 over its rim; <paramref name="shade"/> gets the dot's own number in [0, 1].
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Dots(float x, float y, float cell, float chance, float minRadius, float maxRadius, int seed, out float shade)
     {
         shade = 0f;
@@ -85,12 +91,14 @@ internal static class SceneryNoise
     }
 
     /// <summary>Thin lines where the noise crosses its middle: cracks, veins, rivulets. 1 on a line, 0 away from it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Ridge(float x, float y, int octaves, int seed, float width)
     {
         float n = MathF.Abs(Fbm(x, y, octaves, seed) - 0.5f);
         return 1f - Smooth(0f, width, n);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Smooth(float edge0, float edge1, float v)
     {
         if (edge0 == edge1) return v < edge0 ? 0f : 1f;
@@ -99,10 +107,13 @@ internal static class SceneryNoise
     }
 
     /// <summary>1 inside [min, max], easing to 0 over <paramref name="soft"/> units outside it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Band(float v, float min, float max, float soft) =>
         Smooth(min - soft, min, v) * (1f - Smooth(max, max + soft, v));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Color Mix(Color a, Color b, float t) => Color.Lerp(a, b, Math.Clamp(t, 0f, 1f));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 }

@@ -2,7 +2,7 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game;
 
-/// <summary>Turns the gallery's pages: the arrow or page keys and the title bar's buttons; Escape leaves for the main menu.</summary>
+/// <summary>Turns the gallery's pages: the arrow or page keys and the title bar's buttons; Escape or the menu button leaves for the main menu.</summary>
 public sealed class GalleryPager : Component
 {
     public int Page { get; set; }
@@ -13,11 +13,17 @@ public sealed class GalleryPager : Component
 
     public void Previous() => Open(Page - 1);
 
+    /// <summary>Leaves the gallery for <see cref="BackScene"/>.</summary>
+    public void Back()
+    {
+        if (!Runtime.Scenes.IsLoadPending && Runtime.Scenes.Exists(BackScene)) Runtime.Scenes.LoadScene(BackScene);
+    }
+
     protected override void Update()
     {
         if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.PageDown)) Next();
         else if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.PageUp)) Previous();
-        else if (Input.GetKeyDown(Key.Escape) && !Runtime.Scenes.IsLoadPending && Runtime.Scenes.Exists(BackScene)) Runtime.Scenes.LoadScene(BackScene);
+        else if (Input.GetKeyDown(Key.Escape)) Back();
     }
 
     private void Open(int page)

@@ -17,7 +17,7 @@ public static class RangedLoadouts
     public const string CastPointName = "cast point";
 
     /// <summary>The explosion of a spiked zombie.</summary>
-    public const string ExplosionTemplate = Grenade.ExplosionTemplate;
+    public const string ExplosionTemplate = EffectTemplates.Explosion;
 
     private static readonly Dictionary<UnitTypes, RangedLoadout> Table = new()
     {
@@ -105,11 +105,7 @@ public static class RangedLoadouts
         if (loadout.Style == GunfireStyle.Arrow) ArmBow(go, unit, archer, loadout, clips, height);
         else ArmGun(go, unit, archer, loadout, figure);
 
-        // The units' own clip keeper would replay the attack clip over the throw, the crouched
-        // shot and the reload, and leave those states waiting for ever: ranged units keep their
-        // clips in step with the states of their own.
-        var melee = go.GetComponent<UnitClipSync>();
-        if (melee != null) melee.Enabled = false;
+        // The units' own clip keeper leaves shooters' attacks alone: this one replays their shots.
         go.AddComponent<RangedClipSync>();
     }
 

@@ -6,7 +6,8 @@ namespace Inkfield.Game;
 /// <summary>
 /// The objects ranged units launch: the arrow (a thin shaft with a steel head, white fletching
 /// and a light trail, flying on its own rigid body), the splinters and dust an arrow throws up
-/// where it lands, and the wizard's glowing energy ball.
+/// where it lands, and the wizard's glowing energy ball; with them the battle's effect
+/// templates, whose grenade and explosions ranged units use too.
 /// </summary>
 public static class RangedTemplates
 {
@@ -40,6 +41,8 @@ public static class RangedTemplates
     public static void Register(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        // The grenades riflemen throw and the blasts of exploding units.
+        EffectTemplates.Register(runtime);
         RegisterIfMissing(runtime, ArrowTemplate, BuildArrow);
         RegisterIfMissing(runtime, ArrowHitTemplate, BuildArrowHit);
         RegisterIfMissing(runtime, EnergyBallTemplate, BuildEnergyBall);

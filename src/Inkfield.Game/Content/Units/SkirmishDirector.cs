@@ -56,12 +56,18 @@ public sealed class SkirmishDirector : Component
         if (!Runtime.Scenes.IsLoadPending) Runtime.Scenes.ReloadActive();
     }
 
+    /// <summary>Leaves for the main menu.</summary>
+    public void Leave()
+    {
+        if (!Runtime.Scenes.IsLoadPending && Runtime.Scenes.Exists(MainMenuScene.Name)) Runtime.Scenes.LoadScene(MainMenuScene.Name);
+    }
+
     protected override void Update()
     {
         _clock += Time.DeltaTime;
-        if (Input.GetKeyDown(Key.Escape) && !Runtime.Scenes.IsLoadPending && Runtime.Scenes.Exists(MainMenuScene.Name))
+        if (Input.GetKeyDown(Key.Escape))
         {
-            Runtime.Scenes.LoadScene(MainMenuScene.Name);
+            Leave();
             return;
         }
         if (!Charged && _clock >= SkirmishScene.ChargeDelay)

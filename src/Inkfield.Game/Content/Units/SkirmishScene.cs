@@ -8,7 +8,7 @@ namespace Inkfield.Game;
 /// them: the player's side (low x) and the computer's side (high x) of a dozen mixed units
 /// each, registered with the game state like placed and spawned units, charge one second in
 /// and fight until one side is gone; the result shows, and a new skirmish starts a few seconds
-/// later (or at once with the button). Escape goes back to the menu.
+/// later (or at once with a button). Escape or the menu button goes back to the menu.
 /// </summary>
 public static class SkirmishScene
 {
@@ -114,9 +114,10 @@ public static class SkirmishScene
         director.ResultPanel = banner.GameObject;
         director.ResultText = text;
 
-        var fps = UiKit.Label(canvas, "FPS", "", Anchor.TopRight, new Vector2(-130f, 10f), new Vector2(120f, 28f), UiTheme.SmallSize, HorizontalAlignment.Right);
+        var fps = UiKit.Label(canvas, "FPS", "", Anchor.TopRight, new Vector2(-16f, 10f), new Vector2(120f, 28f), UiTheme.SmallSize, HorizontalAlignment.Right);
         fps.GameObject.AddComponent<HUDFPS>();
         director.Counter = UiKit.Label(canvas, "Counter", "", Anchor.TopLeft, new Vector2(14f, 10f), new Vector2(420f, 28f), UiTheme.SmallSize, HorizontalAlignment.Left);
-        UiKit.Label(canvas, "Hint", "Esc: menu", Anchor.Bottom, new Vector2(0f, -30f), new Vector2(300f, 28f), UiTheme.SmallSize, color: UiTheme.MutedText);
+        UiKit.Button(canvas, "Restart", "Restart", Anchor.BottomLeft, new Vector2(16f, -16f), new Vector2(160f, 52f), director.FightAgain, UiTheme.Secondary);
+        UiKit.Button(canvas, "Menu", "Menu", Anchor.BottomRight, new Vector2(-16f, -16f), new Vector2(140f, 52f), director.Leave, UiTheme.Neutral);
     }
 }

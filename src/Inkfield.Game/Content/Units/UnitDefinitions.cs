@@ -240,8 +240,8 @@ public static class UnitDefinitions
         {
             HeadColor = UnitFigures.Frost, Blood = UnitBlood.Ice,
         };
-        yield return Melee(UnitTypes.LandShark, UnitLook.LandShark, 280, 34, Bite, OnBack(UnitProps.SharkFin)) with { DamageFactors = Vs(UnitKinds.Giants, 1.5f) };
-        yield return Melee(LandSharkArmored, UnitLook.LandShark, 420, 34, Bite, OnBack(UnitProps.SharkFin), OnBack(UnitProps.BackPlates)) with
+        yield return Melee(UnitTypes.LandShark, UnitLook.LandShark, 280, 34, Bite, OnBack(UnitProps.SharkFin), OnHead(UnitProps.SharkSnout)) with { DamageFactors = Vs(UnitKinds.Giants, 1.5f) };
+        yield return Melee(LandSharkArmored, UnitLook.LandShark, 420, 34, Bite, OnBack(UnitProps.SharkFin), OnBack(UnitProps.BackPlates), OnHead(UnitProps.SharkSnout)) with
         {
             Speed = 12f, AccentColor = UnitFigures.DarkSteel, AccentBones = UnitFigures.Coat, DamageFactors = Vs(UnitKinds.Giants, 1.5f),
         };

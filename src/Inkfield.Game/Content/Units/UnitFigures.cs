@@ -112,7 +112,7 @@ public static class UnitFigures
 
     public static readonly Proportions LandSharkBuild = new()
     {
-        Torso = 1.5f, Neck = 0.28f, HeadRadius = 0.3f, Muzzle = 0.62f,
+        Torso = 1.6f, Neck = 0.26f, HeadRadius = 0.22f, Muzzle = 0.4f,
         UpperArm = 0.24f, LowerArm = 0.2f, Hand = 0.07f, UpperLeg = 0.24f, LowerLeg = 0.2f, Foot = 0.07f,
         Thickness = 0.13f, BodyThickness = 0.62f,
     };

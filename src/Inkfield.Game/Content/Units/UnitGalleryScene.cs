@@ -7,8 +7,8 @@ namespace Inkfield.Game;
 /// <summary>
 /// A look at every unit kind before any army uses it: page by page, a dozen units stand on
 /// the sand in two rows (the smaller in front), each labelled with its kind and its numbers,
-/// and run through their clips. Pages are scenes of their own ("UnitGallery", "UnitGallery2",
-/// …); the arrow keys or the buttons turn them, Escape goes back to the menu.
+/// and run through their clips. Pages are variants of the scene ("UnitGallery", "UnitGallery-2",
+/// …); the arrow keys or the buttons turn them, Escape or the menu button goes back to the menu.
 /// </summary>
 public static class UnitGalleryScene
 {
@@ -19,8 +19,8 @@ public static class UnitGalleryScene
     /// <summary>How many pages the gallery has.</summary>
     public static int PageCount => (UnitDefinitions.All.Count + PerPage - 1) / PerPage;
 
-    /// <summary>The scene name of a page (0-based): the first page is "UnitGallery", the next "UnitGallery2" and so on.</summary>
-    public static string PageName(int page) => page <= 0 ? Name : Name + (page + 1).ToString(CultureInfo.InvariantCulture);
+    /// <summary>The scene name of a page (0-based): the first page is "UnitGallery", the next "UnitGallery-2" and so on.</summary>
+    public static string PageName(int page) => page <= 0 ? Name : Name + "-" + (page + 1).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The rows shown on a page, in catalogue order.</summary>
     public static IReadOnlyList<UnitDefinition> PageRows(int page) =>
@@ -94,9 +94,10 @@ public static class UnitGalleryScene
         UiKit.Label(bar.GameObject, "Title", $"Units \u2014 page {page + 1} of {PageCount}", Anchor.Center, Vector2.Zero, new Vector2(460f, 56f),
             UiTheme.BodySize + 4f, color: UiTheme.Gold, bold: true);
         var previous = UiKit.Button(bar.GameObject, "Previous", "\u2190", Anchor.Left, new Vector2(10f, 0f), new Vector2(110f, 48f), pager.Previous);
-        var next = UiKit.Button(bar.GameObject, "Next", "\u2192", Anchor.Right, new Vector2(-120f, 0f), new Vector2(110f, 48f), pager.Next);
+        var next = UiKit.Button(bar.GameObject, "Next", "\u2192", Anchor.Right, new Vector2(-10f, 0f), new Vector2(110f, 48f), pager.Next);
         previous.Interactable = page > 0;
         next.Interactable = page < PageCount - 1;
+        UiKit.Button(canvas, "Menu", "Menu", Anchor.TopLeft, new Vector2(16f, 20f), new Vector2(140f, 52f), pager.Back, UiTheme.Neutral);
         UiKit.Label(canvas, "Hint", "\u2190 \u2192 turn the pages   Esc: menu", Anchor.Bottom, new Vector2(0f, -34f), new Vector2(600f, 30f),
             UiTheme.SmallSize, color: UiTheme.MutedText);
     }

@@ -146,6 +146,14 @@ public static class UnitProps
         PropPart.Slab(new Vector3(0f, 0f, 0.22f), new Vector3(0f, 0.55f, -0.22f), 0.34f, 0.06f, Vector3.UnitZ, UnitFigures.SharkGrey),
         PropPart.Slab(new Vector3(0f, 0f, -0.9f), new Vector3(0f, 0.32f, -1.2f), 0.22f, 0.05f, Vector3.UnitZ, UnitFigures.SharkGrey));
 
+    /// <summary>A shark's pointed snout with a row of teeth and small black eyes, for a beast's head.</summary>
+    public static PropModel SharkSnout { get; } = new("Shark snout",
+        PropPart.Rod(Shape.Cone, new Vector3(0f, 0.02f, -0.08f), new Vector3(0f, -0.12f, 0.52f), 0.34f, UnitFigures.SharkGrey),
+        PropPart.Rod(Shape.Box, new Vector3(0f, -0.13f, 0.02f), new Vector3(0f, -0.17f, 0.34f), 0.2f, Horn),
+        PropPart.Rod(Shape.Box, new Vector3(0f, -0.19f, 0.0f), new Vector3(0f, -0.2f, 0.3f), 0.22f, Gunmetal),
+        PropPart.Sphere(0.06f, new Vector3(0.12f, 0.06f, 0.12f), Color.Black),
+        PropPart.Sphere(0.06f, new Vector3(-0.12f, 0.06f, 0.12f), Color.Black));
+
     /// <summary>Armour plates along a beast's back.</summary>
     public static PropModel BackPlates { get; } = new("Back plates",
         PropPart.Box(new Vector3(0.6f, 0.1f, 0.42f), new Vector3(0f, 0.02f, 0.45f), DarkSteel),

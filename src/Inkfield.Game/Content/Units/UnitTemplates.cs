@@ -180,6 +180,9 @@ public static class UnitTemplates
         }
 
         if (d.Type == UnitTypes.Skeleton) go.AddComponent<TimedCrumble>();
+
+        // Ranged kinds: the shooting companion, magazine, habits and the look of their shots.
+        RangedLoadouts.Apply(go, d);
     }
 
     // ---- parts ----

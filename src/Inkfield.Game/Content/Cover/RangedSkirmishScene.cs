@@ -1,0 +1,39 @@
+using Inkfield.Engine;
+
+namespace Inkfield.Game;
+
+/// <summary>
+/// A skirmish of shooters to watch the ranged fight: archers, riflemen, a sniper, machine and
+/// shot guns on both sides behind a thin line of melee, a line of cover in front of each side,
+/// and on the computer's side two spiked zombies that blow themselves up. Riflemen run to cover,
+/// crouch and fire, reload and throw grenades; arrows fly in arcs and stick.
+/// </summary>
+public static class RangedSkirmishScene
+{
+    public const string Name = "RangedSkirmish";
+
+    /// <summary>Where each side's covers stand along x.</summary>
+    public const float CoverX = 17f;
+
+    public static IReadOnlyList<UnitTypes> PlayerArmy { get; } =
+    [
+        UnitTypes.Knight, UnitTypes.ShieldKnight, UnitTypes.Knight,
+        UnitTypes.Archer, UnitTypes.Rifleman, UnitTypes.Archer, UnitTypes.ArmyM4, UnitTypes.TerrorSVD,
+        UnitTypes.Rifleman, UnitTypes.ArmyShotgunB, UnitTypes.Archer, UnitTypes.ArmyM4,
+    ];
+
+    public static IReadOnlyList<UnitTypes> ComputerArmy { get; } =
+    [
+        UnitTypes.Zombie0, UnitTypes.SpikyZombie, UnitTypes.EnemyViking, UnitTypes.SpikyZombie,
+        UnitTypes.TerrorAK47, UnitTypes.Archer, UnitTypes.TerrorM249, UnitTypes.TerrorAK47,
+        UnitTypes.TerrorShotgunB, UnitTypes.Archer, UnitTypes.TerrorAK47, UnitTypes.TerrorMP5K,
+    ];
+
+    public static void Build(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        EffectTemplates.Register(runtime);
+        SkirmishScene.Build(runtime, PlayerArmy, ComputerArmy);
+        CoverField.Build(runtime, -CoverX, CoverX, NavField.DefaultGroundHeight);
+    }
+}
