@@ -43,6 +43,10 @@ public class InterventionsRocketTests
         Assert.Equal(150f, travelled.Length(), 0);
         Assert.Equal(0f, MathEx.Angle(travelled, new Vector3(0f, 1f, 1f)), 1);
         Assert.Empty(f.MadeOf(FPSRocket.ExplosionTemplate));
+        // Its smoke trail stays behind it in the air.
+        var trail = rocket.GetComponentsInChildren<ParticleSystem>().Single(p => p.RateOverDistance > 0f);
+        Assert.True(trail.ParticleCount > 50, $"{trail.ParticleCount}");
+        Assert.Contains(trail.Particles.ToArray(), p => Vector3.Distance(p.Position, rocket.Transform.Position) > 20f);
     }
 
     [Fact]

@@ -1,46 +1,36 @@
 using System.Numerics;
 using System.Text;
 using Inkfield.Engine;
-using static Inkfield.Game.Tests.UnitsTestField;
 
 namespace Inkfield.Game.Tests;
 
 [Collection("GameModel")]
-public class RangedDebugTests : IDisposable
+public class RangedDebugTests
 {
-    private readonly RangedTestField _r = new(seed: 8);
-    public void Dispose() => _r.Dispose();
-
     [Fact]
     public void Debug()
     {
-        Archer archer = null!;
-        var unit = _r.F.Unit("archer", TestSide.Enemy, At(0), c =>
-        {
-            archer = RangedTestField.RealArcher(c);
-            c.GameObject.AddComponent<Fidget>();
-            c.minAttackDistance = 50f;
-            c.damage = 1f;
-            archer.arrow = RangedTemplates.ArrowTemplate;
-            var spawn = new GameObject(c.Runtime, "spawn");
-            spawn.Transform.SetParent(c.Transform, false);
-            spawn.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
-            archer.arrowSpawner = spawn.Transform;
-        });
-        unit.Transform.Rotation = MathEx.Euler(0f, 90f, 0f);
-        var dummy = _r.F.Unit("dummy", TestSide.Player, At(30), c => c.lives = 1e6f);
-        _r.F.Settle();
-        GameModel.OnOpponentSelectAttackInvoke();
+        GameModel.ResetToStartup(new MemoryPreferences());
+        var rt = new Runtime(3, new MemoryPreferences());
+        rt.Scenes.Register(RangedSkirmishScene.Name, RangedSkirmishScene.Build);
+        rt.Boot(RangedSkirmishScene.Name);
         var sb = new StringBuilder();
-        GameObject? last = null;
-        for (int i = 0; i < 150; i++)
+        var counts = new Dictionary<string, int>();
+        for (int i = 0; i < 1800; i++)
         {
-            _r.Step();
-            var a = archer.newArrow;
-            sb.Append($"{i} {unit.ActionStateName} {unit.AnimationStateName} {archer.LegacyStateName} att={unit.IsAttacking} sh={archer.shooting} next={archer.NextLaunchTime:0.00} t={_r.Rt.Time.TimeSinceLevelLoad:0.00}");
-            if (a) sb.Append($" arrow {a!.Transform.Position} v={a.GetComponent<RigidBody>()!.Velocity} g={a.GetComponent<BallisticFlight>()!.Gravity}");
-            sb.AppendLine();
+            rt.Step(1f / 60f);
+            foreach (var c in rt.FindObjectsOfType<Character>())
+            {
+                if (!c.HasArcher) continue;
+                var key = c.UnitType + " " + c.ActionStateName;
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
+            if (i % 300 == 0)
+                foreach (var c in rt.FindObjectsOfType<Character>())
+                    if (c.HasArcher) sb.AppendLine($"{i} {c.Name} {c.UnitType} {c.ActionStateName} {c.AnimationStateName} pos={c.Transform.Position} tgt={(c.currentTarget ? c.currentTarget!.Name : "-")} camp={c.CampCooldown:0.0} ammo={c.AmmoCurrent}");
         }
+        foreach (var kv in counts.OrderBy(k => k.Key)) sb.AppendLine($"{kv.Key}: {kv.Value}");
+        sb.AppendLine("faults " + rt.FaultCount);
         Assert.Fail(sb.ToString());
     }
 }

@@ -80,6 +80,8 @@ public class GunfireEffect : Component
         float now = Time.TimeSinceLevelLoad;
         if (_pending > 0) LandImpacts(now);
         if (!Switch || !Switch!.IsEmitting) return;
+        // A gun fires while its unit attacks: a late switch-on must not fire in the middle of a reload.
+        if (_character != null && (!_character || !_character.IsAttacking)) return;
         if (now < _nextShot) return;
         _nextShot = now + Interval;
         Fire(now);

@@ -10,21 +10,23 @@ namespace Inkfield.Game;
 /// </summary>
 internal static class FireEffects
 {
-    private static readonly Color Smoke = new(0.2f, 0.19f, 0.18f, 0.9f);
-    private static readonly Color LightSmoke = new(0.38f, 0.35f, 0.32f, 0.8f);
+    private static readonly Color Smoke = new(0.16f, 0.15f, 0.14f, 0.92f);
+    private static readonly Color LightSmoke = new(0.32f, 0.3f, 0.27f, 0.85f);
     private static readonly Color Dust = new(0.78f, 0.66f, 0.48f, 0.8f);
 
-    /// <summary>The blast of a rocket or a grenade.</summary>
-    public static void Explosion2(GameObject root) => Blast(root, 1f);
+    /// <summary>The blast of a rocket or a grenade: a fireball about as wide as the blast reaches at its heart.</summary>
+    public static void Explosion2(GameObject root) => Scaled(root, 1.8f);
 
     /// <summary>A castle going up: the same blast, larger.</summary>
-    public static void Explosion(GameObject root)
+    public static void Explosion(GameObject root) => Scaled(root, 2.6f);
+
+    private static void Scaled(GameObject root, float size)
     {
         var body = new GameObject(root.Runtime, "Blast");
         body.Transform.SetParent(root.Transform, false);
-        body.Transform.LocalScale = new Vector3(1.5f);
-        Blast(body, 1.5f);
-        Emitters.Expire(root, 4.5f);
+        body.Transform.LocalScale = new Vector3(size);
+        Blast(body, size);
+        Emitters.Expire(root, 4f);
     }
 
     private static void Blast(GameObject root, float size)
@@ -58,7 +60,7 @@ internal static class FireEffects
         fire.Look = ParticleLook.Smoke;
         fire.Blend = ParticleBlend.Additive;
 
-        var smoke = Emitters.Burst(root, "Smoke", 20, 26, up);
+        var smoke = Emitters.Burst(root, "Smoke", 26, 32, up);
         smoke.Shape = ParticleEmitterShape.Hemisphere;
         smoke.Radius = 2f;
         smoke.StartSpeed = new ParticleRange(2f, 5.5f);
@@ -117,7 +119,6 @@ internal static class FireEffects
         sparks.Stretch = 0.06f;
         sparks.Blend = ParticleBlend.Additive;
 
-        Emitters.Flash(root, new Color(1f, 0.62f, 0.28f), 3f, 28f * size, 0.45f, new Vector3(0f, 2f, 0f));
-        Emitters.Expire(root, 3.5f);
+        Emitters.Flash(root, new Color(1f, 0.62f, 0.28f), 3f, 18f * size, 0.45f, new Vector3(0f, 2f, 0f));
     }
 }

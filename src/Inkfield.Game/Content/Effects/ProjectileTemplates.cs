@@ -18,8 +18,8 @@ internal static class ProjectileTemplates
         var along = MathEx.Euler(90f, 0f, 0f); // shapes standing along y lie along z
         Solid(root, "Body", Shape.Cylinder, new Vector3(0.32f, 1.5f, 0.32f), Vector3.Zero, along, Olive);
         Solid(root, "Nose", Shape.Cone, new Vector3(0.32f, 0.5f, 0.32f), new Vector3(0f, 0f, 1f), along, Red);
-        Solid(root, "Fin X", Shape.Box, new Vector3(0.8f, 0.04f, 0.35f), new Vector3(0f, 0f, -0.6f), Quaternion.Identity, DarkOlive);
-        Solid(root, "Fin Y", Shape.Box, new Vector3(0.04f, 0.8f, 0.35f), new Vector3(0f, 0f, -0.6f), Quaternion.Identity, DarkOlive);
+        Solid(root, "Fin X", Shape.Box, new Vector3(0.56f, 0.03f, 0.3f), new Vector3(0f, 0f, -0.6f), Quaternion.Identity, DarkOlive);
+        Solid(root, "Fin Y", Shape.Box, new Vector3(0.03f, 0.56f, 0.3f), new Vector3(0f, 0f, -0.6f), Quaternion.Identity, DarkOlive);
 
         var back = MathEx.Euler(0f, 180f, 0f);
         var flame = Emitters.Child(root, "Flame", back, new Vector3(0f, 0f, -0.8f));
@@ -28,10 +28,10 @@ internal static class ProjectileTemplates
         flame.MaxParticles = 40;
         flame.ConeAngle = 8f;
         flame.StartSpeed = new ParticleRange(4f, 7f);
-        flame.StartSize = new ParticleRange(0.5f, 0.9f);
-        flame.StartLifetime = new ParticleRange(0.08f, 0.16f);
-        flame.StartColor = new Color(1f, 0.85f, 0.45f);
-        flame.StartColor2 = new Color(1f, 0.55f, 0.2f);
+        flame.StartSize = new ParticleRange(0.25f, 0.45f);
+        flame.StartLifetime = new ParticleRange(0.06f, 0.12f);
+        flame.StartColor = new Color(1f, 0.8f, 0.5f);
+        flame.StartColor2 = new Color(1f, 0.45f, 0.15f);
         flame.SizeOverLife = ParticleCurve.Linear(1f, 0.3f);
         flame.ColorOverLife = ParticleGradient.FadeOut;
         flame.Blend = ParticleBlend.Additive;
@@ -39,15 +39,15 @@ internal static class ProjectileTemplates
         var trail = Emitters.Child(root, "Smoke trail", back, new Vector3(0f, 0f, -0.9f));
         trail.Loop = true;
         trail.RateOverDistance = 2.5f;
-        trail.MaxParticles = 240;
+        trail.MaxParticles = 320;
         trail.ConeAngle = 20f;
         trail.StartSpeed = new ParticleRange(0.3f, 1.2f);
         trail.StartSize = new ParticleRange(0.8f, 1.3f);
-        trail.StartLifetime = new ParticleRange(1.4f, 2.2f);
+        trail.StartLifetime = new ParticleRange(2.2f, 3.2f);
         trail.StartRotation = new ParticleRange(0f, 360f);
         trail.RotationSpeed = new ParticleRange(-25f, 25f);
-        trail.StartColor = new Color(0.86f, 0.85f, 0.82f, 0.6f);
-        trail.StartColor2 = new Color(0.7f, 0.69f, 0.66f, 0.5f);
+        trail.StartColor = new Color(0.72f, 0.71f, 0.68f, 0.7f);
+        trail.StartColor2 = new Color(0.56f, 0.55f, 0.52f, 0.6f);
         trail.Drag = 1.5f;
         trail.Acceleration = new Vector3(0f, 0.5f, 0f);
         trail.SizeOverLife = ParticleCurve.Linear(0.6f, 3f);
