@@ -415,9 +415,10 @@ public class BattleFlowTests
     public void The_music_is_taken_out_of_its_parent_before_the_reload()
     {
         var scene = new BattleScene();
-        var holder = new GameObject(scene.Runtime, "Sound board");
-        var music = new GameObject(scene.Runtime, "Music");
-        music.Transform.SetParent(holder.Transform);
+        var music = scene.Runtime.Find("Music");
+        Assert.NotNull(music);
+        var holder = new GameObject(scene.Runtime, "Holder");
+        music!.Transform.SetParent(holder.Transform);
 
         scene.Controller.ReloadLevel();
         Assert.Null(music.Transform.Parent);
@@ -428,14 +429,15 @@ public class BattleFlowTests
     {
         var scene = new BattleScene(extraScenes: GameController.ColorSelectScene);
         GameModel.PlayerColorSet = true;
-        var obstacles = new GameObject(scene.Runtime, "ObstaclesGenerator");
-        scene.Runtime.KeepAcrossLoads(obstacles); // the obstacles outlive scene loads unless removed
+        // The battlefield's obstacle generator outlives scene loads unless change team removes it.
+        var obstacles = scene.Runtime.Find("ObstaclesGenerator");
+        Assert.NotNull(obstacles);
 
         scene.Controller.OnButtonChangeTeam();
         Assert.False(GameModel.PlayerColorSet);
         scene.Step();
 
-        Assert.True(obstacles.IsDestroyed);
+        Assert.True(obstacles!.IsDestroyed);
         Assert.Equal(GameController.ColorSelectScene, scene.Runtime.ActiveScene!.Name);
     }
 

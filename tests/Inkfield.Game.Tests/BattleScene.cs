@@ -16,7 +16,7 @@ internal sealed class BattleScene
     public readonly ScriptedInput Input = new();
     public readonly Runtime Runtime;
 
-    public BattleScene(int level = 1, int seed = 11, int width = 1280, int height = 720, bool boot = true, params string[] extraScenes)
+    public BattleScene(int level = 1, int seed = 11, int width = 1280, int height = 720, bool boot = true, bool realArmies = false, params string[] extraScenes)
     {
         GameModel.ResetToStartup(Prefs);
         GameController.ResetForNewProcess();
@@ -29,7 +29,16 @@ internal sealed class BattleScene
         Runtime.Screen.Height = height;
         Runtime.Scenes.Register(GameScene.Name, GameScene.Build);
         foreach (var name in extraScenes) Runtime.Scenes.Register(name, rt => new GameObject(rt, name + " marker"));
+        // The flow tests decide who is on the field themselves: the armies that Play brings
+        // stay empty unless a test asks for the real ones (the scene only fills missing paths).
+        if (!realArmies) RegisterEmptyArmies(Runtime);
         if (boot) Boot();
+    }
+
+    private static void RegisterEmptyArmies(Runtime runtime)
+    {
+        for (int n = 1; n <= 25; n++) runtime.Templates.Register("EnemyArmies/EnemyArmyLevel" + n, _ => { });
+        for (int a = 0; a <= 3; a++) runtime.Templates.Register("AllyArmies/AllyArmy" + a, _ => { });
     }
 
     public void Boot()

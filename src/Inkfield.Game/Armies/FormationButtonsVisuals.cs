@@ -77,10 +77,11 @@ public sealed class FormationButtonsVisuals : Component, IFormationSpots
     public bool AcceptsTaps()
     {
         if (Runtime.Widgets.IsPointerOverWidget()) return false;
+        // Only windows of this world count (a test may run several).
         var privacy = PrivacyPolicy.Instance;
-        if (privacy && privacy!.IsPolicyActive()) return false;
+        if (privacy && ReferenceEquals(privacy!.Runtime, Runtime) && privacy.IsPolicyActive()) return false;
         var notification = NotificationUI.Instance;
-        if (notification && notification!.IsUIActive) return false;
+        if (notification && ReferenceEquals(notification!.Runtime, Runtime) && notification.IsUIActive) return false;
         return true;
     }
 

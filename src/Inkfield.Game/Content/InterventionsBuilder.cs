@@ -53,6 +53,10 @@ public static class InterventionsBuilder
 
     private static void BindPremiumButtons(GameUI ui)
     {
+        // The healing hint only informs: taps on the field behind it heal (its Done button still takes them).
+        var hint = ui._healingTutorial?.GetComponent<Panel>();
+        if (hint) hint!.RaycastTarget = false;
+
         var column = ui._premiumButtons;
         if (!column) return;
         foreach (var (name, mode) in new[] { ("SniperButton", PremiumModes.SniperMode), ("RocketButton", PremiumModes.RPGMode), ("HealButton", PremiumModes.HealingMode) })

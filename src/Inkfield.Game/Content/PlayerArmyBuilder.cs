@@ -52,9 +52,7 @@ public static class PlayerArmyBuilder
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(screen);
         RegisterSpotTemplate(runtime);
-        // The kinds the player places, and the bar's pictures of them, come from the game's unit
-        // templates (registering is idempotent: whoever registers first, nothing changes).
-        UnitTemplates.Register(runtime);
+        // The bar's pictures come from the same unit templates the battle creates its units from.
         UnitPictures.TemplateSource = UnitTemplates.Register;
 
         var manager = new GameObject(runtime, ManagerName).AddComponent<CharacterManager>();

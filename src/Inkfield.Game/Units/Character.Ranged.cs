@@ -103,7 +103,13 @@ public partial class Character
             return;
         }
         _currentCrourchCoverPoint = cover!.GetCoverPoint(this, target);
-        if (agent) agent!.SetDestination(_currentCrourchCoverPoint);
+        if (agent)
+        {
+            // A shooter's agent halts far short of its goal (about its range); it must come within
+            // its arrival distance of the cover point, or it would stand there for ever.
+            agent!.StoppingDistance = MathF.Min(defaultStoppingDistance, 0.5f * _coverMinDist);
+            agent.SetDestination(_currentCrourchCoverPoint);
+        }
         _action = RunningToCoverState;
     }
 
@@ -115,6 +121,7 @@ public partial class Character
     /// <summary>Crouches where the unit stands for a camping period of its own length.</summary>
     private void StartActionCamping()
     {
+        if (agent) agent!.StoppingDistance = defaultStoppingDistance;
         SetBodyHeight(_capsuleColliderHeightCrouching);
         _maxCampTimeCurrent = Random.Range(_minCampTime, _maxCampTime);
         _campTimer = 0f;

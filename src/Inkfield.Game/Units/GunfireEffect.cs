@@ -80,12 +80,26 @@ public class GunfireEffect : Component
         float now = Time.TimeSinceLevelLoad;
         if (_pending > 0) LandImpacts(now);
         if (!Switch || !Switch!.IsEmitting) return;
-        // A gun fires while its unit attacks: a late switch-on must not fire in the middle of a reload.
-        if (_character != null && (!_character || !_character.IsAttacking)) return;
+        if (!Firing()) return;
         if (now < _nextShot) return;
         _nextShot = now + Interval;
         Fire(now);
     }
+
+    /// <summary>
+    /// Whether the gun's unit is shooting at someone now. The switch can be left on (a late
+    /// switch-on after the target fell, a fallen unit playing its death) while the unit reloads,
+    /// throws a grenade or lies dead: the gun stays silent then.
+    /// </summary>
+    private bool Firing()
+    {
+        var unit = _character;
+        if (unit is null) return true;
+        if (!unit || !unit.IsAttacking || !unit.currentTarget) return false;
+        return unit.AnimationStateName != ThrowingAnimation;
+    }
+
+    private const string ThrowingAnimation = "ThrowGrenadeAnimationAction";
 
     /// <summary>One shot now.</summary>
     public void Fire(float now)
@@ -130,7 +144,7 @@ public class GunfireEffect : Component
     private Vector3 AimPoint(Vector3 muzzle)
     {
         var unit = _character;
-        var target = unit && unit!.currentTarget ? unit.currentTarget : null;
+        var target = unit is not null && unit && unit.currentTarget ? unit.currentTarget : null;
         if (target == null) return muzzle + Transform.Forward * MaxRange;
         var body = target._capsuleCollider;
         if (body && body!.GameObject == target.GameObject) return body.Transform.TransformPoint(body.Center);

@@ -1,25 +1,33 @@
+using static Inkfield.Game.UnitTypes;
+
 namespace Inkfield.Game;
 
 /// <summary>
-/// The allied armies 0 to 3: a third party that comes in on the far flank near the computer's
-/// side, so it meets the enemy first, and fights whoever is nearest after that. They are small
-/// beside the armies of the levels they come with: a help, never the deciding blow.
+/// The allied armies 0 to 3: a third party of soldiers that comes in on the far flank near the
+/// computer's side, so it meets the enemy first, and then fights whoever is nearest — the
+/// player's units too. They are small beside the armies of the levels they come with (army 1
+/// from level 7, 2 from level 11, 3 from level 16): a help, never the deciding blow.
 /// </summary>
 public static class AllyArmies
 {
-    /// <summary>Where the allies stand: near the enemy's side of the field, on the far flank.</summary>
+    /// <summary>Where the allies' first file stands: near the enemy's side of the field, on the far flank.</summary>
     public const float FlankX = 30f, FlankZ = 28f;
+
+    /// <summary>Markers across one rank of a file; files stand 4 units apart along x.</summary>
+    public const int PerRank = 4;
+
+    public const float FileStep = 4f;
 
     private static readonly ArmyWave[][] Armies =
     [
-        // 0: a couple of riflemen.
-        [new(UnitTypes.ArmyM4, 2, FlankX, FlankZ)],
-        // 1
-        [new(UnitTypes.ArmyM4, 2, FlankX, FlankZ), new(UnitTypes.ArmyShotgunB, 2, FlankX + 4f, FlankZ)],
-        // 2
-        [new(UnitTypes.ArmyM4, 3, FlankX, FlankZ), new(UnitTypes.ArmyShotgunB, 2, FlankX + 4f, FlankZ), new(UnitTypes.Random, 2, FlankX + 8f, FlankZ)],
+        // 0: two riflemen.
+        Files((ArmyM4, 2)),
+        // 1: riflemen and breachers.
+        Files((ArmyM4, 2), (ArmyShotgunB, 2)),
+        // 2: with two soldiers of the allied pool.
+        Files((ArmyM4, 3), (ArmyShotgunB, 2), (UnitTypes.Random, 2)),
         // 3
-        [new(UnitTypes.ArmyM4, 4, FlankX, FlankZ), new(UnitTypes.ArmyShotgunB, 3, FlankX + 4f, FlankZ), new(UnitTypes.Random, 3, FlankX + 8f, FlankZ)],
+        Files((ArmyM4, 3), (ArmyShotgunB, 3), (UnitTypes.Random, 2)),
     ];
 
     /// <summary>The blocks of allied army <paramref name="number"/> (0 to 3).</summary>
@@ -32,4 +40,12 @@ public static class AllyArmies
 
     /// <summary>The number of allied armies.</summary>
     public static int Count => Armies.Length;
+
+    private static ArmyWave[] Files(params (UnitTypes Kind, int Count)[] files)
+    {
+        var waves = new ArmyWave[files.Length];
+        for (int i = 0; i < files.Length; i++)
+            waves[i] = new ArmyWave(files[i].Kind, files[i].Count, FlankX + i * FileStep, FlankZ, PerRank);
+        return waves;
+    }
 }

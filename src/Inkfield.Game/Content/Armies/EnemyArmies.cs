@@ -1,71 +1,83 @@
+using static Inkfield.Game.UnitTypes;
+
 namespace Inkfield.Game;
 
 /// <summary>
-/// The computer side's army of every level, as blocks of wave markers on its half of the field
-/// (high x). The first levels teach with a few weak units; from there the armies grow with the
-/// player's starting gold and mix kinds: fast and shielded zombies, gunmen behind the melee
-/// line, giants and beasts that break a formation, and from level 22 on the four armies that the
-/// battle draws among for every later level.
+/// The computer side's army of every level: lines of wave markers on its half of the field
+/// (high x), the first line at <see cref="FrontX"/> and each further one behind it. The first
+/// levels teach with a few slow, weak units; from there the armies grow with the player's
+/// starting gold and mix kinds — shielded and fast dead, knights and spearmen, gunmen behind
+/// the melee line, giants and beasts that break a formation — and from level 6 on a line of
+/// random gunmen (three in ten stay away) keeps no two battles alike. Levels 22 to 25 are the
+/// four armies the battle draws among for every level from 22 on.
+/// <para>
+/// The sizes come from the playtest (the built-in player over many seeds): the player wins
+/// nearly every early battle, and the share of victories falls steadily to about one in four.
+/// </para>
 /// </summary>
 public static class EnemyArmies
 {
-    /// <summary>Where the computer side's front rank stands.</summary>
-    public const float FrontX = 35f;
+    /// <summary>Where the computer side's front line stands.</summary>
+    public const float FrontX = 45f;
 
-    private const float Back = FrontX + 8f, Rear = FrontX + 16f;
+    /// <summary>Markers across one rank of a line.</summary>
+    public const int PerRank = 8;
+
+    /// <summary>Room between the last rank of a line and the first of the next.</summary>
+    public const float LineGap = 2f;
 
     private static readonly ArmyWave[][] Armies =
     [
-        // 1: a handful of goblins.
-        [new(UnitTypes.Goblin, 4, FrontX)],
-        // 2
-        [new(UnitTypes.Goblin, 3, FrontX), new(UnitTypes.Zombie0, 2, Back)],
-        // 3
-        [new(UnitTypes.Zombie0, 4, FrontX), new(UnitTypes.Goblin, 3, Back)],
-        // 4
-        [new(UnitTypes.EnemyViking, 4, FrontX), new(UnitTypes.Zombie0, 3, Back)],
-        // 5
-        [new(UnitTypes.Zombie0, 4, FrontX), new(UnitTypes.Zombie1, 3, Back), new(UnitTypes.Goblin, 3, Rear)],
-        // 6
-        [new(UnitTypes.EnemyViking, 5, FrontX), new(UnitTypes.TerrorPistolA, 3, Back)],
-        // 7
-        [new(UnitTypes.ZombieShield, 4, FrontX), new(UnitTypes.Zombie1, 4, Back), new(UnitTypes.TerrorPistolA, 2, Rear)],
-        // 8
-        [new(UnitTypes.BadKnight, 6, FrontX), new(UnitTypes.TerrorMP5K, 3, Back), new(UnitTypes.GiantZombie, 1, Rear)],
-        // 9
-        [new(UnitTypes.ZombieShieldFast, 5, FrontX), new(UnitTypes.Zombie0Weapon, 4, Back), new(UnitTypes.TerrorAKSU, 3, Rear)],
-        // 10
-        [new(UnitTypes.KnightGrey, 6, FrontX), new(UnitTypes.Spider, 2, Back), new(UnitTypes.TerrorAK47, 4, Rear)],
-        // 11
-        [new(UnitTypes.Zombie1Weapon, 6, FrontX), new(UnitTypes.GiantZombie, 2, Back), new(UnitTypes.TerrorShotgunA, 4, Rear)],
-        // 12
-        [new(UnitTypes.SpikyZombie, 6, FrontX), new(UnitTypes.MuscleZombie, 2, Back), new(UnitTypes.TerrorMAC10, 4, Rear), new(UnitTypes.Random, 4, Rear + 8f)],
-        // 13
-        [new(UnitTypes.ShieldKnightRed, 6, FrontX), new(UnitTypes.LandShark, 2, Back), new(UnitTypes.TerrorSVD, 4, Rear)],
-        // 14
-        [new(UnitTypes.FastRed, 8, FrontX), new(UnitTypes.GiantRed, 2, Back), new(UnitTypes.TerrorAK47, 5, Rear)],
-        // 15
-        [new(UnitTypes.MuscleZombieArmored, 4, FrontX), new(UnitTypes.Zombie1Weapon, 6, Back), new(UnitTypes.TerrorM249, 3, Rear), new(UnitTypes.Random, 6, Rear + 8f)],
-        // 16
-        [new(UnitTypes.IkkoIkki, 8, FrontX), new(UnitTypes.GiantNinja, 2, Back), new(UnitTypes.TerrorShotgunB, 5, Rear)],
-        // 17
-        [new(UnitTypes.Golem, 2, FrontX), new(UnitTypes.SpikyZombie, 8, Back), new(UnitTypes.TerrorAKSU, 6, Rear)],
-        // 18
-        [new(UnitTypes.LandSharkArmored, 3, FrontX), new(UnitTypes.ZombieShieldFast, 8, Back), new(UnitTypes.TerrorMP5K, 6, Rear)],
-        // 19
-        [new(UnitTypes.GiantArmorZombie, 2, FrontX), new(UnitTypes.MuscleZombieArmoredWeapon, 4, Back), new(UnitTypes.Random, 10, Rear)],
-        // 20
-        [new(UnitTypes.GiantSpikyZombie, 3, FrontX), new(UnitTypes.ShieldKnightRed, 8, Back), new(UnitTypes.TerrorM249, 6, Rear)],
-        // 21
-        [new(UnitTypes.GiantZombieWeapon, 3, FrontX), new(UnitTypes.FastRed, 10, Back), new(UnitTypes.TerrorAK47, 8, Rear)],
-        // 22
-        [new(UnitTypes.Golem, 3, FrontX), new(UnitTypes.IkkoIkki, 10, Back), new(UnitTypes.TerrorSVD, 6, Rear), new(UnitTypes.Random, 6, Rear + 8f)],
-        // 23
-        [new(UnitTypes.GiantRed, 3, FrontX), new(UnitTypes.MuscleZombieArmored, 6, Back), new(UnitTypes.TerrorShotgunA, 8, Rear)],
-        // 24
-        [new(UnitTypes.GiantNinja, 3, FrontX), new(UnitTypes.SpikyZombie, 12, Back), new(UnitTypes.TerrorM249, 8, Rear)],
-        // 25
-        [new(UnitTypes.GiantArmorZombie, 3, FrontX), new(UnitTypes.LandSharkArmored, 4, Back), new(UnitTypes.ZombieShieldFast, 10, Rear), new(UnitTypes.Random, 10, Rear + 8f)],
+        // 1: slow shielded dead and stragglers: the first battle teaches placing.
+        Lines((ZombieShield, 4), (Zombie0, 4)),
+        // 2: the goblins join them.
+        Lines((ZombieShield, 4), (Zombie0, 4), (Goblin, 3)),
+        // 3: a crowd of the dead.
+        Lines((Zombie0, 12), (Zombie1, 7), (Goblin, 5)),
+        // 4: vikings in front.
+        Lines((EnemyViking, 7), (Zombie0, 14)),
+        // 5: the first gunmen behind the line.
+        Lines((EnemyViking, 5), (Zombie1, 10), (TerrorPistolA, 6)),
+        // 6: shield walls of the dead; random gunmen from here on.
+        Lines((ZombieShield, 9), (EnemyViking, 4), (TerrorPistolA, 4), (UnitTypes.Random, 4)),
+        // 7: spiders run ahead of the dead.
+        Lines((Spider, 7), (Zombie0, 13), (TerrorMP5K, 4), (UnitTypes.Random, 4)),
+        // 8: dark knights and the first giant zombies.
+        Lines((BadKnight, 4), (Zombie0Weapon, 7), (GiantZombie, 2), (UnitTypes.Random, 3)),
+        // 9: fast shielded dead.
+        Lines((ZombieShieldFast, 11), (Zombie1Weapon, 9), (TerrorAKSU, 4), (UnitTypes.Random, 6)),
+        // 10: grey knights, spiders, a brute.
+        Lines((KnightGrey, 5), (Spider, 3), (MuscleZombie, 2), (TerrorAK47, 5), (UnitTypes.Random, 6)),
+        // 11: spearmen and wolf riders.
+        Lines((IkkoIkki, 10), (GoblinCavalry, 4), (TerrorShotgunA, 5), (UnitTypes.Random, 9)),
+        // 12: spiked dead and brutes.
+        Lines((SpikyZombie, 10), (MuscleZombie, 3), (TerrorMAC10, 8), (UnitTypes.Random, 8)),
+        // 13: red shield knights and land sharks, snipers behind.
+        Lines((ShieldKnightRed, 6), (LandShark, 3), (TerrorSVD, 5), (UnitTypes.Random, 9)),
+        // 14: fast swordsmen around two red giants.
+        Lines((FastRed, 12), (GiantRed, 2), (TerrorAK47, 6), (UnitTypes.Random, 10)),
+        // 15: armoured brutes.
+        Lines((MuscleZombieArmored, 4), (Zombie1Weapon, 11), (TerrorM249, 7), (UnitTypes.Random, 8)),
+        // 16: spearmen and giant ninjas.
+        Lines((IkkoIkki, 11), (GiantNinja, 2), (TerrorShotgunB, 6), (UnitTypes.Random, 11)),
+        // 17: golems at the head.
+        Lines((Golem, 2), (SpikyZombie, 14), (TerrorAKSU, 7), (UnitTypes.Random, 9)),
+        // 18: armoured sharks.
+        Lines((LandSharkArmored, 4), (ZombieShieldFast, 16), (TerrorMP5K, 7), (UnitTypes.Random, 11)),
+        // 19: armoured giants and a host of gunmen.
+        Lines((GiantArmorZombie, 3), (MuscleZombieArmoredWeapon, 5), (UnitTypes.Random, 22)),
+        // 20: spiked giants and red shields.
+        Lines((GiantSpikyZombie, 3), (ShieldKnightRed, 8), (TerrorM249, 6), (UnitTypes.Random, 10)),
+        // 21: giant zombies with clubs, dark knights.
+        Lines((GiantZombieWeapon, 3), (FastRed, 12), (BadKnight, 4), (TerrorAK47, 9), (UnitTypes.Random, 12)),
+        // 22: golems, spearmen and snipers.
+        Lines((Golem, 3), (IkkoIkki, 11), (TerrorSVD, 14), (UnitTypes.Random, 16)),
+        // 23: red giants and armoured brutes.
+        Lines((GiantRed, 3), (MuscleZombieArmored, 6), (TerrorShotgunA, 8), (UnitTypes.Random, 14)),
+        // 24: giant ninjas over a sea of spiked dead.
+        Lines((GiantNinja, 3), (SpikyZombie, 17), (TerrorM249, 7), (UnitTypes.Random, 12)),
+        // 25: armoured giants and sharks.
+        Lines((GiantArmorZombie, 3), (LandSharkArmored, 3), (ZombieShieldFast, 16), (UnitTypes.Random, 17)),
     ];
 
     /// <summary>The blocks of enemy army <paramref name="number"/> (1 to 25).</summary>
@@ -78,4 +90,19 @@ public static class EnemyArmies
 
     /// <summary>The number of enemy armies.</summary>
     public static int Count => Armies.Length;
+
+    /// <summary>Lines one behind the other from the front, each as deep as its count needs.</summary>
+    private static ArmyWave[] Lines(params (UnitTypes Kind, int Count)[] lines)
+    {
+        var waves = new ArmyWave[lines.Length];
+        float x = FrontX;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var (kind, count) = lines[i];
+            waves[i] = new ArmyWave(kind, count, x, 0f, PerRank);
+            int ranks = (count + PerRank - 1) / PerRank;
+            x += ranks * ArmyWave.RankSpacing + LineGap;
+        }
+        return waves;
+    }
 }

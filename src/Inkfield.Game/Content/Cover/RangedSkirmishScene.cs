@@ -17,16 +17,16 @@ public static class RangedSkirmishScene
 
     public static IReadOnlyList<UnitTypes> PlayerArmy { get; } =
     [
-        UnitTypes.Knight, UnitTypes.ShieldKnight, UnitTypes.Knight,
-        UnitTypes.Archer, UnitTypes.Rifleman, UnitTypes.Archer, UnitTypes.ArmyM4, UnitTypes.TerrorSVD,
-        UnitTypes.Rifleman, UnitTypes.ArmyShotgunB, UnitTypes.Archer, UnitTypes.ArmyM4,
+        UnitTypes.ShieldKnight, UnitTypes.Knight, UnitTypes.ShieldKnight,
+        UnitTypes.Archer, UnitTypes.Rifleman, UnitTypes.ArmyM4, UnitTypes.Archer, UnitTypes.TerrorSVD,
+        UnitTypes.Rifleman, UnitTypes.Archer, UnitTypes.ArmyShotgunB, UnitTypes.ArmyM4, UnitTypes.Rifleman, UnitTypes.Archer,
     ];
 
     public static IReadOnlyList<UnitTypes> ComputerArmy { get; } =
     [
-        UnitTypes.Zombie0, UnitTypes.SpikyZombie, UnitTypes.EnemyViking, UnitTypes.SpikyZombie,
-        UnitTypes.TerrorAK47, UnitTypes.Archer, UnitTypes.TerrorM249, UnitTypes.TerrorAK47,
-        UnitTypes.TerrorShotgunB, UnitTypes.Archer, UnitTypes.TerrorAK47, UnitTypes.TerrorMP5K,
+        UnitTypes.SpikyZombie, UnitTypes.Zombie0, UnitTypes.SpikyZombie,
+        UnitTypes.TerrorAK47, UnitTypes.Archer, UnitTypes.TerrorM249, UnitTypes.TerrorAK47, UnitTypes.TerrorSVD,
+        UnitTypes.TerrorShotgunB, UnitTypes.Archer, UnitTypes.TerrorAK47, UnitTypes.TerrorMP5K, UnitTypes.TerrorAK47, UnitTypes.Archer,
     ];
 
     public static void Build(Runtime runtime)

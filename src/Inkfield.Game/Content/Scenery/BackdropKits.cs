@@ -123,10 +123,10 @@ internal static class BackdropKits
         wire.Width = 0.06f;
         wire.Color = new Color(0.16f, 0.14f, 0.13f);
         var points = new List<Vector3>();
-        const float spacing = 36f, top = 7.7f;
+        const float spacing = 48f, top = 7.7f;
         for (float x = -216f; x <= 216f; x += spacing)
         {
-            Part(root, "Telegraph pole", Shape.Cylinder, new Vector3(x, Y + 4f, z), new Vector3(0.28f, 8f, 0.28f), wood, new Vector3(0f, 0f, x % 72f == 0 ? 2f : -1.5f));
+            Part(root, "Telegraph pole", Shape.Cylinder, new Vector3(x, Y + 4f, z), new Vector3(0.28f, 8f, 0.28f), wood, new Vector3(0f, 0f, x % 96f == 0 ? 2f : -1.5f));
             Part(root, "Crossbar", Shape.Box, new Vector3(x, Y + top, z), new Vector3(2.2f, 0.18f, 0.18f), Tone(wood, 0.9f));
             if (points.Count > 0) points.Add(new Vector3(x - spacing * 0.5f, Y + top - 0.9f, z));
             points.Add(new Vector3(x + 0.9f, Y + top + 0.05f, z));

@@ -27,7 +27,7 @@ internal static class DecorKits
     private static void Build(GameObject root, BackgroundTypes type)
     {
         var layout = new Layout(0xDEC0u + (uint)type);
-        for (int i = 0; i < 56; i++)
+        for (int i = 0; i < 36; i++)
         {
             // Spread over a disc, thinned towards the middle where the armies stand.
             float angle = layout.Range(0f, MathF.Tau), r = Radius * MathF.Sqrt(layout.Range(0.03f, 1f));

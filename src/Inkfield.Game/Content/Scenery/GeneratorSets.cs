@@ -20,9 +20,9 @@ internal static class GeneratorSets
     {
         [BackgroundTypes.Desert] =
         [
-            new("Road wrecks", 22.5f, 15, 30, [O("WreckedCarRed"), O("WreckedCarBlue"), O("WreckedCarRust"), O("WreckedCarFaded"), O("WreckedCarRust"),
+            new("Road wrecks", 22.5f, 15, 26, [O("WreckedCarRed"), O("WreckedCarBlue"), O("WreckedCarRust"), O("WreckedCarFaded"), O("WreckedCarRust"),
                 O("BurntCar"), O("ArmyTruck"), O("OilBarrels"), O("TireStack"), O("Crates")]),
-            new("Barricades", 41f, 20, 18, [O("ConcreteBarriers"), O("Sandbags"), O("Sandbags"), O("Hedgehog"), O("Hedgehog"), O("OilBarrels"), O("Crates")], Turn90: true),
+            new("Barricades", 41f, 20, 15, [O("ConcreteBarriers"), O("Sandbags"), O("Sandbags"), O("Hedgehog"), O("Hedgehog"), O("OilBarrels"), O("Crates")], Turn90: true),
         ],
         [BackgroundTypes.Forest] =
         [
