@@ -15,6 +15,9 @@ public static class BattleFigures
 {
     private const float Dt = 1f / 60f;
 
+    /// <summary>Frames after Play from which the fight counts as steady (the first contacts and the waves are over).</summary>
+    private const int SteadyFrame = 300;
+
     private static readonly UnitTypes[] PlayerMix = [UnitTypes.Knight, UnitTypes.ShieldKnight, UnitTypes.Archer, UnitTypes.Giant, UnitTypes.Rifleman, UnitTypes.Wizard];
     private static readonly UnitTypes[] EnemyMix = [UnitTypes.Zombie0, UnitTypes.EnemyViking, UnitTypes.TerrorAK47, UnitTypes.ZombieShield, UnitTypes.GiantZombie, UnitTypes.TerrorShotgunA];
     private static readonly UnitTypes[] AllyMix = [UnitTypes.ArmyM4, UnitTypes.ArmyShotgunB, UnitTypes.Knight];
@@ -22,18 +25,25 @@ public static class BattleFigures
     public static void Run(FigureReport report, bool quick)
     {
         const string mean = "sim.battle210.ms_per_frame", p99 = "sim.battle210.ms_per_frame_p99";
-        if (!report.Wants(mean) && !report.Wants(p99)) return;
+        const string alloc = "sim.alloc.bytes_per_frame", peak = "memory.battle210.peak_mb";
+        if (!report.Wants(mean) && !report.Wants(p99) && !report.Wants(alloc) && !report.Wants(peak)) return;
         int frames = quick ? 900 : 3_600;
         Measure(seed: 3, frames: 300);   // first use compiles the code paths; keep that out of the figure
-        var (costs, units) = Measure(seed: 7, frames);
+        var (costs, units, bytesPerFrame, peakBytes) = Measure(seed: 7, frames);
         Array.Sort(costs);
         Console.WriteLine($"# battle210: {units} units at Play, {costs.Length} frames measured");
         if (report.Wants(mean)) report.Print(mean, costs.Average(), "ms");
         if (report.Wants(p99)) report.Print(p99, costs[(int)Math.Min(costs.Length - 1, Math.Ceiling(0.99 * costs.Length) - 1)], "ms");
+        if (report.Wants(alloc)) report.Print(alloc, bytesPerFrame, "B");
+        if (report.Wants(peak)) report.Print(peak, peakBytes / (1024.0 * 1024.0), "MB");
     }
 
-    /// <summary>Milliseconds of each frame from Play on, and the units on the field just after Play.</summary>
-    private static (double[] Costs, int Units) Measure(int seed, int frames)
+    /// <summary>
+    /// Milliseconds of each frame from Play on, the units on the field just after Play, the
+    /// managed bytes a frame allocates once the fight is under way (from the steady frame on),
+    /// and the highest working set of the process seen during the battle.
+    /// </summary>
+    private static (double[] Costs, int Units, double BytesPerFrame, long PeakWorkingSet) Measure(int seed, int frames)
     {
         bool echo = DiagnosticLog.EchoToStandardError;
         DiagnosticLog.EchoToStandardError = false;
@@ -57,15 +67,28 @@ public static class BattleFigures
             int units = GameModel.PlayerTroops.Count + GameModel.EnemyTroops.Count + GameModel.ArmyAllUnits.Count;
 
             var costs = new List<double>(frames);
+            int steady = Math.Min(SteadyFrame, frames / 3);
+            long allocatedAtSteady = 0;
+            int framesAtSteady = 0;
+            long peak = Environment.WorkingSet;
             for (int i = 0; i < frames; i++)
             {
+                if (i == steady)
+                {
+                    allocatedAtSteady = GC.GetAllocatedBytesForCurrentThread();
+                    framesAtSteady = i;
+                }
                 long start = Stopwatch.GetTimestamp();
                 runtime.Step(Dt);
                 costs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                if (i % 30 == 0) peak = Math.Max(peak, Environment.WorkingSet);
                 var phase = GameController.Instance?.Phase;
                 if (phase is BattlePhase.Won or BattlePhase.Lost) break;
             }
-            return (costs.ToArray(), units);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtSteady;
+            int steadyFrames = costs.Count - framesAtSteady;
+            peak = Math.Max(peak, Environment.WorkingSet);
+            return (costs.ToArray(), units, steadyFrames > 0 ? (double)allocated / steadyFrames : double.NaN, peak);
         }
         finally
         {

@@ -34,6 +34,9 @@ public static class BenchRunner
         EngineFigures.Run(report, quick);
         NavigationFigures.Run(report, quick);
         BattleFigures.Run(report, quick);
+        RangedBattleFigures.Run(report, quick);
+        SandboxBattleFigures.Run(report, quick);
+        WindowFigures.Run(report, quick);
         PlaytestFigures.Run(report, quick);
         if (report.Printed == 0)
         {

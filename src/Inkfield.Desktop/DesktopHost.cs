@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Inkfield.Engine;
 using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -101,28 +103,70 @@ public sealed class DesktopHost
     {
         int? limit = _options.FrameLimit;
         int frame = 0;
+        var frameEnds = _options.ReportFrames ? new List<long>(limit ?? 4096) : null;
+        var phases = new long[4]; // step, scene, widgets, present: summed over the measured half
+        long mark = 0;
         while (!WindowShouldClose() && !_runtime.QuitRequested && (limit == null || frame < limit))
         {
             HandleFullscreenKeys();
             UpdateScreen();
 
             float dt = _options.FixedDeltaTime ?? RealFrameTime();
+            bool measured = frameEnds != null && limit is { } n && frame >= n / 2;
+            if (measured) mark = Stopwatch.GetTimestamp();
             _faults.Run("step", () => _runtime.Step(dt));
+            if (measured) Lap(phases, 0, ref mark);
             if (audio != null) _faults.Run("audio", audio.Update);
             ApplyGameRequests();
             frame++;
             bool last = limit == frame || _runtime.QuitRequested;
 
             BeginDrawing();
+            if (measured) mark = Stopwatch.GetTimestamp();
             _faults.Run("scene drawing", () => scene.Draw(_runtime));
+            if (measured) Lap(phases, 1, ref mark);
             _faults.Run("widget drawing", () => widgets.Draw(_runtime));
+            if (measured) Lap(phases, 2, ref mark);
             if (last && _options.ScreenshotPath != null) _faults.Run("screenshot", () => _screenshotSaved = Screenshot.Save(_options.ScreenshotPath));
             EndDrawing();
+            if (measured) Lap(phases, 3, ref mark);
             textures.EndFrame();
+            if (frameEnds != null)
+            {
+                frameEnds.Add(Stopwatch.GetTimestamp());
+                if (frame == 1) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first-frame-s {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.000}"));
+            }
         }
+        if (frameEnds != null) ReportFrameTiming(frameEnds, phases);
         if (_options.ScreenshotPath != null && !_screenshotSaved && (limit == null || frame < limit))
             DiagnosticLog.Write("No screenshot taken: the game ended before its last frame.");
         DiagnosticLog.Write($"Window closed after {frame} frames ({_runtime.FaultCount} component faults, {_faults.Count} frame failures).");
+    }
+
+    private static void Lap(long[] phases, int phase, ref long mark)
+    {
+        long now = Stopwatch.GetTimestamp();
+        phases[phase] += now - mark;
+        mark = now;
+    }
+
+    /// <summary>
+    /// Frames per second and the slowest frames over the second half of the run (the first half
+    /// warms up), and where a measured frame's time goes: the game's step, the scene's drawing,
+    /// the widgets' drawing and the hand-over to the screen (where the GPU work is waited for).
+    /// </summary>
+    private static void ReportFrameTiming(List<long> frameEnds, long[] phases)
+    {
+        int from = frameEnds.Count / 2;
+        if (frameEnds.Count - from < 2) return;
+        var ms = new double[frameEnds.Count - from - 1];
+        for (int i = 0; i < ms.Length; i++) ms[i] = Stopwatch.GetElapsedTime(frameEnds[from + i], frameEnds[from + i + 1]).TotalMilliseconds;
+        double seconds = Stopwatch.GetElapsedTime(frameEnds[from], frameEnds[^1]).TotalSeconds;
+        Array.Sort(ms);
+        double p99 = ms[Math.Min(ms.Length - 1, (int)Math.Ceiling(0.99 * ms.Length) - 1)];
+        double Mean(int phase) => Stopwatch.GetElapsedTime(0, phases[phase]).TotalMilliseconds / (ms.Length + 1);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frame-timing frames {ms.Length} fps {ms.Length / Math.Max(seconds, 1e-9):0.0} p99-ms {p99:0.00} step-ms {Mean(0):0.00} scene-ms {Mean(1):0.00} widgets-ms {Mean(2):0.00} present-ms {Mean(3):0.00}"));
     }
 
     private static float RealFrameTime()
@@ -170,6 +214,6 @@ public sealed class DesktopHost
     private void ApplyFrameRate()
     {
         _appliedFrameRate = _runtime.TargetFrameRate;
-        SetTargetFPS(_appliedFrameRate > 0 ? _appliedFrameRate : 60);
+        SetTargetFPS(_options.ReportFrames ? 0 : _appliedFrameRate > 0 ? _appliedFrameRate : 60);
     }
 }

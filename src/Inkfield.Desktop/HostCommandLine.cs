@@ -28,6 +28,7 @@ public static class HostCommandLine
         var mute = new Option<bool>("--mute") { Description = "Start with sound off (the sound device is not opened)." };
         var dev = new Option<bool>("--dev") { Description = "Developer keys: in battle, F5-F9 show the formation, battle, pause, victory and defeat panels." };
         var autoplay = new Option<bool>("--autoplay") { Description = "The game plays itself: in the battle scene (where it starts unless --scene says otherwise) the built-in player places the formation and presses Play, level after level. Progress is kept in memory unless --prefs names a file." };
+        var report = new Option<bool>("--report-frames") { Description = "Measure the drawing: no frame rate cap; print the seconds to the first drawn frame and the frame timing of the second half of the run." };
         var prefs = new Option<string?>("--prefs") { Description = "Preferences file to use instead of the default under $XDG_CONFIG_HOME/inkfield/.", HelpName = "PATH" };
 
         // Numbers are read here, so a value that is no number says so in the player's words.
@@ -48,7 +49,7 @@ public static class HostCommandLine
 
         var root = new RootCommand("Inkfield, a stick-figure battle game.")
         {
-            headless, frames, seed, fixedDt, scene, screenshot, windowed, fullscreen, width, height, mute, dev, autoplay, prefs,
+            headless, frames, seed, fixedDt, scene, screenshot, windowed, fullscreen, width, height, mute, dev, autoplay, prefs, report,
         };
         root.Validators.Add(r =>
         {
@@ -56,6 +57,7 @@ public static class HostCommandLine
             {
                 if (r.GetValue(windowed) && r.GetValue(fullscreen)) r.AddError("--windowed and --fullscreen cannot be used together.");
                 if (r.GetValue(headless) && r.GetValue(screenshot) != null) r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+                if (r.GetValue(headless) && r.GetValue(report)) r.AddError("--report-frames measures the window; it cannot be used with --headless.");
             }
             catch (InvalidOperationException)
             {
@@ -81,6 +83,7 @@ public static class HostCommandLine
                 DeveloperKeys = r.GetValue(dev),
                 PreferencesPath = r.GetValue(prefs),
                 AutoPlay = r.GetValue(autoplay),
+                ReportFrames = r.GetValue(report),
             };
             return 0;
         });

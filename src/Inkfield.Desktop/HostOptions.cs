@@ -43,6 +43,12 @@ public sealed record HostOptions
     /// <summary>Preferences file; null: the default under the XDG config folder (in memory under <see cref="AutoPlay"/>).</summary>
     public string? PreferencesPath { get; init; }
 
+    /// <summary>
+    /// Measuring run: the frame rate is not capped, and standard output gets the seconds from
+    /// process start to the first drawn frame and the frame timing of the second half of the run.
+    /// </summary>
+    public bool ReportFrames { get; init; }
+
     /// <summary>The frame count the run stops at, or null for no limit.</summary>
     public int? FrameLimit => Frames ?? (Headless ? DefaultHeadlessFrames : null);
 }

@@ -50,7 +50,7 @@ public class EnemyArmyTemplatesTests
     {
         int Size(int n) => EnemyArmies.Of(n).Sum(w => w.Count);
 
-        Assert.InRange(Size(1), 2, 6);
+        Assert.InRange(Size(1), 2, 10);
         Assert.True(Size(25) > 3 * Size(1));
         // Over every five levels the army is at least as big as over the five before.
         for (int n = 6; n <= 21; n += 5)

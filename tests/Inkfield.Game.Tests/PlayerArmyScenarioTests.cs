@@ -10,6 +10,7 @@ public class PlayerArmyScenarioTests
     [Fact]
     public void Level_1_placed_by_taps_is_won_and_the_scene_comes_back_with_level_2s_formation()
     {
+        using var log = DiagnosticLog.Capture();
         var scene = new BattleScene(level: 1, seed: 5);
         // The game's own units.
         UnitTemplates.Register(scene.Runtime);
@@ -34,7 +35,7 @@ public class PlayerArmyScenarioTests
         Assert.Equal(BattlePhase.Battle, scene.Controller.Phase);
 
         scene.StepSeconds(1f);
-        Assert.NotEmpty(GameModel.EnemyTroops);
+        Assert.True(GameModel.EnemyTroops.Count > 0, string.Join("\n", log.Lines.TakeLast(20)));
         int enemies = GameModel.PlayerTargets.Count;
 
         bool won = false;

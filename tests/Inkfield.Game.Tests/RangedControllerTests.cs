@@ -157,6 +157,29 @@ public class RangedControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_shooter_that_halts_far_short_of_its_goals_still_reaches_its_cover()
+    {
+        var unit = _r.F.Unit("shooter", TestSide.Enemy, At(0), c =>
+        {
+            RangedTestField.Shooter(c);
+            c._canCrouch = true;
+            c.minAttackDistance = 5f;
+            // Shooters stop about their range short of where they are sent.
+            c.GetComponent<NavAgent>()!.StoppingDistance = 27f;
+        });
+        _r.Cover(At(14f, 0f), At(12f, 3f), At(16f, 3f));
+        _r.F.Unit("target", TestSide.Player, At(40), c => c.lives = 1e6f);
+        _r.F.Settle();
+        Charge();
+
+        Assert.True(_r.RunUntil(() => unit.ActionStateName == "ActionRunningToCover", 6f));
+        Assert.True(_r.RunUntil(() => unit.ActionStateName == "ActionCamping", 6f), "the shooter never got to its cover");
+
+        Assert.True(Vector3.Distance(unit.Transform.Position, unit.CoverPoint) < unit.CoverMinDist);
+        Assert.Equal(27f, unit.agent!.StoppingDistance);
+    }
+
+    [Fact]
     public void A_unit_without_the_crouch_switch_never_seeks_cover()
     {
         var unit = CoverScene(10f, 30f);

@@ -33,6 +33,7 @@ public static class GameScene
     {
         ArgumentNullException.ThrowIfNull(runtime);
         GameStore.Bind(runtime);
+        UnitTemplates.Register(runtime);
         ArmyTemplates.Register(runtime);
 
         // The terrain publishes the background before the controller starts.

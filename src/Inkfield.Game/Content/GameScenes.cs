@@ -19,5 +19,6 @@ public static class GameScenes
         BattlefieldPreviewScene.Register(runtime);
         UnitDebugScenes.Register(runtime);
         runtime.Scenes.Register(RangedSkirmishScene.Name, RangedSkirmishScene.Build);
+        BenchBattleScene.Register(runtime);
     }
 }

@@ -7,7 +7,8 @@ namespace Inkfield.Game;
 /// Puts the battle camera in the shooter's place while a first-person intervention runs
 /// (<see cref="GameModel.FPSMode"/>): when the mode begins the camera sits on the rig's pivot,
 /// level, and the rig stands at <see cref="EyeHeight"/> where the camera was along the field,
-/// so the rig's tilt (see <see cref="Inertia"/>) aims the view; when the mode ends the rig
+/// so the rig's tilt (see <see cref="Inertia"/>) aims the view (the camera stays level on the
+/// rig all through the mode); when the mode ends the rig
 /// takes back its spectator height, depth and turn, keeping its place along the field. The
 /// battle flow puts the camera itself back on the rig at the same moment.
 /// <para>Sits on the camera object, before the <see cref="Inertia"/> that moves the rig, so the
@@ -32,9 +33,13 @@ public sealed class FirstPersonView : Component
 
     protected override void Update()
     {
-        if (GameModel.FPSMode == _firstPerson) return;
-        if (GameModel.FPSMode) Enter();
-        else Leave();
+        if (GameModel.FPSMode != _firstPerson)
+        {
+            if (GameModel.FPSMode) Enter();
+            else Leave();
+        }
+        // The rig's tilt aims the view: the camera itself stays level on it.
+        if (_firstPerson && _saved) Transform.LocalRotation = Quaternion.Identity;
     }
 
     private void Enter()

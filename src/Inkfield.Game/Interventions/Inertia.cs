@@ -210,7 +210,11 @@ public sealed class Inertia : Component
 
         // The view sinks back after a recoil lifted it above the top height.
         if (own.Y > FirstPersonMaxHeight && Time.TimeSinceLevelLoad > GameModel.LastFPSRecoilTime + RecoilSettleDelay)
-            Transform.Translate(new Vector3(0f, -RecoilSettleSpeed * dt, 0f), Space.Self);
+        {
+            // Along its own up axis, worked out in the rig's space so nothing else of the place drifts.
+            var t = Transform;
+            t.LocalPosition += Vector3.Transform(new Vector3(0f, -RecoilSettleSpeed * dt, 0f), t.LocalRotation);
+        }
 
         float minX = MinX, maxX = MaxX;
         if (speed.X > 0f && own.X < maxX || speed.X < 0f && own.X > minX)

@@ -97,6 +97,9 @@ public class Archer : Component, IRangedCompanion
     /// <summary>Set by the controller when it enters an attack animation state.</summary>
     public bool ArcherCanShoot { get; set; }
 
+    // Earliest time for the shooting sequence's next launch, set _arrowInterval ahead at each
+    // launch. It is not pushed on with every frame as well: that would keep it ahead of the
+    // clock for good, and a shooter would loose one arrow in its life.
     private float _lastArrowTime;
     private float _lastMuzzleFlashTime;
     private bool _grenadeThrown;

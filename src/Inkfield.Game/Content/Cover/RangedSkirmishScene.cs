@@ -34,6 +34,9 @@ public static class RangedSkirmishScene
         ArgumentNullException.ThrowIfNull(runtime);
         EffectTemplates.Register(runtime);
         SkirmishScene.Build(runtime, PlayerArmy, ComputerArmy);
+        // Tagged as the computer's spawners tag their units, so that arrows stick in them.
+        foreach (var unit in runtime.FindObjectsOfType<Character>())
+            if (unit.IsEnemy()) unit.GameObject.Tag = Arrow.EnemyTag;
         CoverField.Build(runtime, -CoverX, CoverX, NavField.DefaultGroundHeight);
     }
 }

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Inkfield.Engine;
+
+namespace Inkfield.Game;
+
+/// <summary>
+/// The formation battle at benchmark size, for measuring the drawing: the real battle scene
+/// (battlefield, scenery, health bars, widgets) with a player army placed on the formation grid,
+/// a computer army of the same size and allies, Play pressed half a second in, and the camera
+/// held on the middle of the field where the two sides meet. "Game-bench210" is 90 against 90
+/// with 30 allies; "Game-bench1000" is 450 against 450 with 100 allies. These scenes replace
+/// the runtime's army templates with their own, so they are for measuring runs only.
+/// </summary>
+public static class BenchBattleScene
+{
+    /// <summary>A variant of the battle scene, named as such, so the scene itself stands for it.</summary>
+    public const string NamePrefix = GameScene.Name + "-bench";
+
+    /// <summary>Frames after the scene starts at which the player's army is placed and Play is pressed.</summary>
+    public const int PlayFrame = 30;
+
+    private static readonly UnitTypes[] PlayerMix = [UnitTypes.Knight, UnitTypes.ShieldKnight, UnitTypes.Archer, UnitTypes.Giant, UnitTypes.Rifleman, UnitTypes.Wizard];
+    private static readonly UnitTypes[] EnemyMix = [UnitTypes.Zombie0, UnitTypes.EnemyViking, UnitTypes.TerrorAK47, UnitTypes.ZombieShield, UnitTypes.GiantZombie, UnitTypes.TerrorShotgunA];
+    private static readonly UnitTypes[] AllyMix = [UnitTypes.ArmyM4, UnitTypes.ArmyShotgunB, UnitTypes.Knight];
+
+    private static readonly UnitTypes[] SandboxPlayerMix = [UnitTypes.Knight, UnitTypes.ShieldKnight, UnitTypes.Archer, UnitTypes.Knight, UnitTypes.Rifleman, UnitTypes.Giant];
+    private static readonly UnitTypes[] SandboxComputerMix = [UnitTypes.Zombie0, UnitTypes.EnemyViking, UnitTypes.TerrorAK47, UnitTypes.ZombieShield, UnitTypes.Zombie1, UnitTypes.GiantZombie];
+
+    public static void Register(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.Scenes.Register(NamePrefix + 210, rt => Build(rt, 90, 30));
+        runtime.Scenes.Register(NamePrefix + 1000, rt => Build(rt, 450, 100));
+    }
+
+    public static void Build(Runtime runtime, int perSide, int allies)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        UnitTemplates.Register(runtime);
+        // Whatever army the level draws, it is this benchmark's.
+        var enemy = Army(EnemyMix, perSide, 35f, 0f);
+        var ally = Army(AllyMix, allies, 30f, 30f);
+        for (int n = 1; n <= GameController.HighestEnemyArmy; n++)
+            runtime.Templates.Register(GameController.EnemyArmyPath(n), root => ArmyTemplates.Build<EnemySpawnPoint>(root, enemy, MathEx.Euler(0f, -90f, 0f)));
+        for (int n = 0; n <= GameController.HighestAllyArmy; n++)
+            runtime.Templates.Register(GameController.AllyArmyPath(n), root => ArmyTemplates.Build<AllySpawnPoint>(root, ally, MathEx.Euler(0f, 180f, 0f)));
+        GameScene.Build(runtime);
+        var director = new GameObject(runtime, "Bench director").AddComponent<Director>();
+        director.PerSide = perSide;
+    }
+
+    /// <summary>
+    /// An open field with two blocks of mixed melee and ranged units, one per side, facing each
+    /// other across the middle; the director orders the attack a second in and does not restart.
+    /// </summary>
+    public static SkirmishDirector BuildSandbox(Runtime runtime, int perSide)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        int columns = (int)Math.Ceiling(Math.Sqrt(perSide / 2.0));   // twice as wide as deep
+        int ranks = (perSide + 2 * columns - 1) / (2 * columns);
+        const float spacing = 2.2f;
+        float halfDepth = columns * spacing + 10f;
+        UnitStage.Build(runtime, 40f + ranks * spacing * 2f, halfDepth);
+        UnitTemplates.Register(runtime);
+        GameModel.InitGame();
+        GameModel.EnemyUnitColor = (MaterialsSettings.ClampIndex(GameModel.PlayerColor) + 1) % MaterialsSettings.ColorCount;
+        UnitStage.Camera(runtime, new Vector3(0f, UnitStage.Ground + 40f, -halfDepth - 40f), new Vector3(0f, UnitStage.Ground, 0f), 55f);
+        var director = new GameObject(runtime, "Sandbox director").AddComponent<SkirmishDirector>();
+        director.RestartAutomatically = false;
+        DeploySandbox(runtime, director, perSide, 2 * columns, spacing, enemy: false);
+        DeploySandbox(runtime, director, perSide, 2 * columns, spacing, enemy: true);
+        return director;
+    }
+
+    private static void DeploySandbox(Runtime runtime, SkirmishDirector director, int count, int across, float spacing, bool enemy)
+    {
+        var mix = enemy ? SandboxComputerMix : SandboxPlayerMix;
+        float side = enemy ? 1f : -1f;
+        for (int i = 0; i < count; i++)
+        {
+            int rank = i / across, file = i % across;
+            var at = new Vector3(side * (20f + rank * spacing), UnitStage.Ground, (file - 0.5f * (across - 1)) * spacing);
+            var go = runtime.Templates.Create("Units/" + mix[i % mix.Length], at, MathEx.Euler(0f, enemy ? -90f : 90f, 0f));
+            var unit = go?.GetComponent<Character>();
+            if (unit == null) throw new InvalidOperationException($"No unit template for {mix[i % mix.Length]}: the sandbox needs the game's units.");
+            if (enemy)
+            {
+                unit.SetIsEnemy();
+                go!.GetComponent<UnitColors>()!.IsEnemy = true;
+                GameModel.AddZombieTroop(unit);
+            }
+            else GameModel.AddPlayerTroop(unit);
+            director.Enlist(unit, enemy);
+        }
+    }
+
+    /// <summary>Blocks of <paramref name="count"/> markers cycling through the kinds, six across and as many ranks deep as it takes.</summary>
+    private static ArmyWave[] Army(UnitTypes[] kinds, int count, float x, float z)
+    {
+        int per = (count + kinds.Length - 1) / kinds.Length;
+        var waves = new List<ArmyWave>();
+        for (int k = 0, left = count; k < kinds.Length && left > 0; k++, left -= per)
+            waves.Add(new ArmyWave(kinds[k], Math.Min(per, left), x + k * 2f * ArmyWave.RankSpacing * ((per + 5) / 6), z));
+        return waves.ToArray();
+    }
+
+    /// <summary>Places the player's army, presses Play, and keeps the camera on the meeting point.</summary>
+    private sealed class Director : Component
+    {
+        private int _frame;
+        public int PerSide { get; set; }
+
+        protected override void Update()
+        {
+            if (++_frame != PlayFrame || GameController.Instance is not { } controller) return;
+            for (int i = 0; i < PerSide; i++)
+            {
+                var kind = PlayerMix[i % PlayerMix.Length];
+                int column = i / 9, row = i % 9;
+                var go = Runtime.Templates.Create("Units/" + kind, new Vector3(-10f - column * 4f, GameScene.GroundHeight, -16f + row * 4f));
+                var unit = go?.GetComponent<Character>();
+                if (unit == null) continue;
+                go!.Transform.Rotation = MathEx.Euler(0f, 90f, 0f);
+                GameModel.AddPlayerTroop(unit);
+            }
+            controller.OnBattlePlay();
+        }
+
+        protected override void LateUpdate()
+        {
+            if (_frame < PlayFrame || Runtime.Find(GameScene.CameraRigName) is not { } rig) return;
+            // The two sides meet a little past the middle of the field.
+            rig.Transform.Position = new Vector3(8f, GameScene.CameraStartWorld.Y, GameScene.CameraStartWorld.Z) - CameraAspect.DefaultPosition;
+        }
+    }
+}
