@@ -11,9 +11,8 @@ public class PlayerArmyScenarioTests
     public void Level_1_placed_by_taps_is_won_and_the_scene_comes_back_with_level_2s_formation()
     {
         using var log = DiagnosticLog.Capture();
-        var scene = new BattleScene(level: 1, seed: 5);
-        // The game's own units.
-        UnitTemplates.Register(scene.Runtime);
+        // The game's own units and its army for level 1.
+        var scene = new BattleScene(level: 1, seed: 5, realArmies: true);
         WaitForScreen(scene);
 
         Choose(scene, 1);

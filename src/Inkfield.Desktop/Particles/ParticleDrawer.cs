@@ -128,12 +128,6 @@ public static class ParticleDrawer
         }
         var toWorld = system.ParticleSpaceToWorld;
         bool local = system.SimulationSpace == ParticleSpace.Local;
-        float scale = 1f;
-        if (local)
-        {
-            var s = Vector3.Abs(system.Transform.LossyScale);
-            scale = (s.X + s.Y + s.Z) / 3f;
-        }
         for (int i = 0; i < n; i++)
         {
             var p = local ? Vector3.Transform(particles[i].Position, toWorld) : particles[i].Position;
@@ -163,7 +157,7 @@ public static class ParticleDrawer
                 : Color.Lerp(frame.FogColor.WithAlpha(color.A), color, visible);
             if (color.A <= 0.002f) continue;
 
-            float half = particle.Size * scale * 0.5f;
+            float half = particle.Size * 0.5f; // sizes are world units already
             Vector3 right, up;
             if (spark)
             {

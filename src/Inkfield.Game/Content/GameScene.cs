@@ -33,6 +33,7 @@ public static class GameScene
     {
         ArgumentNullException.ThrowIfNull(runtime);
         GameStore.Bind(runtime);
+        EffectTemplates.Register(runtime); // first, so the units' own fallbacks leave the battle's effects alone
         UnitTemplates.Register(runtime);
         ArmyTemplates.Register(runtime);
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Inkfield.Engine;
 
@@ -12,7 +13,7 @@ namespace Inkfield.Game;
 public static class PlayerArmyBuilder
 {
     public const string ManagerName = "CharacterManager";
-    public const string GridName = "FormationButtons";
+    public const string GridName = "FormationGrid";
     public const string UnitBarName = "UnitBar";
     public const string TacticsName = "UnitActions";
 
@@ -180,7 +181,6 @@ public static class PlayerArmyBuilder
 
     private static void ShowPage(UnitsSelectTabs tabs, int page)
     {
-        GameSounds.Instance?.PlayButtonSound();
         switch (page)
         {
             case 0: tabs.SetTabMelee(); break;
@@ -261,9 +261,11 @@ public static class PlayerArmyBuilder
         if (GameModel.PlayerColor == 2) select._slavSprite = pictures.Coloured(MaterialsSettings.UnitColor(2));
         select._weaponContainerUI = container;
         button.AddListener(select.OnPress);
-        button.AddListener(() => GameSounds.Instance?.PlayButtonSound());
 
-        var lockImage = UiKit.Picture(slot, UnitsSelectUI.LockName, ArmyIcons.Lock, Anchor.Center, new Vector2(0f, 4f), new Vector2(40f, 40f));
+        var lockImage = UiKit.Picture(slot, UnitsSelectUI.LockName, ArmyIcons.Lock, Anchor.Center, new Vector2(0f, 2f), new Vector2(38f, 38f));
+        // Under the lock: the level the kind opens at.
+        UiKit.Label(lockImage.GameObject, "Opens", "Level " + troop.UnlockLevel.ToString(CultureInfo.InvariantCulture), Anchor.Bottom,
+            new Vector2(0f, 22f), new Vector2(size.X, 18f), 13f, color: UiTheme.Gold, bold: true);
         lockImage.GameObject.SetActive(false);
         return button;
     }

@@ -61,9 +61,6 @@ public sealed class Inertia : Component
     /// <summary>Smoothed drag speed; it becomes <see cref="speed"/> when the finger lifts.</summary>
     public Vector3 avgSpeed;
 
-    /// <summary>Decay rate of the mouse variant's speed (per second); the desktop plays the finger rules, so it is kept for the scene only.</summary>
-    public float lerpSpeed = 5f;
-
     /// <summary>The camera rig the component moves.</summary>
     public GameObject? refObject;
 

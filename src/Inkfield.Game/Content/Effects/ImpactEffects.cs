@@ -1,3 +1,4 @@
+using System.Numerics;
 using Inkfield.Engine;
 
 namespace Inkfield.Game;
@@ -87,6 +88,28 @@ internal static class ImpactEffects
         mist.ColorOverLife = ParticleGradient.FadeOut;
         mist.Look = ParticleLook.Soft;
 
-        Emitters.Expire(root, 1.5f);
+        Pool(root);
+        Emitters.Expire(root, 4f);
+    }
+
+    /// <summary>A splat of blood on the ground below the splash, spreading and then drying away.</summary>
+    private static void Pool(GameObject root)
+    {
+        var at = root.Transform.Position;
+        var pool = new GameObject(root.Runtime, "Pool");
+        pool.Transform.SetParent(root.Transform, false);
+        pool.Transform.Position = new Vector3(at.X, NavField.Of(root.Runtime).GroundHeight + 0.03f, at.Z);
+        // Flat on the ground, turned by where it lies so that pools side by side differ.
+        pool.Transform.Rotation = MathEx.Euler(90f, MathEx.Wrap360(at.X * 37f + at.Z * 53f), 0f);
+        var sprite = pool.AddComponent<SpriteRenderer>();
+        sprite.Picture = EffectPictures.Splat;
+        sprite.Size = new Vector2(2.4f, 2.4f);
+        sprite.Color = new Color(0.36f, 0.02f, 0.03f, 0.85f);
+        sprite.SortingOrder = -10;
+        var fade = pool.AddComponent<SpriteFade>();
+        fade.FadeIn = 0.4f;
+        fade.Hold = 1.8f;
+        fade.FadeOut = 1.5f;
+        fade.StartScale = 0.3f;
     }
 }
