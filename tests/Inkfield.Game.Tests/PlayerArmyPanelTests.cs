@@ -183,6 +183,28 @@ public class PlayerArmyPanelTests
     }
 
     [Fact]
+    public void Unit_pictures_are_drawn_from_the_units_themselves_with_their_weapon()
+    {
+        new BattleScene();
+        var knight = UnitPictures.Of(UnitTypes.Knight);
+        Assert.True(knight.FromTemplate);
+        Assert.Same(PropLibrary.Sword, knight.Weapon);
+        Assert.Null(UnitPictures.Of(UnitTypes.UnarmedKnight).Weapon);
+        Assert.Same(PropLibrary.Bow, UnitPictures.Of(UnitTypes.Archer).Weapon);
+        float figure = Coverage(knight.Figure), body = Coverage(knight.BodyMask);
+        Assert.True(figure > 0.04f, $"figure covers {figure}");
+        Assert.True(body > 0.01f && body < figure * 0.8f, $"the body is part of the figure: {body} of {figure}");
+    }
+
+    private static float Coverage(Picture p)
+    {
+        float sum = 0f;
+        for (int y = 0; y < p.Height; y++)
+            for (int x = 0; x < p.Width; x++) sum += p.GetPixel(x, y).A;
+        return sum / (p.Width * p.Height);
+    }
+
+    [Fact]
     public void The_weapon_jolts_ten_degrees_then_turns_thirty_a_second_and_goes_back_when_still()
     {
         var runtime = new Runtime(1);

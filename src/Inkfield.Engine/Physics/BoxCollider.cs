@@ -17,6 +17,9 @@ public sealed class BoxCollider : Collider
     /// <summary>Centre in the object's local space.</summary>
     public Vector3 Center { get; set; }
 
+    internal override bool BoundingSphere(out Vector3 center, out float radiusSquared) =>
+        ScaledBound(Center, (_size * 0.5f).Length(), out center, out radiusSquared);
+
     internal override void ComputeWorld(out WorldShape shape)
     {
         var t = Transform;

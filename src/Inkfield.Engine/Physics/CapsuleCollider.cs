@@ -24,6 +24,9 @@ public sealed class CapsuleCollider : Collider
     /// <summary>The local axis the capsule runs along: 0 = x, 1 = y (default), 2 = z.</summary>
     public int Direction { get => _direction; set => _direction = Math.Clamp(value, 0, 2); }
 
+    internal override bool BoundingSphere(out Vector3 center, out float radiusSquared) =>
+        ScaledBound(Center, MathF.Max(_radius, _height * 0.5f), out center, out radiusSquared);
+
     internal override void ComputeWorld(out WorldShape shape)
     {
         var t = Transform;

@@ -76,5 +76,29 @@ public abstract class Collider : Component
         return (Vector3.Transform(unit, fallbackRotation), 0f);
     }
 
+    /// <summary>
+    /// A sphere that holds the whole world shape, cheap to find (no square roots): its centre and
+    /// squared radius. False when the shape has no finite bound (the ground). Ray casts use it to
+    /// skip shapes the ray passes far from before the exact test.
+    /// </summary>
+    internal virtual bool BoundingSphere(out Vector3 center, out float radiusSquared)
+    {
+        center = default;
+        radiusSquared = float.PositiveInfinity;
+        return false;
+    }
+
+    /// <summary>The bound of a shape lying within <paramref name="localRadius"/> of <paramref name="localCenter"/> before the object's scale.</summary>
+    private protected bool ScaledBound(Vector3 localCenter, float localRadius, out Vector3 center, out float radiusSquared)
+    {
+        var m = Transform.LocalToWorld;
+        center = Vector3.Transform(localCenter, m);
+        float s0 = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float s1 = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float s2 = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        radiusSquared = MathF.Max(s0, MathF.Max(s1, s2)) * localRadius * localRadius;
+        return true;
+    }
+
     internal static float Finite(float v) => float.IsFinite(v) ? v : 0f;
 }

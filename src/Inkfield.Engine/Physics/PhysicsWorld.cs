@@ -102,7 +102,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!RayAccepts(c, mask, triggers)) continue;
+            if (!RayAccepts(c, mask, triggers) || !RayMayReach(c, ray, bestT)) continue;
             c.ComputeWorld(out var s);
             if (!ShapeMath.Raycast(in s, ray.Origin, ray.Direction, bestT, out float t, out var n)) continue;
             if (best is not null && (t > bestT || t == bestT && c.PhysicsId > best.PhysicsId)) continue;
@@ -136,11 +136,25 @@ public sealed class PhysicsWorld
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!RayAccepts(c, mask, triggers)) continue;
+            if (!RayAccepts(c, mask, triggers) || !RayMayReach(c, ray, maxDistance)) continue;
             c.ComputeWorld(out var s);
             if (ShapeMath.Raycast(in s, ray.Origin, ray.Direction, maxDistance, out float t, out var n))
                 results.Add(new RaycastHit(c, ray.GetPoint(t), n, t));
         }
+    }
+
+    /// <summary>
+    /// False only when the ray's stretch up to <paramref name="maxDistance"/> passes outside the
+    /// collider's bounding sphere (with a margin for rounding), so it cannot hit the shape: the
+    /// exact test that follows decides every other case. With many colliders most are skipped here.
+    /// </summary>
+    private static bool RayMayReach(Collider c, in Ray ray, float maxDistance)
+    {
+        if (!c.BoundingSphere(out var center, out float radiusSquared)) return true;
+        var v = center - ray.Origin;
+        float t = MathF.Min(MathF.Max(Vector3.Dot(v, ray.Direction), 0f), maxDistance);
+        var w = v - ray.Direction * t;
+        return !(w.LengthSquared() > radiusSquared * 1.001f + 1e-3f);
     }
 
     private sealed class HitOrder : IComparer<RaycastHit>

@@ -39,6 +39,7 @@ public static class GameScene
 
         // The terrain publishes the background before the controller starts.
         BattlefieldBuilder.Build(runtime);
+        CoverField.Build(runtime);
         var (mainCamera, winCamera) = BuildCameraRig(runtime);
         SoundBoardBuilder.Build(runtime);
 

@@ -144,7 +144,8 @@ public static class UnitPictures
         var raster = new FigureRaster();
         var character = unit.GetComponentInChildren<Character>(includeInactive: true);
 
-        foreach (var figure in unit.GetComponentsInChildren<Skeleton>())
+        var shown = ShownParts(unit);
+        foreach (var figure in shown.OfType<Skeleton>())
         {
             if (!figure.Visible || !figure.Enabled) continue;
             Pose(figure, character);
@@ -162,7 +163,7 @@ public static class UnitPictures
             raster.Ball(head.Center, head.Radius * 2f, head.Color);
         }
 
-        foreach (var shape in unit.GetComponentsInChildren<ShapeRenderer>())
+        foreach (var shape in shown.OfType<ShapeRenderer>())
         {
             if (!shape.Enabled || shape.Color.A <= 0.01f) continue;
             var part = shape.GameObject.GetComponent<TeamColorPart>();
@@ -170,7 +171,7 @@ public static class UnitPictures
         }
 
         Span<Vector3> corners = stackalloc Vector3[4];
-        foreach (var sprite in unit.GetComponentsInChildren<SpriteRenderer>())
+        foreach (var sprite in shown.OfType<SpriteRenderer>())
         {
             if (!sprite.Enabled || sprite.Color.A <= 0.01f || sprite.Billboard) continue;
             var part = sprite.GameObject.GetComponent<TeamColorPart>();
@@ -187,7 +188,7 @@ public static class UnitPictures
         }
 
         PropModel? weapon = null;
-        foreach (var prop in unit.GetComponentsInChildren<HeldProp>())
+        foreach (var prop in shown.OfType<HeldProp>())
         {
             if (!prop.Visible || prop.Model == null || prop.Scale <= 0f) continue;
             var holder = prop.Skeleton;
@@ -207,6 +208,26 @@ public static class UnitPictures
             else if (prop.Socket == SocketName.LeftHand && weapon == null && IsWeaponLike(prop.Model)) weapon = prop.Model;
         }
         return (raster, weapon);
+    }
+
+    /// <summary>
+    /// The components of the unit as it shows when it stands ready: effects (dust, muzzle flash,
+    /// glows), the selection ring and the health bar start hidden, so their parts are left out.
+    /// </summary>
+    private static List<Component> ShownParts(GameObject unit)
+    {
+        var parts = new List<Component>();
+        Collect(unit.Transform, parts, root: true);
+        return parts;
+    }
+
+    private static void Collect(Transform t, List<Component> parts, bool root)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf) return;
+        if (!root && (go.Name is Character.SelectedObjectName or HealthBar.HolderName || go.GetComponent<ParticleEffect>() != null)) return;
+        parts.AddRange(go.Components);
+        foreach (var child in t.Children) Collect(child, parts, root: false);
     }
 
     // A shield in the left hand is no weapon to show turning; anything long is.

@@ -87,7 +87,8 @@ public static class SkirmishScene
                 if (enemy)
                 {
                     unit.SetIsEnemy();
-                    go!.GetComponent<UnitColors>()!.IsEnemy = true;
+                    go!.Tag = "Enemy"; // arrows stick in what is tagged as the computer's
+                    go.GetComponent<UnitColors>()!.IsEnemy = true;
                     GameModel.AddZombieTroop(unit);
                 }
                 else GameModel.AddPlayerTroop(unit);
