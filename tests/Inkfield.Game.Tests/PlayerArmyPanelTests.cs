@@ -62,7 +62,7 @@ public class PlayerArmyPanelTests
     [InlineData(1440, 960)]
     [InlineData(1024, 768)]
     [InlineData(1280, 1024)]
-    public void Every_spot_of_the_battle_scene_lies_on_screen_clear_of_the_panels(int width, int height)
+    public void Every_spot_of_the_battle_scene_lies_on_screen_clear_of_the_panels_and_takes_its_tap(int width, int height)
     {
         var scene = new BattleScene(width: width, height: height);
         WaitForScreen(scene);
@@ -75,6 +75,9 @@ public class PlayerArmyPanelTests
             Assert.InRange(p.X, 0f, width);
             Assert.InRange(p.Y, 0f, height);
             Assert.False(scene.Runtime.Widgets.IsOverWidget(p), $"spot at {spot.Transform.Position} lies under a panel at {p}");
+            // Nothing on the field stands between the camera and the spot.
+            Assert.True(scene.Runtime.Physics.RaycastFromScreen(camera, p, out var hit, 1000f), $"a tap at {p} hits nothing");
+            Assert.Same(spot, hit.Collider.GameObject);
         }
     }
 

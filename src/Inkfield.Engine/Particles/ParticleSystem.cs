@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Inkfield.Engine;
@@ -216,6 +217,24 @@ public sealed class ParticleSystem : Component, IDrawListed
 
     protected internal override void LateUpdate() => Simulate(Time.DeltaTime);
 
+    // Effects come and go by the dozen in a battle: their particle stores go back to a shared pool.
+    protected internal override void OnDestroy()
+    {
+        var store = _particles;
+        _particles = Array.Empty<Particle>();
+        _count = 0;
+        if (store.Length > 0) ArrayPool<Particle>.Shared.Return(store);
+    }
+
+    /// <summary>Room for at least <paramref name="capacity"/> particles, the living ones kept; grown only when full.</summary>
+    private void Grow(int capacity)
+    {
+        var store = ArrayPool<Particle>.Shared.Rent(capacity);
+        _particles.AsSpan(0, _count).CopyTo(store);
+        if (_particles.Length > 0) ArrayPool<Particle>.Shared.Return(_particles);
+        _particles = store;
+    }
+
     /// <summary>Moves the particles on by <paramref name="dt"/> seconds and emits what the cycle holds in that time.</summary>
     internal void Simulate(float dt)
     {
@@ -333,7 +352,7 @@ public sealed class ParticleSystem : Component, IDrawListed
     private void Spawn(Matrix4x4 from, Matrix4x4 to, float k, float age)
     {
         if (_count >= _maxParticles) return;
-        if (_particles.Length < _maxParticles) Array.Resize(ref _particles, Math.Min(_maxParticles, Math.Max(16, _particles.Length * 2)));
+        if (_count >= _particles.Length) Grow(Math.Min(_maxParticles, Math.Max(16, _particles.Length * 2)));
         var random = RandomSource();
 
         float scale = 1f;

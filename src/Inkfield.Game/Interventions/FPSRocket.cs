@@ -18,8 +18,12 @@ public sealed class FPSRocket : Component
     public const float BlastRadius = 15f;
     public const string ExplosionTemplate = "Game/Explosion2";
 
+    /// <summary>A rocket fired into the empty sky is gone after this many seconds (1,800 units out).</summary>
+    public const float MaxFlightSeconds = 60f;
+
     private readonly List<RaycastHit> _hits = new();
     private bool _exploded;
+    private float _flightTime;
 
     /// <summary>True once the rocket has gone off.</summary>
     public bool HasExploded => _exploded;
@@ -27,6 +31,12 @@ public sealed class FPSRocket : Component
     protected override void Update()
     {
         if (_exploded) return;
+        _flightTime += Time.DeltaTime;
+        if (_flightTime > MaxFlightSeconds)
+        {
+            Destroy(GameObject);
+            return;
+        }
         Transform.Position += Transform.Forward * (Speed * Time.DeltaTime);
         if (Transform.Position.Y < GroundHeight)
         {
