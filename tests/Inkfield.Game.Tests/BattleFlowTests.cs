@@ -158,7 +158,7 @@ public class BattleFlowTests
     public void Play_hides_the_formation_spots_enables_the_camera_and_removes_the_formation_controls()
     {
         var scene = new BattleScene();
-        var spots = new GameObject(scene.Runtime, "Spots").AddComponent<FakeSpots>();
+        var grid = FormationButtonsVisuals.Instance!;
         var inertia = new GameObject(scene.Runtime, "Camera mover").AddComponent<FakeCameraPart>();
         inertia.Enabled = false;
         scene.Controller._inertia = inertia;
@@ -166,7 +166,7 @@ public class BattleFlowTests
         scene.PlaceAndPlay();
         scene.Step();
 
-        Assert.Equal(1, spots.Hidden);
+        Assert.False(grid.GameObject.ActiveSelf); // the formation spots are hidden
         Assert.True(inertia.Enabled);
         Assert.Null(scene.ShownButton("PlayButton"));
         Assert.Null(scene.Runtime.Find("FormationButtons"));
@@ -469,7 +469,8 @@ public class BattleFlowTests
     public void Clear_removes_every_placed_unit_newest_first_shows_the_spots_and_refills_the_purse()
     {
         var scene = new BattleScene(level: 2);
-        var spots = new GameObject(scene.Runtime, "Spots").AddComponent<FakeSpots>();
+        var grid = FormationButtonsVisuals.Instance!;
+        grid.Buttons[0].SetActive(false); // a spot taken by an earlier placement
         var units = new[] { scene.AddPlayer(), scene.AddPlayer(), scene.AddPlayer() };
         var removed = new List<string>();
         for (int i = 0; i < units.Length; i++)
@@ -485,7 +486,7 @@ public class BattleFlowTests
         Assert.Empty(GameModel.PlayerTroops);
         Assert.Empty(GameModel.PlayerAllUnits);
         Assert.Equal(new[] { "Unit 2", "Unit 1", "Unit 0" }, removed);
-        Assert.Equal(1, spots.Restarted);
+        Assert.Equal(grid.Buttons.Count, grid.FreeCount); // every spot is shown again
         Assert.Equal(GameModel.StartingGold(2, false), GameModel.Gold);
         Assert.Equal(GameUI.GoldLabel(GameModel.Gold), scene.UI.GoldText);
     }
@@ -761,14 +762,6 @@ public class BattleFlowTests
         Assert.Null(GameFactory.CreateObject("Game/Nothing", 0f, 0f, 0f));
         Assert.True(log.Contains("Game/Nothing"));
     }
-}
-
-/// <summary>A stand-in for the formation grid: counts what it is asked.</summary>
-internal sealed class FakeSpots : Component, IFormationSpots
-{
-    public int Hidden, Restarted;
-    public void HideButtons() => Hidden++;
-    public void RestartButtons() => Restarted++;
 }
 
 /// <summary>A stand-in for a camera component or an intervention's controller.</summary>
