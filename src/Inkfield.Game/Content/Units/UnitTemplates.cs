@@ -134,6 +134,7 @@ public static class UnitTemplates
 
         // ---- what it carries ----
         GameObject? riderObject = rider ? BuildRider(go, d, clips) : null;
+        HeldProp? weapon = null;
         foreach (var prop in d.Props)
         {
             var holder = riderObject != null && prop.Socket != SocketName.Back ? riderObject : go;
@@ -146,8 +147,10 @@ public static class UnitTemplates
                 var bloody = holder.AddComponent<BloodyProp>();
                 bloody.Prop = held;
                 unit._bloodyMeleeMeshes.Add(bloody);
+                if (prop.Socket == SocketName.RightHand) weapon ??= held;
             }
         }
+        Attachments(go, d, unit, agent, weapon);
 
         // ---- children ----
         var bar = HealthBar.AddTo(go, (d.Height + 1f) / spawn);
@@ -183,6 +186,40 @@ public static class UnitTemplates
 
         // Ranged kinds: the shooting companion, magazine, habits and the look of their shots.
         RangedLoadouts.Apply(go, d);
+    }
+
+    // ---- attachments ----
+
+    /// <summary>Melee weapons a goblin or peasant may pick up instead of its listed one.</summary>
+    private static readonly PropModel[] RabbleWeapons = [PropLibrary.Sword, PropLibrary.Axe, PropLibrary.Club];
+
+    /// <summary>Idle pace, wider body in a brawl for the big kinds, a drawn weapon for the rabble, road clean-up.</summary>
+    private static void Attachments(GameObject go, UnitDefinition d, Character unit, NavAgent agent, HeldProp? weapon)
+    {
+        var idle = go.AddComponent<SetRandomIdleSpeed>();
+        idle._animation = unit._animation;
+        idle._animName = ClipLibrary.Idle;
+
+        if (d.Look is UnitLook.Giant or UnitLook.GiantZombie or UnitLook.Golem or UnitLook.Robot)
+        {
+            var wide = go.AddComponent<SetAgentRadiusOnAttack>();
+            wide._agent = agent;
+            wide._character = unit;
+            wide._radiusNormal = d.AgentRadius;
+            wide._radiusAttack = 1.5f * d.AgentRadius;
+        }
+
+        if (weapon != null && d.Look is UnitLook.Goblin or UnitLook.Peasant && d.Attack == UnitAttackStyle.Blade
+            && Array.IndexOf(RabbleWeapons, weapon.Model) >= 0)
+        {
+            var choice = go.AddComponent<SetRandomMesh>();
+            choice._meshFilter = weapon;
+            choice._meshes = [.. RabbleWeapons];
+            unit._setRandomMesh = choice;
+        }
+
+        // Units walking through road items (crates, carts) knock them out of the way.
+        go.AddComponent<DestroyThisOnCollision>();
     }
 
     // ---- parts ----
