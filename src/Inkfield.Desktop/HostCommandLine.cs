@@ -28,7 +28,7 @@ public static class HostCommandLine
         var mute = new Option<bool>("--mute") { Description = "Start with sound off (the sound device is not opened)." };
         var dev = new Option<bool>("--dev") { Description = "Developer keys in battle: F1 sniper, F2 rocket, F3 heal, F4 back; F5-F9 show the formation, battle, pause, victory and defeat panels." };
         var autoplay = new Option<bool>("--autoplay") { Description = "The game plays itself: in the battle scene (where it starts unless --scene says otherwise) the built-in player places the formation and presses Play, level after level. Progress is kept in memory unless --prefs names a file." };
-        var report = new Option<bool>("--report-frames") { Description = "Measure the drawing: no frame rate cap; print the seconds to the first drawn frame and the frame timing of the second half of the run." };
+        var report = new Option<bool>("--report-frames") { Description = "Measure the drawing: no frame rate cap; print the seconds to the first drawn frame and the frame timing of the second half of the run (with --frames, also where a frame's time goes)." };
         var prefs = new Option<string?>("--prefs") { Description = "Preferences file to use instead of the default under $XDG_CONFIG_HOME/inkfield/.", HelpName = "PATH" };
 
         // Numbers are read here, so a value that is no number says so in the player's words.

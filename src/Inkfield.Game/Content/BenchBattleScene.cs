@@ -8,8 +8,10 @@ namespace Inkfield.Game;
 /// (battlefield, scenery, health bars, widgets) with a player army placed on the formation grid,
 /// a computer army of the same size and allies, Play pressed half a second in, and the camera
 /// held on the middle of the field where the two sides meet. "Game-bench210" is 90 against 90
-/// with 30 allies; "Game-bench1000" is 450 against 450 with 100 allies. These scenes replace
+/// with 30 allies; "Game-bench1000" is 450 against 450 with 100 allies (the units beyond the wave
+/// spawners' cap come in ranks behind the spawned ones). These scenes replace
 /// the runtime's army templates with their own, so they are for measuring runs only.
+/// <see cref="BuildSandbox"/> builds the open-field battle of any size the simulation is measured on.
 /// </summary>
 public static class BenchBattleScene
 {
@@ -38,8 +40,10 @@ public static class BenchBattleScene
         ArgumentNullException.ThrowIfNull(runtime);
         UnitTemplates.Register(runtime);
         // Whatever army the level draws, it is this benchmark's.
-        var enemy = Army(EnemyMix, perSide, 35f, 0f);
-        var ally = Army(AllyMix, allies, 30f, 30f);
+        // The big battle goes wider, not deeper, so that every block starts on the walkable field.
+        int perRank = perSide > 90 ? 20 : 6;
+        var enemy = Army(EnemyMix, perSide, 35f, 0f, perRank);
+        var ally = Army(AllyMix, allies, 30f, 30f, 6);
         for (int n = 1; n <= GameController.HighestEnemyArmy; n++)
             runtime.Templates.Register(GameController.EnemyArmyPath(n), root => ArmyTemplates.Build<EnemySpawnPoint>(root, enemy, MathEx.Euler(0f, -90f, 0f)));
         for (int n = 0; n <= GameController.HighestAllyArmy; n++)
@@ -47,6 +51,7 @@ public static class BenchBattleScene
         GameScene.Build(runtime);
         var director = new GameObject(runtime, "Bench director").AddComponent<Director>();
         director.PerSide = perSide;
+        director.Allies = allies;
     }
 
     /// <summary>
@@ -94,13 +99,16 @@ public static class BenchBattleScene
         }
     }
 
-    /// <summary>Blocks of <paramref name="count"/> markers cycling through the kinds, six across and as many ranks deep as it takes.</summary>
-    private static ArmyWave[] Army(UnitTypes[] kinds, int count, float x, float z)
+    /// <summary>
+    /// Blocks of <paramref name="count"/> markers cycling through the kinds, <paramref name="perRank"/>
+    /// across and as many ranks deep as it takes, one block behind the other.
+    /// </summary>
+    private static ArmyWave[] Army(UnitTypes[] kinds, int count, float x, float z, int perRank)
     {
         int per = (count + kinds.Length - 1) / kinds.Length;
         var waves = new List<ArmyWave>();
         for (int k = 0, left = count; k < kinds.Length && left > 0; k++, left -= per)
-            waves.Add(new ArmyWave(kinds[k], Math.Min(per, left), x + k * 2f * ArmyWave.RankSpacing * ((per + 5) / 6), z));
+            waves.Add(new ArmyWave(kinds[k], Math.Min(per, left), x + k * 2f * ArmyWave.RankSpacing * ((per + perRank - 1) / perRank), z, perRank));
         return waves.ToArray();
     }
 
@@ -109,21 +117,63 @@ public static class BenchBattleScene
     {
         private int _frame;
         public int PerSide { get; set; }
+        public int Allies { get; set; }
 
         protected override void Update()
         {
-            if (++_frame != PlayFrame || GameController.Instance is not { } controller) return;
+            if (++_frame == PlayFrame + TopUpDelay) TopUp();
+            if (_frame != PlayFrame || GameController.Instance is not { } controller) return;
+            // Nine rows like the formation grid; the big battle uses the field's whole depth.
+            int rows = PerSide > 90 ? 25 : 9;
+            float firstZ = PerSide > 90 ? -36f : -16f;
             for (int i = 0; i < PerSide; i++)
             {
                 var kind = PlayerMix[i % PlayerMix.Length];
-                int column = i / 9, row = i % 9;
-                var go = Runtime.Templates.Create("Units/" + kind, new Vector3(-10f - column * 4f, GameScene.GroundHeight, -16f + row * 4f));
+                int column = i / rows, row = i % rows;
+                var go = Runtime.Templates.Create("Units/" + kind, new Vector3(-10f - column * 4f, GameScene.GroundHeight, firstZ + row * 4f));
                 var unit = go?.GetComponent<Character>();
                 if (unit == null) continue;
                 go!.Transform.Rotation = MathEx.Euler(0f, 90f, 0f);
                 GameModel.AddPlayerTroop(unit);
             }
             controller.OnBattlePlay();
+        }
+
+        /// <summary>Frames after Play by which the wave spawners are done.</summary>
+        private const int TopUpDelay = 10;
+
+        /// <summary>
+        /// The wave spawners stop at the game's cap of units a side; the big battle brings the
+        /// rest of each side itself, in ranks behind the spawned ones.
+        /// </summary>
+        private void TopUp()
+        {
+            for (int j = 0; GameModel.EnemyTroops.Count < PerSide; j++)
+            {
+                var at = new Vector3(130f + j / 25 * ArmyWave.RankSpacing, GameScene.GroundHeight, -36f + j % 25 * 4f);
+                var unit = Create(EnemyMix[j % EnemyMix.Length], at, MathEx.Euler(0f, -90f, 0f), EnemySpawnPoint.UnitTag);
+                if (unit == null) break;
+                unit.SetIsEnemy();
+                foreach (var colours in unit.GetComponentsInChildren<UnitColors>(includeInactive: true)) colours.IsEnemy = true;
+                GameModel.AddZombieTroop(unit);
+            }
+            for (int j = 0; GameModel.ArmyAllUnits.Count < Allies; j++)
+            {
+                var at = new Vector3(30f + j / 3 * ArmyWave.RankSpacing, GameScene.GroundHeight, 52f + j % 3 * 4f);
+                var unit = Create(AllyMix[j % AllyMix.Length], at, MathEx.Euler(0f, 180f, 0f), AllySpawnPoint.UnitTag);
+                if (unit == null) break;
+                unit.SetIsAlly();
+                GameModel.AddArmyTroop(unit);
+            }
+        }
+
+        private Character? Create(UnitTypes kind, Vector3 at, Quaternion facing, string tag)
+        {
+            var go = Runtime.Templates.Create("Units/" + kind, at, facing);
+            var unit = go?.GetComponent<Character>();
+            if (unit == null) return null;
+            go!.Tag = tag;
+            return unit;
         }
 
         protected override void LateUpdate()
