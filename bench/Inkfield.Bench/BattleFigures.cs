@@ -53,7 +53,6 @@ public static class BattleFigures
             GameModel.ResetToStartup(prefs);
             AutoPlayer.Enabled = false;
             var runtime = new Runtime(seed, prefs);
-            UnitTemplates.Register(runtime);
             runtime.Scenes.Register(GameScene.Name, GameScene.Build);
             // This battle's own armies stand in for level 1's.
             runtime.Templates.Register(GameController.EnemyArmyPath(1), root => ArmyTemplates.Build<EnemySpawnPoint>(root, Army(EnemyMix, 90, 35f, 0f), MathEx.Euler(0f, -90f, 0f)));

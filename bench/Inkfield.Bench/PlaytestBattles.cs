@@ -32,7 +32,6 @@ public static class PlaytestBattles
         AutoPlayer.Enabled = true;
 
         var runtime = new Runtime(seed, prefs);
-        UnitTemplates.Register(runtime);
         runtime.Scenes.Register(GameScene.Name, GameScene.Build);
         runtime.Boot(GameScene.Name);
 

@@ -12,7 +12,7 @@ namespace Inkfield.Bench;
 public static class PlaytestFigures
 {
     public const int Levels = 30;
-    public const int Seeds = 24, QuickSeeds = 6;
+    public const int Seeds = 40, QuickSeeds = 6;
 
     private static readonly int[] QuickLevels = [1, 2, 3, 5, 8, 10, 13, 16, 20, 22, 25, 30];
 

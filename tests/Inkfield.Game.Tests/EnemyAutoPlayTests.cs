@@ -43,9 +43,11 @@ public class EnemyAutoPlayTests
 
         // The formation fills from the front: no free spot stands ahead of a placed unit.
         var grid = FormationButtonsVisuals.Instance!;
+        var taken = grid.Buttons.Where(s => !s.ActiveSelf).ToList();
+        Assert.Equal(placed.Count, taken.Count);
         float frontmostFree = grid.Buttons.Where(s => s.ActiveSelf).Select(s => s.Transform.Position.X).DefaultIfEmpty(float.MinValue).Max();
-        float rearmostPlaced = placed.Min(u => u.Transform.Position.X);
-        Assert.True(frontmostFree <= rearmostPlaced + 1e-3f, $"a free spot at x {frontmostFree} lies ahead of a unit at x {rearmostPlaced}");
+        float rearmostTaken = taken.Min(s => s.Transform.Position.X);
+        Assert.True(frontmostFree <= rearmostTaken + 1e-3f, $"a free spot at x {frontmostFree} lies ahead of a taken one at x {rearmostTaken}");
         // Melee in front of the shooters.
         var ranged = placed.Where(u => AutoPlayer.IsRanged(u.UnitType)).ToList();
         var melee = placed.Except(ranged).ToList();

@@ -68,8 +68,4 @@ public sealed class EnemyTestField : IDisposable
             return spawner;
         }
     }
-
-    /// <summary>The units the scene holds that the spawners made (named after their side).</summary>
-    public List<Character> Units(string side) =>
-        Rt.FindObjectsOfType<Character>().Where(c => c.GameObject.Tag == side || c.Name.StartsWith(side, StringComparison.Ordinal)).ToList();
 }

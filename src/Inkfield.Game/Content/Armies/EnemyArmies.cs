@@ -33,51 +33,51 @@ public static class EnemyArmies
         // 2: the goblins join them.
         Lines((ZombieShield, 4), (Zombie0, 4), (Goblin, 3)),
         // 3: a crowd of the dead.
-        Lines((Zombie0, 12), (Zombie1, 7), (Goblin, 5)),
+        Lines((Zombie0, 9), (Zombie1, 6), (Goblin, 5)),
         // 4: vikings in front.
-        Lines((EnemyViking, 7), (Zombie0, 14)),
+        Lines((EnemyViking, 6), (Zombie0, 13)),
         // 5: the first gunmen behind the line.
-        Lines((EnemyViking, 5), (Zombie1, 10), (TerrorPistolA, 6)),
+        Lines((EnemyViking, 5), (Zombie1, 9), (TerrorPistolA, 5)),
         // 6: shield walls of the dead; random gunmen from here on.
-        Lines((ZombieShield, 9), (EnemyViking, 4), (TerrorPistolA, 4), (UnitTypes.Random, 4)),
+        Lines((ZombieShield, 10), (EnemyViking, 4), (TerrorPistolA, 4), (UnitTypes.Random, 3)),
         // 7: spiders run ahead of the dead.
-        Lines((Spider, 7), (Zombie0, 13), (TerrorMP5K, 4), (UnitTypes.Random, 4)),
+        Lines((Spider, 7), (Zombie0, 13), (TerrorMP5K, 4), (UnitTypes.Random, 5)),
         // 8: dark knights and the first giant zombies.
-        Lines((BadKnight, 4), (Zombie0Weapon, 7), (GiantZombie, 2), (UnitTypes.Random, 3)),
+        Lines((BadKnight, 4), (Zombie0Weapon, 7), (GiantZombie, 2), (UnitTypes.Random, 4)),
         // 9: fast shielded dead.
-        Lines((ZombieShieldFast, 11), (Zombie1Weapon, 9), (TerrorAKSU, 4), (UnitTypes.Random, 6)),
+        Lines((ZombieShieldFast, 12), (Zombie1Weapon, 9), (TerrorAKSU, 4), (UnitTypes.Random, 6)),
         // 10: grey knights, spiders, a brute.
-        Lines((KnightGrey, 5), (Spider, 3), (MuscleZombie, 2), (TerrorAK47, 5), (UnitTypes.Random, 6)),
+        Lines((KnightGrey, 5), (Spider, 4), (MuscleZombie, 2), (TerrorAK47, 5), (UnitTypes.Random, 7)),
         // 11: spearmen and wolf riders.
-        Lines((IkkoIkki, 10), (GoblinCavalry, 4), (TerrorShotgunA, 5), (UnitTypes.Random, 9)),
+        Lines((IkkoIkki, 10), (GoblinCavalry, 4), (TerrorShotgunA, 5), (UnitTypes.Random, 8)),
         // 12: spiked dead and brutes.
-        Lines((SpikyZombie, 10), (MuscleZombie, 3), (TerrorMAC10, 8), (UnitTypes.Random, 8)),
+        Lines((SpikyZombie, 15), (MuscleZombie, 4), (TerrorMAC10, 12), (UnitTypes.Random, 10)),
         // 13: red shield knights and land sharks, snipers behind.
-        Lines((ShieldKnightRed, 6), (LandShark, 3), (TerrorSVD, 5), (UnitTypes.Random, 9)),
+        Lines((ShieldKnightRed, 6), (LandShark, 3), (TerrorSVD, 7), (UnitTypes.Random, 9)),
         // 14: fast swordsmen around two red giants.
-        Lines((FastRed, 12), (GiantRed, 2), (TerrorAK47, 6), (UnitTypes.Random, 10)),
+        Lines((FastRed, 13), (GiantRed, 2), (TerrorAK47, 7), (UnitTypes.Random, 9)),
         // 15: armoured brutes.
         Lines((MuscleZombieArmored, 4), (Zombie1Weapon, 11), (TerrorM249, 7), (UnitTypes.Random, 8)),
         // 16: spearmen and giant ninjas.
-        Lines((IkkoIkki, 11), (GiantNinja, 2), (TerrorShotgunB, 6), (UnitTypes.Random, 11)),
+        Lines((IkkoIkki, 11), (GiantNinja, 2), (TerrorShotgunB, 6), (UnitTypes.Random, 10)),
         // 17: golems at the head.
-        Lines((Golem, 2), (SpikyZombie, 14), (TerrorAKSU, 7), (UnitTypes.Random, 9)),
+        Lines((Golem, 4), (SpikyZombie, 18), (TerrorAKSU, 8), (UnitTypes.Random, 13)),
         // 18: armoured sharks.
-        Lines((LandSharkArmored, 4), (ZombieShieldFast, 16), (TerrorMP5K, 7), (UnitTypes.Random, 11)),
+        Lines((LandSharkArmored, 4), (ZombieShieldFast, 17), (TerrorMP5K, 7), (UnitTypes.Random, 10)),
         // 19: armoured giants and a host of gunmen.
-        Lines((GiantArmorZombie, 3), (MuscleZombieArmoredWeapon, 5), (UnitTypes.Random, 22)),
+        Lines((GiantArmorZombie, 3), (MuscleZombieArmoredWeapon, 5), (UnitTypes.Random, 20)),
         // 20: spiked giants and red shields.
-        Lines((GiantSpikyZombie, 3), (ShieldKnightRed, 8), (TerrorM249, 6), (UnitTypes.Random, 10)),
+        Lines((GiantSpikyZombie, 3), (ShieldKnightRed, 8), (TerrorM249, 6), (UnitTypes.Random, 12)),
         // 21: giant zombies with clubs, dark knights.
-        Lines((GiantZombieWeapon, 3), (FastRed, 12), (BadKnight, 4), (TerrorAK47, 9), (UnitTypes.Random, 12)),
+        Lines((GiantZombieWeapon, 3), (FastRed, 13), (BadKnight, 4), (TerrorAK47, 10), (UnitTypes.Random, 14)),
         // 22: golems, spearmen and snipers.
-        Lines((Golem, 3), (IkkoIkki, 11), (TerrorSVD, 14), (UnitTypes.Random, 16)),
+        Lines((Golem, 3), (IkkoIkki, 12), (TerrorSVD, 16), (UnitTypes.Random, 17)),
         // 23: red giants and armoured brutes.
-        Lines((GiantRed, 3), (MuscleZombieArmored, 6), (TerrorShotgunA, 8), (UnitTypes.Random, 14)),
+        Lines((GiantRed, 3), (MuscleZombieArmored, 6), (TerrorShotgunA, 7), (UnitTypes.Random, 15)),
         // 24: giant ninjas over a sea of spiked dead.
-        Lines((GiantNinja, 3), (SpikyZombie, 17), (TerrorM249, 7), (UnitTypes.Random, 12)),
+        Lines((GiantNinja, 4), (SpikyZombie, 26), (TerrorM249, 12), (UnitTypes.Random, 17)),
         // 25: armoured giants and sharks.
-        Lines((GiantArmorZombie, 3), (LandSharkArmored, 3), (ZombieShieldFast, 16), (UnitTypes.Random, 17)),
+        Lines((GiantArmorZombie, 3), (LandSharkArmored, 4), (ZombieShieldFast, 15), (UnitTypes.Random, 17)),
     ];
 
     /// <summary>The blocks of enemy army <paramref name="number"/> (1 to 25).</summary>
