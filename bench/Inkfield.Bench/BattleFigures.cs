@@ -95,29 +95,8 @@ public static class BattleFigures
         }
     }
 
-    /// <summary>Blocks of <paramref name="count"/> markers cycling through the kinds, six across and as many ranks deep as it takes.</summary>
-    private static ArmyWave[] Army(UnitTypes[] kinds, int count, float x, float z)
-    {
-        int per = (count + kinds.Length - 1) / kinds.Length;
-        var waves = new List<ArmyWave>();
-        for (int k = 0, left = count; k < kinds.Length && left > 0; k++, left -= per)
-            waves.Add(new ArmyWave(kinds[k], Math.Min(per, left), x + k * 2f * ArmyWave.RankSpacing * ((per + 5) / 6), z));
-        return waves.ToArray();
-    }
+    // The player's army stands in front of the player's side.
+    private static void PlacePlayerArmy(Runtime runtime, int count) => BenchArmies.PlacePlayerArmy(runtime, PlayerMix, count, -10f);
 
-    /// <summary>The player's army straight from the templates, on a formation grid in front of the player's side.</summary>
-    private static void PlacePlayerArmy(Runtime runtime, int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            var kind = PlayerMix[i % PlayerMix.Length];
-            int column = i / 9, row = i % 9;
-            var at = new Vector3(-10f - column * 4f, GameScene.GroundHeight, -16f + row * 4f);
-            var go = runtime.Templates.Create("Units/" + kind, at);
-            var unit = go?.GetComponent<Character>();
-            if (unit == null) throw new InvalidOperationException($"No unit template for {kind}: the battle needs the game's units.");
-            go!.Transform.Rotation = MathEx.Euler(0f, 90f, 0f);
-            GameModel.AddPlayerTroop(unit);
-        }
-    }
+    private static ArmyWave[] Army(UnitTypes[] kinds, int count, float x, float z) => BenchArmies.Army(kinds, count, x, z);
 }
