@@ -12,8 +12,8 @@ namespace Inkfield.Bench;
 /// </summary>
 public static class PlaytestBattles
 {
-    /// <summary>Frame time of the playtest.</summary>
-    public const float Dt = 1f / 30f;
+    /// <summary>Frame time of the playtest: the game's own 60 frames a second (the fights come out a little differently at 30).</summary>
+    public const float Dt = 1f / 60f;
 
     /// <summary>A battle still undecided after this long counts as lost (and as timed out).</summary>
     public const float MaxBattleSeconds = 300f;

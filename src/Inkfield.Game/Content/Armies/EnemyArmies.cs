@@ -9,10 +9,13 @@ namespace Inkfield.Game;
 /// starting gold and mix kinds — shielded and fast dead, knights and spearmen, gunmen behind
 /// the melee line, giants and beasts that break a formation — and from level 6 on a line of
 /// random gunmen (three in ten stay away) keeps no two battles alike. Levels 22 to 25 are the
-/// four armies the battle draws among for every level from 22 on.
+/// four armies the battle draws among for every level from 22 on; they lean on melee and
+/// spears rather than gunmen, so the riders that open late for the player do not outclass them.
 /// <para>
 /// The sizes come from the playtest (the built-in player over many seeds): the player wins
-/// nearly every early battle, and the share of victories falls steadily to about one in four.
+/// nearly every battle of the first levels, the share of victories falls steadily to about one
+/// in five at level 22, and from there — the same four armies, a purse that stops growing at
+/// level 24, a few more kinds to choose from — it settles near one in two.
 /// </para>
 /// </summary>
 public static class EnemyArmies
@@ -47,37 +50,37 @@ public static class EnemyArmies
         // 9: fast shielded dead.
         Lines((ZombieShieldFast, 12), (Zombie1Weapon, 9), (TerrorAKSU, 4), (UnitTypes.Random, 6)),
         // 10: grey knights, spiders, a brute.
-        Lines((KnightGrey, 5), (Spider, 4), (MuscleZombie, 2), (TerrorAK47, 5), (UnitTypes.Random, 7)),
+        Lines((KnightGrey, 5), (Spider, 4), (MuscleZombie, 2), (TerrorAK47, 5), (UnitTypes.Random, 6)),
         // 11: spearmen and wolf riders.
         Lines((IkkoIkki, 10), (GoblinCavalry, 4), (TerrorShotgunA, 5), (UnitTypes.Random, 8)),
         // 12: spiked dead and brutes.
-        Lines((SpikyZombie, 15), (MuscleZombie, 4), (TerrorMAC10, 12), (UnitTypes.Random, 10)),
+        Lines((SpikyZombie, 14), (MuscleZombie, 5), (TerrorMAC10, 11), (UnitTypes.Random, 10)),
         // 13: red shield knights and land sharks, snipers behind.
         Lines((ShieldKnightRed, 6), (LandShark, 3), (TerrorSVD, 7), (UnitTypes.Random, 9)),
         // 14: fast swordsmen around two red giants.
-        Lines((FastRed, 13), (GiantRed, 2), (TerrorAK47, 7), (UnitTypes.Random, 9)),
+        Lines((FastRed, 13), (GiantRed, 2), (TerrorAK47, 7), (UnitTypes.Random, 10)),
         // 15: armoured brutes.
         Lines((MuscleZombieArmored, 4), (Zombie1Weapon, 11), (TerrorM249, 7), (UnitTypes.Random, 8)),
         // 16: spearmen and giant ninjas.
         Lines((IkkoIkki, 11), (GiantNinja, 2), (TerrorShotgunB, 6), (UnitTypes.Random, 10)),
         // 17: golems at the head.
-        Lines((Golem, 4), (SpikyZombie, 18), (TerrorAKSU, 8), (UnitTypes.Random, 13)),
+        Lines((Golem, 3), (SpikyZombie, 20), (TerrorAKSU, 10), (UnitTypes.Random, 13)),
         // 18: armoured sharks.
         Lines((LandSharkArmored, 4), (ZombieShieldFast, 17), (TerrorMP5K, 7), (UnitTypes.Random, 10)),
         // 19: armoured giants and a host of gunmen.
-        Lines((GiantArmorZombie, 3), (MuscleZombieArmoredWeapon, 5), (UnitTypes.Random, 20)),
+        Lines((GiantArmorZombie, 3), (MuscleZombieArmoredWeapon, 5), (UnitTypes.Random, 21)),
         // 20: spiked giants and red shields.
-        Lines((GiantSpikyZombie, 3), (ShieldKnightRed, 8), (TerrorM249, 6), (UnitTypes.Random, 12)),
+        Lines((GiantSpikyZombie, 3), (ShieldKnightRed, 8), (TerrorM249, 6), (UnitTypes.Random, 11)),
         // 21: giant zombies with clubs, dark knights.
         Lines((GiantZombieWeapon, 3), (FastRed, 13), (BadKnight, 4), (TerrorAK47, 10), (UnitTypes.Random, 14)),
         // 22: golems, spearmen and snipers.
-        Lines((Golem, 3), (IkkoIkki, 12), (TerrorSVD, 16), (UnitTypes.Random, 17)),
-        // 23: red giants and armoured brutes.
-        Lines((GiantRed, 3), (MuscleZombieArmored, 6), (TerrorShotgunA, 7), (UnitTypes.Random, 15)),
-        // 24: giant ninjas over a sea of spiked dead.
-        Lines((GiantNinja, 4), (SpikyZombie, 26), (TerrorM249, 12), (UnitTypes.Random, 17)),
+        Lines((Golem, 3), (IkkoIkki, 16), (TerrorSVD, 8), (UnitTypes.Random, 15)),
+        // 23: red giants and armoured brutes with spearmen.
+        Lines((GiantRed, 3), (MuscleZombieArmored, 6), (IkkoIkki, 8), (UnitTypes.Random, 14)),
+        // 24: giant ninjas over a sea of spiked dead, shield spearmen and gunners behind.
+        Lines((GiantNinja, 4), (SpikyZombie, 33), (CircleEnemyB, 10), (TerrorM249, 9)),
         // 25: armoured giants and sharks.
-        Lines((GiantArmorZombie, 3), (LandSharkArmored, 4), (ZombieShieldFast, 15), (UnitTypes.Random, 17)),
+        Lines((GiantArmorZombie, 3), (LandSharkArmored, 4), (ZombieShieldFast, 17), (UnitTypes.Random, 13)),
     ];
 
     /// <summary>The blocks of enemy army <paramref name="number"/> (1 to 25).</summary>
