@@ -47,6 +47,7 @@ public static class InterventionsBuilder
         mover.inertia = inertia;
         mover._root = rig;
         mover.Enabled = false;
+        camera.AddComponent<BattleCameraFollow>().inertia = inertia;
         controller._inertia = inertia;
         controller._moveCamera = mover;
     }

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Inkfield.Engine;
+
+namespace Inkfield.Game;
+
+/// <summary>
+/// Keeps the fight in view: while the battle runs and the player leaves the camera alone, the
+/// spectator rig drifts along the field towards the middle of the two front lines, so the armies
+/// never charge out of the picture. Any drag or slide key hands the camera to the player, and the
+/// drift waits <see cref="HandsOffSeconds"/> after the player's last touch (and after Play or a
+/// first-person mode) before it takes over again. The rig stays between the camera markers.
+/// </summary>
+public sealed class BattleCameraFollow : Component
+{
+    /// <summary>Seconds without steering before the camera follows the fight again.</summary>
+    public const float HandsOffSeconds = 2f;
+
+    /// <summary>Share of the remaining distance closed per second (an easing, not a speed).</summary>
+    public const float FollowRate = 0.9f;
+
+    /// <summary>Camera speeds below this (pixels a frame) count as standing still.</summary>
+    private const float StillSpeed = 0.05f;
+
+    /// <summary>The battle camera whose steering wins over the drift.</summary>
+    public Inertia? inertia;
+
+    private float _handsOffSince = float.NegativeInfinity;
+    private bool _wasFollowing;
+
+    protected override void LateUpdate()
+    {
+        var controller = GameController.Instance;
+        bool mayFollow = inertia && inertia!.IsActiveAndEnabled && !GameModel.FPSMode
+            && controller && controller!.Phase == BattlePhase.Battle;
+        float now = Time.TimeSinceLevelLoad;
+        if (!mayFollow)
+        {
+            _wasFollowing = false;
+            return;
+        }
+        // Coming (back) into the spectator battle view counts as a touch: Play, a closed scope, a resume.
+        if (!_wasFollowing) _handsOffSince = now;
+        _wasFollowing = true;
+        if (inertia!.dragging || MathF.Abs(inertia.speed.X) > StillSpeed)
+            _handsOffSince = now;
+        if (now - _handsOffSince < HandsOffSeconds) return;
+
+        var rig = inertia.refObject;
+        if (!rig || !TryFightCentre(out float centre)) return;
+        float x = Transform.Position.X;
+        float target = Math.Clamp(centre, inertia.MinX, inertia.MaxX);
+        float step = (target - x) * MathEx.Clamp01(FollowRate * Time.DeltaTime);
+        if (MathF.Abs(step) < 1e-4f) return;
+        rig!.Transform.Translate(new Vector3(step, 0f, 0f), Space.World);
+    }
+
+    /// <summary>
+    /// The x halfway between the player's foremost unit and the computer's foremost unit; with one
+    /// side left, that side's foremost unit. False when nobody is standing.
+    /// </summary>
+    public static bool TryFightCentre(out float centre)
+    {
+        bool hasPlayer = TryFront(GameModel.PlayerTroops, towardsPlus: true, out float playerFront);
+        bool hasEnemy = TryFront(GameModel.EnemyTroops, towardsPlus: false, out float enemyFront);
+        centre = hasPlayer && hasEnemy ? 0.5f * (playerFront + enemyFront) : hasPlayer ? playerFront : enemyFront;
+        return hasPlayer || hasEnemy;
+    }
+
+    private static bool TryFront(List<Character> troops, bool towardsPlus, out float front)
+    {
+        front = towardsPlus ? float.NegativeInfinity : float.PositiveInfinity;
+        bool any = false;
+        for (int i = 0; i < troops.Count; i++)
+        {
+            var unit = troops[i];
+            if (!unit || unit.IsDead) continue;
+            float x = unit.Transform.Position.X;
+            front = towardsPlus ? MathF.Max(front, x) : MathF.Min(front, x);
+            any = true;
+        }
+        return any;
+    }
+}
