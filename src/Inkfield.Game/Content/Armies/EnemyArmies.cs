@@ -14,8 +14,10 @@ namespace Inkfield.Game;
 /// <para>
 /// The sizes come from the playtest (the built-in player over many seeds): the player wins
 /// nearly every battle of the first levels, the share of victories falls steadily to about one
-/// in five at level 22, and from there — the same four armies, a purse that stops growing at
-/// level 24, a few more kinds to choose from — it settles near one in two.
+/// in three by levels 20 to 22, and from there — the same four armies, a purse that stops
+/// growing at level 24, a few more kinds to choose from — it settles between one in three and
+/// one in two. These battles tip on single units (one giant ninja more in army 24 or one gunner
+/// fewer turns an even fight into a rout), so retune one unit at a time.
 /// </para>
 /// </summary>
 public static class EnemyArmies
@@ -38,7 +40,7 @@ public static class EnemyArmies
         // 3: a crowd of the dead.
         Lines((Zombie0, 9), (Zombie1, 6), (Goblin, 5)),
         // 4: vikings in front.
-        Lines((EnemyViking, 6), (Zombie0, 13)),
+        Lines((EnemyViking, 5), (Zombie0, 12)),
         // 5: the first gunmen behind the line.
         Lines((EnemyViking, 5), (Zombie1, 9), (TerrorPistolA, 5)),
         // 6: shield walls of the dead; random gunmen from here on.
@@ -50,37 +52,37 @@ public static class EnemyArmies
         // 9: fast shielded dead.
         Lines((ZombieShieldFast, 12), (Zombie1Weapon, 9), (TerrorAKSU, 4), (UnitTypes.Random, 6)),
         // 10: grey knights, spiders, a brute.
-        Lines((KnightGrey, 5), (Spider, 4), (MuscleZombie, 2), (TerrorAK47, 5), (UnitTypes.Random, 6)),
+        Lines((KnightGrey, 6), (Spider, 4), (MuscleZombie, 2), (TerrorAK47, 5), (UnitTypes.Random, 6)),
         // 11: spearmen and wolf riders.
-        Lines((IkkoIkki, 10), (GoblinCavalry, 4), (TerrorShotgunA, 5), (UnitTypes.Random, 8)),
+        Lines((IkkoIkki, 11), (GoblinCavalry, 4), (TerrorShotgunA, 4), (UnitTypes.Random, 8)),
         // 12: spiked dead and brutes.
         Lines((SpikyZombie, 14), (MuscleZombie, 5), (TerrorMAC10, 11), (UnitTypes.Random, 10)),
         // 13: red shield knights and land sharks, snipers behind.
-        Lines((ShieldKnightRed, 6), (LandShark, 3), (TerrorSVD, 7), (UnitTypes.Random, 9)),
+        Lines((ShieldKnightRed, 7), (LandShark, 3), (TerrorSVD, 8), (UnitTypes.Random, 9)),
         // 14: fast swordsmen around two red giants.
-        Lines((FastRed, 13), (GiantRed, 2), (TerrorAK47, 7), (UnitTypes.Random, 10)),
+        Lines((FastRed, 14), (GiantRed, 2), (TerrorAK47, 7), (UnitTypes.Random, 10)),
         // 15: armoured brutes.
         Lines((MuscleZombieArmored, 4), (Zombie1Weapon, 11), (TerrorM249, 7), (UnitTypes.Random, 8)),
         // 16: spearmen and giant ninjas.
-        Lines((IkkoIkki, 11), (GiantNinja, 2), (TerrorShotgunB, 6), (UnitTypes.Random, 10)),
+        Lines((IkkoIkki, 11), (GiantNinja, 2), (TerrorShotgunB, 6), (UnitTypes.Random, 9)),
         // 17: golems at the head.
-        Lines((Golem, 3), (SpikyZombie, 20), (TerrorAKSU, 10), (UnitTypes.Random, 13)),
+        Lines((Golem, 3), (SpikyZombie, 17), (TerrorAKSU, 10), (UnitTypes.Random, 11)),
         // 18: armoured sharks.
-        Lines((LandSharkArmored, 4), (ZombieShieldFast, 17), (TerrorMP5K, 7), (UnitTypes.Random, 10)),
+        Lines((LandSharkArmored, 4), (ZombieShieldFast, 18), (TerrorMP5K, 7), (UnitTypes.Random, 10)),
         // 19: armoured giants and a host of gunmen.
-        Lines((GiantArmorZombie, 3), (MuscleZombieArmoredWeapon, 5), (UnitTypes.Random, 21)),
+        Lines((GiantArmorZombie, 3), (MuscleZombieArmoredWeapon, 5), (UnitTypes.Random, 22)),
         // 20: spiked giants and red shields.
-        Lines((GiantSpikyZombie, 3), (ShieldKnightRed, 8), (TerrorM249, 6), (UnitTypes.Random, 11)),
+        Lines((GiantSpikyZombie, 3), (ShieldKnightRed, 8), (TerrorM249, 7), (UnitTypes.Random, 12)),
         // 21: giant zombies with clubs, dark knights.
-        Lines((GiantZombieWeapon, 3), (FastRed, 13), (BadKnight, 4), (TerrorAK47, 10), (UnitTypes.Random, 14)),
+        Lines((GiantZombieWeapon, 3), (FastRed, 16), (BadKnight, 4), (TerrorAK47, 12), (UnitTypes.Random, 16)),
         // 22: golems, spearmen and snipers.
-        Lines((Golem, 3), (IkkoIkki, 16), (TerrorSVD, 8), (UnitTypes.Random, 15)),
+        Lines((Golem, 4), (IkkoIkki, 16), (TerrorSVD, 8), (UnitTypes.Random, 15)),
         // 23: red giants and armoured brutes with spearmen.
-        Lines((GiantRed, 3), (MuscleZombieArmored, 6), (IkkoIkki, 8), (UnitTypes.Random, 14)),
+        Lines((GiantRed, 3), (MuscleZombieArmored, 5), (IkkoIkki, 14), (UnitTypes.Random, 12)),
         // 24: giant ninjas over a sea of spiked dead, shield spearmen and gunners behind.
-        Lines((GiantNinja, 4), (SpikyZombie, 33), (CircleEnemyB, 10), (TerrorM249, 9)),
+        Lines((GiantNinja, 4), (SpikyZombie, 38), (CircleEnemyB, 10), (TerrorM249, 9)),
         // 25: armoured giants and sharks.
-        Lines((GiantArmorZombie, 3), (LandSharkArmored, 4), (ZombieShieldFast, 17), (UnitTypes.Random, 13)),
+        Lines((GiantArmorZombie, 3), (LandSharkArmored, 5), (ZombieShieldFast, 16), (UnitTypes.Random, 13)),
     ];
 
     /// <summary>The blocks of enemy army <paramref name="number"/> (1 to 25).</summary>
