@@ -135,13 +135,13 @@ public class RangedArcherTests : IDisposable
         });
         var launches = new List<float>();
         GameModel.OnOpponentSelectAttackInvoke();
-        GameObject? last = null;
+        long last = 0;   // arrows are pooled: a launch is told by the arrow's creation number, not the object
         for (int i = 0; i < 250; i++)
         {
             _r.Step();
-            if (archer.newArrow != null && !ReferenceEquals(archer.newArrow, last))
+            if (archer.newArrow != null && archer.newArrow.Id != last)
             {
-                last = archer.newArrow;
+                last = archer.newArrow.Id;
                 launches.Add(_r.Rt.Time.TimeSinceLevelLoad);
             }
         }
@@ -275,16 +275,16 @@ public class RangedArcherTests : IDisposable
         // The controller cleared the attack flag when it was created; it attacks now.
         animator.SetBool(Inkfield.Game.Archer.AttackingParameter, true);
         var launches = new List<float>();
-        GameObject? last = null;
+        long last = 0;   // arrows are pooled: a launch is told by the arrow's creation number, not the object
         for (int i = 0; i < (int)(3f * clip.Length / Dt); i++)
         {
             _r.Step();
             float t = animator.GetCurrentState(0).NormalizedTime % 1f;
             if (t > 0.3f && t < 0.9f) Assert.True(held.ActiveSelf);
             if (t < 0.2f) Assert.False(held.ActiveSelf);
-            if (archer.newArrow != null && !ReferenceEquals(archer.newArrow, last))
+            if (archer.newArrow != null && archer.newArrow.Id != last)
             {
-                last = archer.newArrow;
+                last = archer.newArrow.Id;
                 launches.Add(t);
             }
         }

@@ -195,6 +195,47 @@ public class RangedProjectileTests : IDisposable
         Assert.Equal(1000f, runner.lives);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_used_again_arrow_flies_lands_and_leaves_its_trail_like_a_new_one(bool intoAUnit)
+    {
+        using var fresh = new RangedTestField(seed: 12);
+        // The same arrow built afresh every time.
+        fresh.Rt.Templates.Register(RangedTemplates.ArrowTemplate, go => { RangedTemplates.BuildArrow(go); RangedTemplates.FinishArrow(go); });
+        fresh.Rt.Templates.Register(RangedTemplates.ArrowTrailTemplate, RangedTemplates.BuildArrowTrail);
+        var fields = new[] { _r, fresh };
+        var start = At(0) + new Vector3(0f, 6f, 0f);
+        var velocity = new Vector3(20f, 2f, 0f);
+        var first = new Arrow[2];
+        for (int k = 0; k < 2; k++)
+        {
+            if (intoAUnit) fields[k].Target(Arrow.EnemyTag, At(8, 0) + new Vector3(0f, 3f, 0f));
+            first[k] = fields[k].Arrow(start, velocity);
+            fields[k].Run(2f);   // it lands (or sticks and goes) and has left its trail behind
+            Assert.True(first[k].IsDestroyed);
+        }
+        var second = fields.Select(f => f.Arrow(start, velocity)).ToArray();
+        Assert.Same(first[0], second[0]);
+        Assert.NotSame(first[1], second[1]);
+
+        static string State(Arrow a)
+        {
+            var sb = new System.Text.StringBuilder($"{a.GameObject.Id} {a.IsDestroyed} {a.IsStuck} {a.CreatedFX} {a.Transform.Position} {a.Transform.Rotation}");
+            foreach (var p in a.GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+                foreach (var particle in p.Particles) sb.Append(particle.Position);
+            var trail = a._detachableParticles;
+            if (trail) sb.Append(" trail ").Append(trail!.Id).Append(trail.Transform.Position);
+            return sb.ToString();
+        }
+        for (int i = 0; i < 90; i++)
+        {
+            Assert.Equal(State(second[1]), State(second[0]));
+            foreach (var f in fields) f.Step();
+        }
+        Assert.Equal(fresh.HitFxCreated, _r.HitFxCreated);
+    }
+
     [Fact]
     public void A_caster_casts_every_two_seconds_for_its_side()
     {
@@ -206,16 +247,19 @@ public class RangedProjectileTests : IDisposable
         caster.GameObject.Tag = Arrow.EnemyTag;
         _r.F.Unit("prey", TestSide.Player, At(30));
 
-        var balls = new List<EnergyBall>();
+        // Balls are pooled: a new cast may be an old ball used again, so casts count by creation number.
+        var casts = new HashSet<long>();
         for (int i = 0; i < (int)(6.1f / Dt); i++)
         {
             _r.Step();
             foreach (var b in _r.Rt.FindObjectsOfType<EnergyBall>())
-                if (!balls.Contains(b)) balls.Add(b);
+            {
+                casts.Add(b.GameObject.Id);
+                Assert.True(b.IsEnemyBall);
+            }
         }
 
-        Assert.Equal(3, balls.Count);
-        Assert.All(balls, b => Assert.True(b.IsEnemyBall));
+        Assert.Equal(3, casts.Count);
     }
 
     // ---- the exploding unit ----

@@ -11,29 +11,42 @@ namespace Inkfield.Engine;
 /// </summary>
 public sealed class GameEvent
 {
+    // Handlers in subscription order in the first _count slots. A raise walks the array it began
+    // with; while one runs, a change copies the array first, so the raise never sees it. Outside
+    // a raise the array is changed in place and grows by doubling: hundreds of units subscribing
+    // and leaving cost no garbage.
     private Action[] _handlers = Array.Empty<Action>();
+    private int _count;
+    private int _raising;
     private HashSet<Action>? _reported;
 
-    public int HandlerCount => _handlers.Length;
+    public int HandlerCount => _count;
 
     public void Subscribe(Action handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
-        var next = new Action[_handlers.Length + 1];
-        Array.Copy(_handlers, next, _handlers.Length);
-        next[^1] = handler;
-        _handlers = next;
+        if (_count == _handlers.Length || _raising > 0)
+        {
+            var next = new Action[_count == _handlers.Length ? Math.Max(4, _count * 2) : _handlers.Length];
+            Array.Copy(_handlers, next, _count);
+            _handlers = next;
+        }
+        _handlers[_count++] = handler;
     }
 
     public void Unsubscribe(Action handler)
     {
-        for (int i = _handlers.Length - 1; i >= 0; i--)
+        for (int i = _count - 1; i >= 0; i--)
         {
             if (!_handlers[i].Equals(handler)) continue;
-            var next = new Action[_handlers.Length - 1];
-            Array.Copy(_handlers, 0, next, 0, i);
-            Array.Copy(_handlers, i + 1, next, i, _handlers.Length - i - 1);
-            _handlers = next;
+            if (_raising > 0)
+            {
+                var next = new Action[_handlers.Length];
+                Array.Copy(_handlers, next, _count);
+                _handlers = next;
+            }
+            Array.Copy(_handlers, i + 1, _handlers, i, _count - i - 1);
+            _handlers[--_count] = null!;
             return;
         }
     }
@@ -41,6 +54,7 @@ public sealed class GameEvent
     public void Clear()
     {
         _handlers = Array.Empty<Action>();
+        _count = 0;
         _reported = null;
     }
 
@@ -48,15 +62,24 @@ public sealed class GameEvent
     public void Raise()
     {
         var snapshot = _handlers;
-        for (int i = 0; i < snapshot.Length; i++)
+        int count = _count;
+        _raising++;
+        try
         {
-            var handler = snapshot[i];
-            var owner = handler.Target as Component;
-            // A component that failed in this handler earlier in the frame gets no more calls of it this frame.
-            if (owner is not null && owner.GameObjectOrNull is { } go && go.Runtime.AnyFaultThisFrame
-                && go.Runtime.FaultedThisFrame(owner, StepName(handler))) continue;
-            try { handler(); }
-            catch (Exception e) { Report(handler, owner, e); }
+            for (int i = 0; i < count; i++)
+            {
+                var handler = snapshot[i];
+                var owner = handler.Target as Component;
+                // A component that failed in this handler earlier in the frame gets no more calls of it this frame.
+                if (owner is not null && owner.GameObjectOrNull is { } go && go.Runtime.AnyFaultThisFrame
+                    && go.Runtime.FaultedThisFrame(owner, StepName(handler))) continue;
+                try { handler(); }
+                catch (Exception e) { Report(handler, owner, e); }
+            }
+        }
+        finally
+        {
+            _raising--;
         }
     }
 

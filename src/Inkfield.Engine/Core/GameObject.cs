@@ -26,7 +26,7 @@ public sealed class GameObject : EngineObject
     public Runtime Runtime { get; }
     public Transform Transform { get; }
     /// <summary>Unique per runtime, in creation order.</summary>
-    public long Id { get; }
+    public long Id { get; internal set; }
     public string Name { get => _name; set => _name = value ?? ""; }
     public string Tag { get; set; } = "Untagged";
     /// <summary>Layer 0..31, used by ray casts and contacts through layer masks.</summary>
@@ -37,6 +37,8 @@ public sealed class GameObject : EngineObject
     /// <summary>Kept when another scene loads.</summary>
     public bool SurvivesSceneLoad { get; internal set; }
     internal bool PendingDestroy;
+    /// <summary>Set on the root of a pooled template's tree: where it goes back when destroyed.</summary>
+    internal TemplateKit? Kit;
     public IReadOnlyList<Component> Components => _components;
 
     public bool CompareTag(string tag) => Tag == tag;
@@ -115,9 +117,11 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        // Indexed: a foreach over the read-only list would box its enumerator.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -130,12 +134,22 @@ public sealed class GameObject : EngineObject
         return list;
     }
 
+    /// <summary>Like <see cref="GetComponentsInChildren{T}(bool)"/>, into <paramref name="results"/> (cleared first) instead of a new list; returns it.</summary>
+    public List<T> GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+        return results;
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         for (int i = 0; i < _components.Count; i++)
             if (_components[i] is T t && !_components[i].DestroyedFlag) list.Add(t);
-        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(list, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

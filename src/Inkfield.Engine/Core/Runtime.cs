@@ -112,6 +112,7 @@ public sealed class Runtime
 
         Bodies.Step(Time.DeltaTime);
         Physics.Step(Time.DeltaTime);
+        if (Time.DeltaTime > 0f && float.IsFinite(Time.DeltaTime)) PhysicsSteps++;   // the steps that test contacts
         ProcessDestruction();
         Scenes.ApplyPending();
     }
@@ -189,6 +190,16 @@ public sealed class Runtime
         return new BuildScope(this);
     }
 
+    /// <summary>A build scope without the scope object, for the template factory; pair it with <see cref="EndBuild"/>.</summary>
+    internal void EnterBuild() => _buildDepth++;
+
+    // Where the template factory finds the components a build added, in the order added.
+    internal int BuildQueueCount => _buildQueue.Count;
+    internal Component BuildQueueAt(int index) => _buildQueue[index];
+
+    /// <summary>Physics steps run so far (a paused frame runs none); pooled trees wait for one after they go.</summary>
+    internal long PhysicsSteps { get; private set; }
+
     private sealed class BuildScope(Runtime runtime) : IDisposable
     {
         private bool _done;
@@ -200,7 +211,7 @@ public sealed class Runtime
         }
     }
 
-    private void EndBuild()
+    internal void EndBuild()
     {
         if (--_buildDepth > 0) return;
         // Components added while waking others join the queue and wake in turn.
@@ -352,6 +363,7 @@ public sealed class Runtime
                 case GameObject go when !go.DestroyedFlag:
                     DestroyTree(go);
                     go.Transform.DetachFromParent();
+                    if (Templates.AnyPooled) Templates.RetireTree(go);
                     break;
                 case Component c when !c.DestroyedFlag:
                     DestroyComponent(c);
@@ -360,6 +372,7 @@ public sealed class Runtime
         }
         if (_destroyQueue.Count > 0) { _destroyQueue.Clear(); _anyDestroyed = true; }
         CompactIfNeeded();
+        AcceptRetired();
     }
 
     private void DestroyTree(GameObject go)
@@ -399,12 +412,22 @@ public sealed class Runtime
         DelayedCalls.DropDead();
     }
 
+    // Destroyed pooled trees, already out of every list, become available once it is safe.
+    private void AcceptRetired()
+    {
+        if (!Templates.HasRetired) return;
+        // Nothing may fire on a pooled object once it is used again: timed removals of dead objects go now.
+        _timedDestroys.RemoveAll(static t => t.Target is null || !t.Target);
+        Templates.AcceptRetired();
+    }
+
     internal void UnloadSceneObjects()
     {
         var doomed = new List<GameObject>();
         foreach (var go in _objects)
             if (!go.DestroyedFlag && go.Transform.Parent == null && !go.SurvivesSceneLoad) doomed.Add(go);
         foreach (var go in doomed) DestroyTree(go);
+        Templates.DropPools();
         _destroyQueue.Clear();
         _timedDestroys.RemoveAll(t => !t.Target);
         _anyDestroyed = true;

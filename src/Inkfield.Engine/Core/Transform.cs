@@ -233,6 +233,9 @@ public sealed class Transform
         _parent = null;
     }
 
+    /// <summary>Forgets the cached world values (a pooled part put back as built).</summary>
+    internal void Invalidate() => _dirty = true;
+
     private void MarkDirty()
     {
         if (_dirty) return;

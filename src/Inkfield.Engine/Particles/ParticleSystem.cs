@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 
 namespace Inkfield.Engine;
@@ -160,7 +159,9 @@ public sealed class ParticleSystem : Component, IDrawListed
         set
         {
             _seed = value;
-            _random = new GameRandom(value);
+            // The source restarts from the seed at the next draw.
+            if (_random != null) ParticleStores.ReturnRandom(_random);
+            _random = null;
         }
     }
 
@@ -217,21 +218,27 @@ public sealed class ParticleSystem : Component, IDrawListed
 
     protected internal override void LateUpdate() => Simulate(Time.DeltaTime);
 
-    // Effects come and go by the dozen in a battle: their particle stores go back to a shared pool.
+    // Effects come and go by the dozen in a battle: their particle stores and random sources go
+    // back to pools of this thread (a source is reseeded when taken, as good as a new one).
     protected internal override void OnDestroy()
     {
         var store = _particles;
         _particles = Array.Empty<Particle>();
         _count = 0;
-        if (store.Length > 0) ArrayPool<Particle>.Shared.Return(store);
+        if (store.Length > 0) ParticleStores.Return(store);
+        if (_random != null)
+        {
+            ParticleStores.ReturnRandom(_random);
+            _random = null;
+        }
     }
 
     /// <summary>Room for at least <paramref name="capacity"/> particles, the living ones kept; grown only when full.</summary>
     private void Grow(int capacity)
     {
-        var store = ArrayPool<Particle>.Shared.Rent(capacity);
+        var store = ParticleStores.Rent(capacity);
         _particles.AsSpan(0, _count).CopyTo(store);
-        if (_particles.Length > 0) ArrayPool<Particle>.Shared.Return(_particles);
+        if (_particles.Length > 0) ParticleStores.Return(_particles);
         _particles = store;
     }
 
@@ -344,7 +351,7 @@ public sealed class ParticleSystem : Component, IDrawListed
         while (index < components.Count && !ReferenceEquals(components[index], this)) index++;
         int seed = unchecked(Runtime.Random.Seed * 486187739 + (int)GameObject.Id * 16777619 + index);
         _seed ??= seed;
-        _random = new GameRandom(_seed.Value);
+        _random = ParticleStores.RentRandom(_seed.Value);
         return _random;
     }
 

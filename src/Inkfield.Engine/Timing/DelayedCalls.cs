@@ -22,6 +22,11 @@ public sealed class DelayedCalls
     private readonly Runtime _runtime;
     private readonly List<Entry> _entries = new();
     private readonly List<Entry> _due = new();
+    // Finished entries are used again for later calls; those dropped while the calls run wait
+    // in _limbo until the run is over, so a call scheduled meanwhile never takes one still due.
+    private readonly Stack<Entry> _free = new();
+    private readonly List<Entry> _limbo = new();
+    private bool _running;
     private long _order;
 
     internal DelayedCalls(Runtime runtime) => _runtime = runtime;
@@ -37,22 +42,48 @@ public sealed class DelayedCalls
             DiagnosticLog.Write($"Delayed call: {owner.GetType().Name} has no method '{methodName}' ({owner.GameObject.Name})");
             return;
         }
-        _entries.Add(new Entry
+        var entry = _free.Count > 0 ? _free.Pop() : new Entry();
+        entry.Owner = owner;
+        entry.Name = methodName;
+        entry.Method = method;
+        entry.Due = _runtime.Time.TimeAsDouble + Math.Max(0f, float.IsFinite(delay) ? delay : 0f);
+        entry.Repeat = repeatRate;
+        entry.Order = _order++;
+        entry.Cancelled = false;
+        _entries.Add(entry);
+    }
+
+    // Drops the cancelled entries and those whose owner is gone (with deadOwners), keeping the order of the rest.
+    private void Compact(bool deadOwners)
+    {
+        int kept = 0;
+        for (int i = 0; i < _entries.Count; i++)
         {
-            Owner = owner,
-            Name = methodName,
-            Method = method,
-            Due = _runtime.Time.TimeAsDouble + Math.Max(0f, float.IsFinite(delay) ? delay : 0f),
-            Repeat = repeatRate,
-            Order = _order++,
-        });
+            var e = _entries[i];
+            if (e.Cancelled || deadOwners && !e.Owner)
+            {
+                Recycle(e);
+                continue;
+            }
+            _entries[kept++] = e;
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
+    }
+
+    private void Recycle(Entry e)
+    {
+        e.Cancelled = true;
+        e.Owner = null!;
+        e.Method = null!;
+        if (_running) _limbo.Add(e);
+        else _free.Push(e);
     }
 
     internal void Cancel(Component owner, string? methodName)
     {
         foreach (var e in _entries)
             if (ReferenceEquals(e.Owner, owner) && (methodName == null || e.Name == methodName)) e.Cancelled = true;
-        _entries.RemoveAll(e => e.Cancelled);
+        Compact(deadOwners: false);
     }
 
     internal bool IsScheduled(Component owner, string? methodName)
@@ -70,25 +101,46 @@ public sealed class DelayedCalls
         foreach (var e in _entries)
             if (!e.Cancelled && e.Due <= now) _due.Add(e);
         if (_due.Count == 0) return;
-        _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
+        _due.Sort(DueOrder);
 
+        _running = true;
+        try
+        {
+            RunDue();
+        }
+        finally
+        {
+            _running = false;
+            _due.Clear();
+            Compact(deadOwners: true);
+            for (int i = 0; i < _limbo.Count; i++) _free.Push(_limbo[i]);
+            _limbo.Clear();
+        }
+    }
+
+    private static readonly Comparison<Entry> DueOrder = static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order);
+
+    private void RunDue()
+    {
         foreach (var e in _due)
         {
             if (e.Cancelled) continue;
             if (!e.Owner) { e.Cancelled = true; continue; }
             if (e.Repeat >= 0f) e.Due += Math.Max(e.Repeat, 1e-4f);
             else e.Cancelled = true;
+            // The call may cancel its own entry, which then goes back to the free ones: keep what the report needs.
+            var owner = e.Owner;
+            var name = e.Name;
             try
             {
-                e.Method.Invoke(e.Owner, null);
+                e.Method.Invoke(owner, null);
             }
             catch (Exception ex)
             {
-                _runtime.ReportFault(e.Owner, "delayed call " + e.Name, ex is TargetInvocationException { InnerException: { } inner } ? inner : ex);
+                _runtime.ReportFault(owner, "delayed call " + name, ex is TargetInvocationException { InnerException: { } inner } ? inner : ex);
             }
         }
-        _entries.RemoveAll(e => e.Cancelled || !e.Owner);
     }
 
-    internal void DropDead() => _entries.RemoveAll(e => !e.Owner);
+    internal void DropDead() => Compact(deadOwners: true);
 }

@@ -101,8 +101,10 @@ public class Arrow : Component
         if (!trail) return;
         _detachableParticles = null;
         trail!.Transform.SetParent(null, worldPositionStays: true);
-        var timer = trail.AddComponent<DestroyAfterTime>();
+        // The arrow's own trail carries its timer, waiting switched off; any other gets one.
+        var timer = trail.GetComponent<DestroyAfterTime>() ?? trail.AddComponent<DestroyAfterTime>();
         timer.TimerMax = TrailLinger;
+        timer.Enabled = true;
         EffectEmission.StopAll(trail);
     }
 

@@ -19,6 +19,7 @@ public class ShootEnergyBall : Component
     public string _name = "EnergyBall";
 
     private float _timer;
+    private string? _path, _pathOf;
 
     protected override void Awake() => _character ??= GetComponent<Character>() ?? GetComponentInParent<Character>();
 
@@ -27,8 +28,15 @@ public class ShootEnergyBall : Component
         _timer += Time.DeltaTime;
         if (!(_timer > Interval)) return;
         _timer = 0f;
-        var ball = Runtime.Templates.Create("Game/" + _name, Transform.Position, Quaternion.Identity);
+        var ball = Runtime.Templates.Create(BallPath(), Transform.Position, Quaternion.Identity);
         if (ball == null) return;
         if (_character && _character!.GameObject.Tag == Arrow.EnemyTag) ball.GetComponent<EnergyBall>()?.SetIsEnemy();
+    }
+
+    // The template path, made again only when the name changes: a cast every 2 s per caster builds no string.
+    private string BallPath()
+    {
+        if (!ReferenceEquals(_pathOf, _name)) { _path = "Game/" + _name; _pathOf = _name; }
+        return _path!;
     }
 }

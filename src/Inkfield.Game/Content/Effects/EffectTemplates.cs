@@ -18,16 +18,18 @@ public static class EffectTemplates
     public const string GrenadeExplosive = "Game/GrenadeExplosive";
     public const string Rocket = RocketModeController.DefaultRocketTemplate;
 
-    private static readonly (string Path, Action<GameObject> Build)[] Builders =
+    // The effects made per hit and the thrown grenade are pooled: built once, used again after they end
+    // (their finish step redoes what depends on the place and their timed removal).
+    private static readonly (string Path, Action<GameObject> Build, Action<GameObject>? Finish, bool Pooled)[] Builders =
     [
-        (GroundRockHit, ImpactEffects.GroundRockHit),
-        (BloodRedDarker, ImpactEffects.BloodRedDarker),
-        (Explosion, FireEffects.Explosion),
-        (Explosion2, FireEffects.Explosion2),
-        (HealingBuff, HealingEffects.HealingBuff),
-        (HealingBuffSmall, HealingEffects.HealingBuffSmall),
-        (GrenadeExplosive, ProjectileTemplates.Grenade),
-        (Rocket, ProjectileTemplates.Rocket),
+        (GroundRockHit, ImpactEffects.GroundRockHit, ImpactEffects.FinishGroundRockHit, true),
+        (BloodRedDarker, ImpactEffects.BloodRedDarker, ImpactEffects.FinishBloodRedDarker, true),
+        (Explosion, FireEffects.Explosion, FireEffects.FinishExplosion, true),
+        (Explosion2, FireEffects.Explosion2, FireEffects.FinishExplosion, true),
+        (HealingBuff, HealingEffects.HealingBuff, null, false),
+        (HealingBuffSmall, HealingEffects.HealingBuffSmall, null, false),
+        (GrenadeExplosive, ProjectileTemplates.Grenade, null, true),
+        (Rocket, ProjectileTemplates.Rocket, null, false),
     ];
 
     /// <summary>Every path these templates answer.</summary>
@@ -37,7 +39,11 @@ public static class EffectTemplates
     public static void Register(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        foreach (var (path, build) in Builders)
-            if (!runtime.Templates.Exists(path)) runtime.Templates.Register(path, build);
+        foreach (var (path, build, finish, pooled) in Builders)
+        {
+            if (runtime.Templates.Exists(path)) continue;
+            if (pooled) runtime.Templates.RegisterPooled(path, build, finish);
+            else runtime.Templates.Register(path, build);
+        }
     }
 }

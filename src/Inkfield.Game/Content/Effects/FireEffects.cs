@@ -26,8 +26,10 @@ internal static class FireEffects
         body.Transform.SetParent(root.Transform, false);
         body.Transform.LocalScale = new Vector3(size);
         Blast(body, size);
-        Emitters.Expire(root, 4f);
     }
+
+    /// <summary>Every explosion, new or pooled, removes itself once its smoke is surely gone.</summary>
+    public static void FinishExplosion(GameObject root) => Emitters.Expire(root, 4f);
 
     private static void Blast(GameObject root, float size)
     {

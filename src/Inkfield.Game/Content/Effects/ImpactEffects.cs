@@ -52,9 +52,10 @@ internal static class ImpactEffects
         sparks.Look = ParticleLook.Spark;
         sparks.Stretch = 0.04f;
         sparks.Blend = ParticleBlend.Additive;
-
-        Emitters.Expire(root, 2f);
     }
+
+    /// <summary>Every bullet strike, new or pooled, removes itself once its dust has settled.</summary>
+    public static void FinishGroundRockHit(GameObject root) => Emitters.Expire(root, 2f);
 
     /// <summary>
     /// Blood from a wounded or killed unit: dark red drops flying out every way and falling, and
@@ -89,18 +90,32 @@ internal static class ImpactEffects
         mist.Look = ParticleLook.Soft;
 
         Pool(root);
+    }
+
+    /// <summary>Every blood splash, new or pooled: its pool laid on the ground below it, and its removal once it has dried.</summary>
+    public static void FinishBloodRedDarker(GameObject root)
+    {
+        var children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var pool = children[i];
+            if (pool.Name != PoolName) continue;
+            var at = root.Transform.Position;
+            pool.Position = new Vector3(at.X, NavField.Of(root.Runtime).GroundHeight + 0.03f, at.Z);
+            // Flat on the ground, turned by where it lies so that pools side by side differ.
+            pool.Rotation = MathEx.Euler(90f, MathEx.Wrap360(at.X * 37f + at.Z * 53f), 0f);
+            break;
+        }
         Emitters.Expire(root, 4f);
     }
 
-    /// <summary>A splat of blood on the ground below the splash, spreading and then drying away.</summary>
+    private const string PoolName = "Pool";
+
+    /// <summary>A splat of blood on the ground below the splash, spreading and then drying away (laid down by <see cref="FinishBloodRedDarker"/>).</summary>
     private static void Pool(GameObject root)
     {
-        var at = root.Transform.Position;
-        var pool = new GameObject(root.Runtime, "Pool");
+        var pool = new GameObject(root.Runtime, PoolName);
         pool.Transform.SetParent(root.Transform, false);
-        pool.Transform.Position = new Vector3(at.X, NavField.Of(root.Runtime).GroundHeight + 0.03f, at.Z);
-        // Flat on the ground, turned by where it lies so that pools side by side differ.
-        pool.Transform.Rotation = MathEx.Euler(90f, MathEx.Wrap360(at.X * 37f + at.Z * 53f), 0f);
         var sprite = pool.AddComponent<SpriteRenderer>();
         sprite.Picture = EffectPictures.Splat;
         sprite.Size = new Vector2(2.4f, 2.4f);

@@ -13,7 +13,10 @@ public static class RangedTemplates
 {
     public const string ArrowTemplate = UnitRanged.Arrow;
     public const string ArrowHitTemplate = "Projectiles/ArrowHit";
+    public const string ArrowTrailTemplate = "Projectiles/Trail";
     public const string EnergyBallTemplate = "Game/EnergyBall";
+    public const string EnergyBallGlowTemplate = "Game/EnergyBall parts/Glow";
+    public const string EnergyBallTailTemplate = "Game/EnergyBall parts/Tail";
 
     /// <summary>An arrow's length in world units (a man stands about 4.7).</summary>
     public const float ArrowLength = 1.9f;
@@ -36,6 +39,7 @@ public static class RangedTemplates
 
     private static readonly ParticleCurve Shrink = ParticleCurve.Linear(1f, 0f);
     private static readonly ParticleCurve Grow = ParticleCurve.Linear(0.6f, 2f);
+    private static readonly ParticleGradient GlowFade = ParticleGradient.FadeInOut(0.2f, 0.6f);
 
     /// <summary>Registers the templates the runtime does not know yet; calling it again changes nothing.</summary>
     public static void Register(Runtime runtime)
@@ -43,9 +47,15 @@ public static class RangedTemplates
         ArgumentNullException.ThrowIfNull(runtime);
         // The grenades riflemen throw and the blasts of exploding units.
         EffectTemplates.Register(runtime);
-        RegisterIfMissing(runtime, ArrowTemplate, BuildArrow);
-        RegisterIfMissing(runtime, ArrowHitTemplate, BuildArrowHit);
-        RegisterIfMissing(runtime, EnergyBallTemplate, BuildEnergyBall);
+        // Arrows are made by the hundred: pooled, their trail too (it stays behind when the arrow lands).
+        if (!runtime.Templates.Exists(ArrowTemplate)) runtime.Templates.RegisterPooled(ArrowTemplate, BuildArrow, FinishArrow);
+        if (!runtime.Templates.Exists(ArrowTrailTemplate)) runtime.Templates.RegisterPooled(ArrowTrailTemplate, BuildArrowTrail);
+        // Made per hit and per cast: pooled, used again once they end.
+        if (!runtime.Templates.Exists(ArrowHitTemplate)) runtime.Templates.RegisterPooled(ArrowHitTemplate, BuildArrowHit);
+        if (!runtime.Templates.Exists(EnergyBallTemplate)) runtime.Templates.RegisterPooled(EnergyBallTemplate, BuildEnergyBall, FinishEnergyBall);
+        // A ball that misses leaves its glow and tail to fade: they are templates of their own.
+        if (!runtime.Templates.Exists(EnergyBallGlowTemplate)) runtime.Templates.RegisterPooled(EnergyBallGlowTemplate, BuildEnergyBallGlow);
+        if (!runtime.Templates.Exists(EnergyBallTailTemplate)) runtime.Templates.RegisterPooled(EnergyBallTailTemplate, BuildEnergyBallTail);
     }
 
     private static void RegisterIfMissing(Runtime runtime, string path, Action<GameObject> build)
@@ -76,10 +86,27 @@ public static class RangedTemplates
         Part(go, "Head", Shape.Cone, new Vector3(0.16f, 0.3f, 0.16f), new Vector3(0f, 0f, half + 0.1f), Head, alongZ: true);
         Part(go, "Fletching", Shape.Box, new Vector3(0.02f, 0.22f, 0.34f), new Vector3(0f, 0f, -half + 0.2f), Fletch, alongZ: false);
         Part(go, "Fletching 2", Shape.Box, new Vector3(0.22f, 0.02f, 0.34f), new Vector3(0f, 0f, -half + 0.2f), Fletch, alongZ: false);
+    }
 
-        var trail = new GameObject(go.Runtime, "Trail");
+    /// <summary>Every arrow, new or pooled, gets its trail at its tail (a trail of its own template, as it outlives the arrow).</summary>
+    public static void FinishArrow(GameObject go)
+    {
+        var runtime = go.Runtime;
+        var trail = runtime.Templates.Exists(ArrowTrailTemplate) ? runtime.Templates.Create(ArrowTrailTemplate, Vector3.Zero) : null;
+        if (trail == null)
+        {
+            trail = new GameObject(runtime, "Trail");
+            BuildArrowTrail(trail);
+        }
         trail.Transform.SetParent(go.Transform, false);
-        trail.Transform.LocalPosition = new Vector3(0f, 0f, -half);
+        trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.5f * ArrowLength);
+        var arrow = go.GetComponent<Arrow>();
+        if (arrow) arrow!._detachableParticles = trail;
+    }
+
+    /// <summary>An arrow's light trail; its timer runs only once the arrow has landed and left it behind.</summary>
+    public static void BuildArrowTrail(GameObject trail)
+    {
         var t = trail.AddComponent<ParticleSystem>();
         t.Loop = true;
         t.Duration = 1f;
@@ -95,7 +122,9 @@ public static class RangedTemplates
         t.SizeOverLife = Shrink;
         t.ColorOverLife = ParticleGradient.FadeOut;
         t.ScaleWithTransform = false;
-        arrow._detachableParticles = trail;
+        var timer = trail.AddComponent<DestroyAfterTime>();
+        timer.TimerMax = Arrow.TrailLinger;
+        timer.Enabled = false;
     }
 
     private static void Part(GameObject arrow, string name, Shape shape, Vector3 size, Vector3 at, Color color, bool alongZ)
@@ -171,9 +200,30 @@ public static class RangedTemplates
         shape.Size = new Vector3(0.8f);
         shape.Color = BallCore;
         shape.Unlit = true;
+    }
 
-        var glow = new GameObject(go.Runtime, "Glow");
-        glow.Transform.SetParent(go.Transform, false);
+    /// <summary>Every ball, new or pooled, gets its glow and tail.</summary>
+    public static void FinishEnergyBall(GameObject go)
+    {
+        AttachPart(go, EnergyBallGlowTemplate, "Glow", BuildEnergyBallGlow);
+        AttachPart(go, EnergyBallTailTemplate, "Tail", BuildEnergyBallTail);
+    }
+
+    private static void AttachPart(GameObject go, string path, string name, Action<GameObject> build)
+    {
+        var runtime = go.Runtime;
+        var part = runtime.Templates.Exists(path) ? runtime.Templates.Create(path, Vector3.Zero) : null;
+        if (part == null)
+        {
+            part = new GameObject(runtime, name);
+            build(part);
+        }
+        part.Transform.SetParent(go.Transform, false);
+    }
+
+    /// <summary>The ball's pulsing violet glow; its timer runs only once a missing ball has left it to fade.</summary>
+    public static void BuildEnergyBallGlow(GameObject glow)
+    {
         var g = glow.AddComponent<ParticleSystem>();
         g.Loop = true;
         g.Duration = 1f;
@@ -189,11 +239,14 @@ public static class RangedTemplates
         g.StartSize = new ParticleRange(1.8f, 2.6f);
         g.StartColor = BallGlow;
         g.StartColor2 = BallCore with { A = 0.6f };
-        g.ColorOverLife = ParticleGradient.FadeInOut(0.2f, 0.6f);
+        g.ColorOverLife = GlowFade;
         g.ScaleWithTransform = false;
+        AddFadeTimer(glow);
+    }
 
-        var tail = new GameObject(go.Runtime, "Tail");
-        tail.Transform.SetParent(go.Transform, false);
+    /// <summary>The ball's fading tail; its timer runs only once a missing ball has left it to fade.</summary>
+    public static void BuildEnergyBallTail(GameObject tail)
+    {
         var t = tail.AddComponent<ParticleSystem>();
         t.Loop = true;
         t.Duration = 1f;
@@ -209,5 +262,13 @@ public static class RangedTemplates
         t.SizeOverLife = Shrink;
         t.ColorOverLife = ParticleGradient.FadeOut;
         t.ScaleWithTransform = false;
+        AddFadeTimer(tail);
+    }
+
+    private static void AddFadeTimer(GameObject part)
+    {
+        var timer = part.AddComponent<DestroyAfterTime>();
+        timer.TimerMax = EnergyBall.EffectLinger;
+        timer.Enabled = false;
     }
 }
