@@ -21,6 +21,55 @@ public static class LocationMissionRegistry
     // Entry z: stars needed in zone z - 1 to open zone z.
     private static readonly int[] _minStarsToUnlockNextZone = { 0, 5, 5, 5, 5 };
 
+    /// <summary>One location of the table; its name is "zone_location", from its place in the table.</summary>
+    private readonly record struct Row(int Background, int PlayerCastle, int OpponentCastle, int StarsToUnlock, string MissionText,
+        int UnitTypes, int StartGold, bool DarkBacking = false, int OpponentStartGold = LocationInfo.DefaultOpponentStartGold);
+
+    // Background, player castle, opponent castle, stars to unlock, mission text, available unit types,
+    // player start gold[, dark backing[, opponent start gold]].
+    private static readonly (string Name, Row[] Locations)[] Campaign =
+    [
+        ("Northumbria",
+        [
+            new(0, 0, 0, 0, "Destroy the Obrisal Dynasty", 2, 500),
+            new(1, 0, 1, 1, "The Ukhousian Dynasty must fall", 3, 200),
+            new(2, 1, 2, 1, "Obliterate the Hosha Kingdom", 3, 200),
+            new(3, 1, 3, 2, "Burn down the Oqaris Kingdom", 4, 200),
+            new(4, 2, 4, 3, "Vanquish the Midour Dynasty", 4, 200),
+            new(5, 2, 5, 4, "Destroy the Yiddearian Kingdom", 5, 200),
+            new(6, 1, 6, 4, "Capture the Chaiyurus Dynasty", 5, 200),
+        ]),
+        ("The Levant",
+        [
+            new(20, 3, 9, 0, "Defeat the Gaiyura Kingdom", 6, 300),
+            new(21, 4, 10, 0, "Obliterate the Daequca Dynasty", 6, 300),
+            new(22, 4, 11, 0, "The Elakrumor Kingdom must fall", 6, 300),
+            new(15, 0, 15, 2, "Vanquish the Pheadora Dynasty", 6, 300, true),
+            new(18, 0, 13, 2, "Defeat the Godel Kingdom", 7, 300, true),
+            new(29, 0, 12, 3, "The Situs Kingdom must be destroyed", 7, 300, true),
+            new(28, 0, 14, 4, "Destroy the Chaeris Empire", 7, 300, true),
+        ]),
+        ("Alpha Centauri",
+        [
+            new(24, 0, 24, 0, "Destroy the Ledel Dynasty", 10, 100),
+            new(25, 0, 25, 1, "Invade the Naemore Kingdom", 10, 100),
+            new(30, 0, 26, 2, "Capture the Auprodour Empire", 10, 100),
+            new(31, 0, 27, 3, "Destroy the Phira Empire", 10, 100),
+            new(32, 0, 28, 3, "The Crousinao Empire must fall", 10, 100),
+            new(33, 0, 29, 4, "Obliterate the Aslopotish Empire", 10, 100),
+        ]),
+        ("Hell",
+        [
+            new(35, 0, 17, 0, "Destroy the Ivagary Kingdom", 8, 200),
+            new(36, 0, 18, 0, "The Doubbicuria Kingdom must fall", 8, 200),
+            new(37, 0, 19, 1, "The Qaesrisal Dynasty must end", 8, 200),
+            new(38, 0, 20, 2, "Destroy the Uvrusidel Kingdom", 8, 200),
+            new(39, 0, 30, 3, "The Xeyeagary Kingdom must fall!", 9, 200, false, 400),
+            new(40, 0, 22, 4, "Obliterate the Ekraiccoburg Empire", 9, 200),
+            new(41, 0, 23, 4, "Vanquish the Okathen Kingdom", 9, 200),
+        ]),
+    ];
+
     private static IReadOnlyList<IReadOnlyList<LocationInfo>> _locationInfoList = Array.Empty<IReadOnlyList<LocationInfo>>();
     private static IReadOnlyList<string> _zoneNames = Array.Empty<string>();
     private static bool _inited;
@@ -42,53 +91,21 @@ public static class LocationMissionRegistry
     {
         if (_inited) return;
 
-        var zones = new List<LocationInfo>[] { new(), new(), new(), new() };
-        // Name, background, player castle, opponent castle, stars to unlock, mission text,
-        // available unit types, player start gold, dark backing[, opponent start gold].
-        zones[0].AddRange(new[]
+        var zones = new IReadOnlyList<LocationInfo>[Campaign.Length];
+        for (int z = 0; z < Campaign.Length; z++)
         {
-            new LocationInfo("0_0", 0, 0, 0, 0, "Destroy the Obrisal Dynasty", 2, 500, false),
-            new LocationInfo("0_1", 1, 0, 1, 1, "The Ukhousian Dynasty must fall", 3, 200, false),
-            new LocationInfo("0_2", 2, 1, 2, 1, "Obliterate the Hosha Kingdom", 3, 200, false),
-            new LocationInfo("0_3", 3, 1, 3, 2, "Burn down the Oqaris Kingdom", 4, 200, false),
-            new LocationInfo("0_4", 4, 2, 4, 3, "Vanquish the Midour Dynasty", 4, 200, false),
-            new LocationInfo("0_5", 5, 2, 5, 4, "Destroy the Yiddearian Kingdom", 5, 200, false),
-            new LocationInfo("0_6", 6, 1, 6, 4, "Capture the Chaiyurus Dynasty", 5, 200, false),
-        });
-
-        zones[1].AddRange(new[]
-        {
-            new LocationInfo("1_0", 20, 3, 9, 0, "Defeat the Gaiyura Kingdom", 6, 300, false),
-            new LocationInfo("1_1", 21, 4, 10, 0, "Obliterate the Daequca Dynasty", 6, 300, false),
-            new LocationInfo("1_2", 22, 4, 11, 0, "The Elakrumor Kingdom must fall", 6, 300, false),
-            new LocationInfo("1_3", 15, 0, 15, 2, "Vanquish the Pheadora Dynasty", 6, 300, true),
-            new LocationInfo("1_4", 18, 0, 13, 2, "Defeat the Godel Kingdom", 7, 300, true),
-            new LocationInfo("1_5", 29, 0, 12, 3, "The Situs Kingdom must be destroyed", 7, 300, true),
-            new LocationInfo("1_6", 28, 0, 14, 4, "Destroy the Chaeris Empire", 7, 300, true),
-        });
-
-        zones[2].AddRange(new[]
-        {
-            new LocationInfo("2_0", 24, 0, 24, 0, "Destroy the Ledel Dynasty", 10, 100, false),
-            new LocationInfo("2_1", 25, 0, 25, 1, "Invade the Naemore Kingdom", 10, 100, false),
-            new LocationInfo("2_2", 30, 0, 26, 2, "Capture the Auprodour Empire", 10, 100, false),
-            new LocationInfo("2_3", 31, 0, 27, 3, "Destroy the Phira Empire", 10, 100, false),
-            new LocationInfo("2_4", 32, 0, 28, 3, "The Crousinao Empire must fall", 10, 100, false),
-            new LocationInfo("2_5", 33, 0, 29, 4, "Obliterate the Aslopotish Empire", 10, 100, false),
-        });
-
-        zones[3].AddRange(new[]
-        {
-            new LocationInfo("3_0", 35, 0, 17, 0, "Destroy the Ivagary Kingdom", 8, 200, false),
-            new LocationInfo("3_1", 36, 0, 18, 0, "The Doubbicuria Kingdom must fall", 8, 200, false),
-            new LocationInfo("3_2", 37, 0, 19, 1, "The Qaesrisal Dynasty must end", 8, 200, false),
-            new LocationInfo("3_3", 38, 0, 20, 2, "Destroy the Uvrusidel Kingdom", 8, 200, false),
-            new LocationInfo("3_4", 39, 0, 30, 3, "The Xeyeagary Kingdom must fall!", 9, 200, false, 400),
-            new LocationInfo("3_5", 40, 0, 22, 4, "Obliterate the Ekraiccoburg Empire", 9, 200, false),
-            new LocationInfo("3_6", 41, 0, 23, 4, "Vanquish the Okathen Kingdom", 9, 200, false),
-        });
-        _zoneNames = Array.AsReadOnly(new[] { "Northumbria", "The Levant", "Alpha Centauri", "Hell" });
-        _locationInfoList = Array.AsReadOnly(zones.Select(z => (IReadOnlyList<LocationInfo>)z.AsReadOnly()).ToArray());
+            var rows = Campaign[z].Locations;
+            var locations = new LocationInfo[rows.Length];
+            for (int l = 0; l < rows.Length; l++)
+            {
+                var r = rows[l];
+                locations[l] = new LocationInfo(string.Create(CultureInfo.InvariantCulture, $"{z}_{l}"), r.Background, r.PlayerCastle,
+                    r.OpponentCastle, r.StarsToUnlock, r.MissionText, r.UnitTypes, r.StartGold, r.DarkBacking, r.OpponentStartGold);
+            }
+            zones[z] = Array.AsReadOnly(locations);
+        }
+        _zoneNames = Array.AsReadOnly(Campaign.Select(z => z.Name).ToArray());
+        _locationInfoList = Array.AsReadOnly(zones);
         _inited = true;
     }
 

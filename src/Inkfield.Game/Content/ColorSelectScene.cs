@@ -81,16 +81,16 @@ public static class ColorSelectScene
         light.Color = new Color(1f, 0.95f, 0.85f);
         light.Intensity = 0.9f;
 
-        Solid(runtime, "Ground", Shape.Plane, Vector3.Zero, new Vector3(200f, 1f, 200f), Sand);
-        Solid(runtime, "Stage", Shape.Cylinder, new Vector3(0f, 0.09f, 0.5f), new Vector3(6.4f, 0.18f, 3.2f), Ink);
-        Solid(runtime, "Stage Rim", Shape.Cylinder, new Vector3(0f, 0.085f, 0.5f), new Vector3(6.6f, 0.17f, 3.35f), UiTheme.Gold);
+        UnitStage.Solid(runtime, "Ground", Shape.Plane, Vector3.Zero, new Vector3(200f, 1f, 200f), Sand);
+        UnitStage.Solid(runtime, "Stage", Shape.Cylinder, new Vector3(0f, 0.09f, 0.5f), new Vector3(6.4f, 0.18f, 3.2f), Ink);
+        UnitStage.Solid(runtime, "Stage Rim", Shape.Cylinder, new Vector3(0f, 0.085f, 0.5f), new Vector3(6.6f, 0.17f, 3.35f), UiTheme.Gold);
 
         // Dunes and rocks far behind, softened by the fog.
-        Solid(runtime, "Dune A", Shape.Sphere, new Vector3(-14f, -3f, 30f), new Vector3(30f, 9f, 14f), Color.FromHex("#D3B77C"));
-        Solid(runtime, "Dune B", Shape.Sphere, new Vector3(16f, -3.5f, 36f), new Vector3(38f, 10f, 16f), Color.FromHex("#CFAF72"));
-        Solid(runtime, "Boulder", Shape.Sphere, new Vector3(-5.6f, 0.3f, 6f), new Vector3(1.7f, 1.1f, 1.3f), Color.FromHex("#8C7A62"));
-        Solid(runtime, "Pebble", Shape.Sphere, new Vector3(-4.6f, 0.12f, 5.4f), new Vector3(0.6f, 0.4f, 0.5f), Color.FromHex("#9A876C"));
-        Solid(runtime, "Cactus", Shape.Capsule, new Vector3(5.8f, 0.9f, 5f), new Vector3(0.35f, 1.8f, 0.35f), Color.FromHex("#5E8C4A"));
+        UnitStage.Solid(runtime, "Dune A", Shape.Sphere, new Vector3(-14f, -3f, 30f), new Vector3(30f, 9f, 14f), Color.FromHex("#D3B77C"));
+        UnitStage.Solid(runtime, "Dune B", Shape.Sphere, new Vector3(16f, -3.5f, 36f), new Vector3(38f, 10f, 16f), Color.FromHex("#CFAF72"));
+        UnitStage.Solid(runtime, "Boulder", Shape.Sphere, new Vector3(-5.6f, 0.3f, 6f), new Vector3(1.7f, 1.1f, 1.3f), Color.FromHex("#8C7A62"));
+        UnitStage.Solid(runtime, "Pebble", Shape.Sphere, new Vector3(-4.6f, 0.12f, 5.4f), new Vector3(0.6f, 0.4f, 0.5f), Color.FromHex("#9A876C"));
+        UnitStage.Solid(runtime, "Cactus", Shape.Capsule, new Vector3(5.8f, 0.9f, 5f), new Vector3(0.35f, 1.8f, 0.35f), Color.FromHex("#5E8C4A"));
 
         // The squad, front and centre; the flag bearers at the ends.
         Sample(runtime, new Vector3(-2.1f, 0.18f, 1.0f), 0.95f, ClipLibrary.Idle, 0.0f, banner: true);
@@ -124,34 +124,23 @@ public static class ColorSelectScene
         }
         unit.AddComponent<StickFigureShapes>();
 
-        var disc = Solid(runtime, "Team Disc", Shape.Cylinder, Vector3.Zero, new Vector3(0.75f, 0.04f, 0.75f), Color.White);
+        var disc = UnitStage.Solid(runtime, "Team Disc", Shape.Cylinder, Vector3.Zero, new Vector3(0.75f, 0.04f, 0.75f), Color.White);
         disc.Transform.SetParent(unit.Transform, false);
         disc.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
         disc.AddComponent<TeamColorPart>();
 
         if (banner)
         {
-            var pole = Solid(runtime, "Banner Pole", Shape.Cylinder, Vector3.Zero, new Vector3(0.06f, 2.6f, 0.06f), Color.FromHex("#5A4632"));
+            var pole = UnitStage.Solid(runtime, "Banner Pole", Shape.Cylinder, Vector3.Zero, new Vector3(0.06f, 2.6f, 0.06f), Color.FromHex("#5A4632"));
             pole.Transform.SetParent(unit.Transform, false);
             pole.Transform.LocalPosition = new Vector3(0.45f, 1.3f, 0f);
-            var cloth = Solid(runtime, "Banner", Shape.Box, Vector3.Zero, new Vector3(0.62f, 0.42f, 0.03f), Color.White);
+            var cloth = UnitStage.Solid(runtime, "Banner", Shape.Box, Vector3.Zero, new Vector3(0.62f, 0.42f, 0.03f), Color.White);
             cloth.Transform.SetParent(unit.Transform, false);
             cloth.Transform.LocalPosition = new Vector3(0.45f + (position.X < 0 ? -0.33f : 0.33f), 2.35f, 0f);
             cloth.AddComponent<TeamColorPart>();
         }
 
         unit.AddComponent<UnitColors>();
-    }
-
-    private static GameObject Solid(Runtime runtime, string name, Shape shape, Vector3 position, Vector3 size, Color color)
-    {
-        var go = new GameObject(runtime, name);
-        go.Transform.Position = position;
-        var renderer = go.AddComponent<ShapeRenderer>();
-        renderer.Shape = shape;
-        renderer.Size = size;
-        renderer.Color = color;
-        return go;
     }
 
     // ---- the buttons ----

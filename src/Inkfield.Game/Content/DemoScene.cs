@@ -37,12 +37,7 @@ public static class DemoScene
         camera.FieldOfView = 50f;
         camera.ClearMode = ClearMode.Sky;
 
-        var sun = new GameObject(runtime, "Sun");
-        sun.Transform.Rotation = MathEx.Euler(50f, -35f, 0f);
-        var sunLight = sun.AddComponent<Light>();
-        sunLight.Type = LightType.Directional;
-        sunLight.Color = new Color(1f, 0.96f, 0.88f);
-        sunLight.Intensity = 0.85f;
+        Sun(runtime);
 
         var ground = new GameObject(runtime, "Ground");
         ground.AddComponent<GroundCollider>();
@@ -55,33 +50,33 @@ public static class DemoScene
         var bobbers = new List<Bobber>();
         var painted = new List<ShapeRenderer>();
 
-        var box = Solid(runtime, "Spinning box", Shape.Box, new Vector3(-4.5f, 1.1f, 2f), new Vector3(1.6f), new Color(0.86f, 0.25f, 0.22f));
+        var box = UnitStage.Solid(runtime, "Spinning box", Shape.Box, new Vector3(-4.5f, 1.1f, 2f), new Vector3(1.6f), new Color(0.86f, 0.25f, 0.22f));
         box.Transform.Rotation = MathEx.Euler(20f, 0f, 15f);
         spinners.Add(Spin(box, new Vector3(0.3f, 1f, 0.2f), 60f));
         painted.Add(box.GetComponent<ShapeRenderer>()!);
 
-        var ball = Solid(runtime, "Bobbing ball", Shape.Sphere, new Vector3(-0.5f, 1.6f, 3.5f), new Vector3(1.8f), new Color(0.25f, 0.45f, 0.9f));
+        var ball = UnitStage.Solid(runtime, "Bobbing ball", Shape.Sphere, new Vector3(-0.5f, 1.6f, 3.5f), new Vector3(1.8f), new Color(0.25f, 0.45f, 0.9f));
         var bob = ball.AddComponent<Bobber>();
         bobbers.Add(bob);
         bob.Amplitude = 0.5f;
         bob.Period = 2.4f;
         painted.Add(ball.GetComponent<ShapeRenderer>()!);
 
-        var capsule = Solid(runtime, "Tumbling capsule", Shape.Capsule, new Vector3(3.2f, 1.3f, 1.5f), new Vector3(0.9f, 2.4f, 0.9f), new Color(0.95f, 0.78f, 0.2f));
+        var capsule = UnitStage.Solid(runtime, "Tumbling capsule", Shape.Capsule, new Vector3(3.2f, 1.3f, 1.5f), new Vector3(0.9f, 2.4f, 0.9f), new Color(0.95f, 0.78f, 0.2f));
         spinners.Add(Spin(capsule, Vector3.UnitZ, 45f));
         painted.Add(capsule.GetComponent<ShapeRenderer>()!);
 
-        var drum = Solid(runtime, "Drum", Shape.Cylinder, new Vector3(6.5f, 0.8f, 6f), new Vector3(1.6f, 1.6f, 1.6f), new Color(0.3f, 0.72f, 0.5f));
+        var drum = UnitStage.Solid(runtime, "Drum", Shape.Cylinder, new Vector3(6.5f, 0.8f, 6f), new Vector3(1.6f, 1.6f, 1.6f), new Color(0.3f, 0.72f, 0.5f));
         spinners.Add(Spin(drum, Vector3.UnitY, 90f));
 
-        var cone = Solid(runtime, "Cone", Shape.Cone, new Vector3(-8f, 1.2f, 7f), new Vector3(1.8f, 2.4f, 1.8f), new Color(0.6f, 0.35f, 0.8f));
+        var cone = UnitStage.Solid(runtime, "Cone", Shape.Cone, new Vector3(-8f, 1.2f, 7f), new Vector3(1.8f, 2.4f, 1.8f), new Color(0.6f, 0.35f, 0.8f));
         spinners.Add(Spin(cone, Vector3.UnitY, 30f));
 
         // Pillars marching into the fog.
         for (int i = 0; i < 8; i++)
         {
-            Solid(runtime, $"Pillar {i}", Shape.Box, new Vector3(-11f + i * 1.5f, 2f, 10f + i * 7f), new Vector3(1f, 4f, 1f), new Color(0.85f, 0.82f, 0.75f));
-            Solid(runtime, $"Far pillar {i}", Shape.Cylinder, new Vector3(11f - i * 1.2f, 2f, 10f + i * 7f), new Vector3(1f, 4f, 1f), new Color(0.85f, 0.82f, 0.75f));
+            UnitStage.Solid(runtime, $"Pillar {i}", Shape.Box, new Vector3(-11f + i * 1.5f, 2f, 10f + i * 7f), new Vector3(1f, 4f, 1f), new Color(0.85f, 0.82f, 0.75f));
+            UnitStage.Solid(runtime, $"Far pillar {i}", Shape.Cylinder, new Vector3(11f - i * 1.2f, 2f, 10f + i * 7f), new Vector3(1f, 4f, 1f), new Color(0.85f, 0.82f, 0.75f));
         }
 
         // A warm lamp by the cone.
@@ -93,7 +88,7 @@ public static class DemoScene
         lampLight.Intensity = 1.2f;
         lampLight.Range = 6f;
 
-        var marker = Solid(runtime, MarkerName, Shape.Sphere, MarkerPosition, new Vector3(0.5f), MarkerColor);
+        var marker = UnitStage.Solid(runtime, MarkerName, Shape.Sphere, MarkerPosition, new Vector3(0.5f), MarkerColor);
         marker.GetComponent<ShapeRenderer>()!.Unlit = true;
 
         // A ring drawn on the ground around the centre piece.
@@ -109,7 +104,7 @@ public static class DemoScene
         }
 
         // A flag on a pole: a picture made in code, turned to the camera.
-        Solid(runtime, "Flag pole", Shape.Cylinder, new Vector3(5.5f, 1.75f, 9f), new Vector3(0.12f, 3.5f, 0.12f), new Color(0.35f, 0.3f, 0.25f));
+        UnitStage.Solid(runtime, "Flag pole", Shape.Cylinder, new Vector3(5.5f, 1.75f, 9f), new Vector3(0.12f, 3.5f, 0.12f), new Color(0.35f, 0.3f, 0.25f));
         var flag = new GameObject(runtime, "Flag");
         flag.Transform.Position = new Vector3(5.5f + 0.6f, 3.1f, 9f);
         var sprite = flag.AddComponent<SpriteRenderer>();
@@ -297,15 +292,15 @@ public static class DemoScene
         controls.Refresh();
     }
 
-    private static GameObject Solid(Runtime runtime, string name, Shape shape, Vector3 position, Vector3 size, Color color)
+    /// <summary>The demo scenes' one sun, so that the figure crowd is lit as the demo is.</summary>
+    internal static void Sun(Runtime runtime)
     {
-        var go = new GameObject(runtime, name);
-        go.Transform.Position = position;
-        var renderer = go.AddComponent<ShapeRenderer>();
-        renderer.Shape = shape;
-        renderer.Size = size;
-        renderer.Color = color;
-        return go;
+        var sun = new GameObject(runtime, "Sun");
+        sun.Transform.Rotation = MathEx.Euler(50f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 0.85f;
     }
 
     private static Spinner Spin(GameObject go, Vector3 axis, float speed)
@@ -319,13 +314,8 @@ public static class DemoScene
     /// <summary>A floating label that follows the object (a child would turn with it; labels stay upright).</summary>
     private static void Label(Runtime runtime, GameObject target, string text, float height)
     {
-        var go = new GameObject(runtime, $"{target.Name} label");
-        go.Transform.Position = target.Transform.Position + new Vector3(0f, height, 0f);
-        var label = go.AddComponent<WorldText>();
-        label.Text = text;
-        label.Size = 0.45f;
-        label.Color = Color.White;
-        var follow = go.AddComponent<FollowPosition>();
+        var label = UnitStage.Label(runtime, $"{target.Name} label", text, target.Transform.Position + new Vector3(0f, height, 0f), 0.45f, Color.White);
+        var follow = label.GameObject.AddComponent<FollowPosition>();
         follow.Target = target.Transform;
         follow.Offset = new Vector3(0f, height, 0f);
     }

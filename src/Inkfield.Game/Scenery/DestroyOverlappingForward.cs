@@ -8,30 +8,19 @@ namespace Inkfield.Game;
 /// removed — only when the two stand closer than <see cref="MinDistToDestroy"/>, unless the
 /// distance test is off.
 /// </summary>
-public sealed class DestroyOverlappingForward : Component
+public sealed class DestroyOverlappingForward : OverlapCleaner
 {
-    internal string _tagName = "RoadItem";
     internal float _minDistToDestroy = 1f;
     internal bool _useMinDist = true;
-    internal float _checkDelay;
 
-    public string TagName { get => _tagName; set => _tagName = value ?? ""; }
     public float MinDistToDestroy { get => _minDistToDestroy; set => _minDistToDestroy = value; }
     public bool UseMinDist { get => _useMinDist; set => _useMinDist = value; }
-    public float CheckDelay { get => _checkDelay; set => _checkDelay = value; }
 
-    protected override void OnTriggerEnter(Collider other) => Check(other);
-
-    protected override void OnTriggerStay(Collider other) => Check(other);
-
-    private void Check(Collider other)
+    private protected override bool ShouldRemove(GameObject target)
     {
-        if (!other || !(Time.TimeSinceLevelLoad > _checkDelay)) return;
-        var target = other.AttachedObject;
-        if (target == GameObject || target.Tag != _tagName) return;
+        if (target.Tag != _tagName) return false;
         var mine = Transform.Position;
         var theirs = target.Transform.Position;
-        if (!(theirs.Z > mine.Z)) return;
-        if (!_useMinDist || Vector3.Distance(mine, theirs) < _minDistToDestroy) Runtime.Destroy(target);
+        return theirs.Z > mine.Z && (!_useMinDist || Vector3.Distance(mine, theirs) < _minDistToDestroy);
     }
 }

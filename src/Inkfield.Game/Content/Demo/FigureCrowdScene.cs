@@ -44,12 +44,7 @@ public static class FigureCrowdScene
         camera.FieldOfView = 55f;
         camera.FarClip = 600f;
 
-        var sun = new GameObject(runtime, "Sun");
-        sun.Transform.Rotation = MathEx.Euler(50f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 0.85f;
+        DemoScene.Sun(runtime);
 
         var ground = new GameObject(runtime, "Ground");
         var groundShape = ground.AddComponent<ShapeRenderer>();

@@ -56,6 +56,15 @@ internal static class FieldStyles
         return rut * Smooth(0.48f, 0.6f, Fbm(x * 0.018f, z0 * 0.1f, 2, seed + 7));
     }
 
+    /// <summary>The ruts on both sides of the road (the near side's from <paramref name="seed"/>, the far side's from seed + 2); 1 in a rut.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float RoadRuts(float x, float z, int seed) =>
+        Math.Min(1f, Ruts(x, z, RoadZ - RoadHalf - 3.2f, seed) + Ruts(x, z, RoadZ + RoadHalf + 1.6f, seed + 2));
+
+    /// <summary>Streaks worn lengthwise along the trodden lane; 1 on a streak.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float LaneStreak(float x, float z, int seed) => Smooth(0.45f, 0.7f, Fbm(x * 0.035f, z * 0.7f, 2, seed));
+
     // ---- desert sand ----
 
     private static readonly Color SandLight = new(0.93f, 0.80f, 0.58f);
@@ -84,7 +93,7 @@ internal static class FieldStyles
         k += ripple * 0.05f * patch * detail;
 
         float lane = Lane(x, z);
-        float streak = Smooth(0.45f, 0.7f, Fbm(x * 0.035f, z * 0.7f, 2, 18));
+        float streak = LaneStreak(x, z, 18);
         k *= 1f - lane * (0.03f + 0.07f * streak);
         c = Mix(c, SandTrodden, lane * 0.35f);
 
@@ -99,8 +108,7 @@ internal static class FieldStyles
         float scrub = Smooth(0.64f, 0.74f, Warped(x * 0.09f, z * 0.09f, 3, 17, 2.5f)) * (1f - lane);
         c = Mix(c, SandScrub, scrub * 0.45f);
 
-        float ruts = Ruts(x, z, RoadZ - RoadHalf - 3.2f, 21) + Ruts(x, z, RoadZ + RoadHalf + 1.6f, 23);
-        k *= 1f - Math.Min(1f, ruts) * 0.1f;
+        k *= 1f - RoadRuts(x, z, 21) * 0.1f;
         return Shade(c, k);
     }
 
@@ -128,7 +136,7 @@ internal static class FieldStyles
         c = Mix(c, GrassDirt, dirt * 0.7f);
 
         float lane = Lane(x, z);
-        float streak = Smooth(0.45f, 0.7f, Fbm(x * 0.035f, z * 0.7f, 2, 36));
+        float streak = LaneStreak(x, z, 36);
         c = Mix(c, GrassWorn, lane * (0.35f + 0.3f * streak));
         c = Mix(c, GrassDirt, lane * streak * 0.35f);
 
@@ -145,8 +153,7 @@ internal static class FieldStyles
                 c = Mix(c, h < 0.012f ? FlowerYellow : FlowerWhite, (1f - Smooth(0.1f, 0.22f, d)) * detail);
             }
         }
-        float ruts = Ruts(x, z, RoadZ - RoadHalf - 3.2f, 41) + Ruts(x, z, RoadZ + RoadHalf + 1.6f, 43);
-        c = Mix(c, GrassDirt, Math.Min(1f, ruts) * 0.35f);
+        c = Mix(c, GrassDirt, RoadRuts(x, z, 41) * 0.35f);
         return Shade(c, k);
     }
 
@@ -173,11 +180,10 @@ internal static class FieldStyles
         c = Mix(c, iceColor, ice);
 
         float lane = Lane(x, z);
-        c = Mix(c, SnowTrodden, lane * (0.25f + 0.35f * Smooth(0.45f, 0.7f, Fbm(x * 0.035f, z * 0.7f, 2, 57))));
+        c = Mix(c, SnowTrodden, lane * (0.25f + 0.35f * LaneStreak(x, z, 57)));
         if (detail > 0f) k *= 1f - lane * Dots(x, z, 0.9f, 0.35f, 0.1f, 0.18f, 58, out _) * 0.1f * detail;
 
-        float ruts = Ruts(x, z, RoadZ - RoadHalf - 3.2f, 61) + Ruts(x, z, RoadZ + RoadHalf + 1.6f, 63);
-        c = Mix(c, SnowDark, Math.Min(1f, ruts) * 0.6f);
+        c = Mix(c, SnowDark, RoadRuts(x, z, 61) * 0.6f);
         return Shade(c, k);
     }
 
@@ -242,7 +248,7 @@ internal static class FieldStyles
         c = Mix(c, RockMoss, Smooth(0.68f, 0.78f, Fbm(x * 0.05f, z * 0.05f, 3, 86)) * 0.5f);
 
         float lane = Lane(x, z);
-        c = Mix(c, RockDust, lane * (0.3f + 0.3f * Smooth(0.45f, 0.7f, Fbm(x * 0.035f, z * 0.7f, 2, 87))));
+        c = Mix(c, RockDust, lane * (0.3f + 0.3f * LaneStreak(x, z, 87)));
         if (detail > 0f)
         {
             float stone = Dots(x, z, 1.2f, 0.45f, 0.15f, 0.4f, 88, out float tone) * detail;

@@ -20,6 +20,19 @@ internal static class RoadStyles
         return 1f - Smooth(edge, edge + Shoulder, MathF.Abs(v));
     }
 
+    /// <summary>A brightness factor mottling a road lengthwise: 1, give or take half of <paramref name="amount"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float Mottle(float x, float z, int seed, float amount) => 1f + (Fbm(x * 0.1f, z * 0.3f, 3, seed) - 0.5f) * amount;
+
+    /// <summary>
+    /// Wheel ruts worn into a road: two each side, <paramref name="inner"/> and <paramref name="outer"/>
+    /// from its middle (<paramref name="a"/> is the distance from it), fading from 1 to 0 between
+    /// <paramref name="sharp"/> and <paramref name="soft"/> away from a rut's line.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float WheelRuts(float a, float inner, float outer, float sharp, float soft) =>
+        1f - Smooth(sharp, soft, MathF.Min(MathF.Abs(a - inner), MathF.Abs(a - outer)));
+
     // ---- desert: a cracked highway half buried in sand ----
 
     private static readonly Color Asphalt = new(0.35f, 0.34f, 0.33f);
@@ -66,8 +79,8 @@ internal static class RoadStyles
     public static Color DirtTrack(float x, float z)
     {
         float v = z - Center, a = MathF.Abs(v);
-        var c = Shade(Dirt, 1f + (Fbm(x * 0.1f, z * 0.3f, 3, 121) - 0.5f) * 0.2f + (Noise(x * 2.2f, z * 2.2f, 122) - 0.5f) * 0.1f);
-        float rut = 1f - Smooth(0.35f, 0.75f, MathF.Min(MathF.Abs(a - 1.9f), MathF.Abs(a - 3.6f)));
+        var c = Shade(Dirt, Mottle(x, z, 121, 0.2f) + (Noise(x * 2.2f, z * 2.2f, 122) - 0.5f) * 0.1f);
+        float rut = WheelRuts(a, 1.9f, 3.6f, 0.35f, 0.75f);
         c = Mix(c, DirtDark, rut * 0.6f);
         float strip = (1f - Smooth(0.5f, 1.1f, a)) * Smooth(0.35f, 0.55f, Fbm(x * 0.1f, z, 2, 123));
         c = Mix(c, DirtGrass, strip * 0.85f);
@@ -86,8 +99,8 @@ internal static class RoadStyles
     public static Color SnowRoad(float x, float z)
     {
         float v = z - Center, a = MathF.Abs(v);
-        var c = Shade(PackedSnow, 1f + (Fbm(x * 0.1f, z * 0.3f, 3, 131) - 0.5f) * 0.1f);
-        float rut = 1f - Smooth(0.3f, 0.6f, MathF.Min(MathF.Abs(a - 1.8f), MathF.Abs(a - 3.5f)));
+        var c = Shade(PackedSnow, Mottle(x, z, 131, 0.1f));
+        float rut = WheelRuts(a, 1.8f, 3.5f, 0.3f, 0.6f);
         c = Mix(c, IcyRut, rut * 0.7f);
         c = Mix(c, SnowLightStreak(x, z), 0.3f * rut);
         c = Mix(c, SnowBank, Smooth(Half - 1f, Half + 0.3f, a));
@@ -132,10 +145,10 @@ internal static class RoadStyles
     public static Color GravelRoad(float x, float z)
     {
         float v = z - Center, a = MathF.Abs(v);
-        var c = Shade(RoadGravel, 1f + (Fbm(x * 0.1f, z * 0.3f, 3, 151) - 0.5f) * 0.14f);
+        var c = Shade(RoadGravel, Mottle(x, z, 151, 0.14f));
         float grain = Noise(x * 3f, z * 3f, 152);
         c = Mix(c, grain > 0.5f ? GravelLight : GravelDark, MathF.Abs(grain - 0.5f) * 0.7f);
-        float rut = 1f - Smooth(0.35f, 0.7f, MathF.Min(MathF.Abs(a - 1.9f), MathF.Abs(a - 3.6f)));
+        float rut = WheelRuts(a, 1.9f, 3.6f, 0.35f, 0.7f);
         c = Mix(c, GravelDark, rut * 0.45f);
         return c.WithAlpha(Cover(x, v, 1.8f));
     }

@@ -10,18 +10,8 @@ internal static class SceneryKit
 
     /// <summary>A shape on a child of <paramref name="parent"/>, placed in the parent's own axes.</summary>
     public static ShapeRenderer Part(GameObject parent, string name, Shape shape, Vector3 localPosition, Vector3 size, Color color,
-        Vector3 localEuler = default)
-    {
-        var go = new GameObject(parent.Runtime, name);
-        go.Transform.SetParent(parent.Transform, false);
-        go.Transform.LocalPosition = localPosition;
-        if (localEuler != default) go.Transform.LocalRotation = MathEx.Euler(localEuler);
-        var renderer = go.AddComponent<ShapeRenderer>();
-        renderer.Shape = shape;
-        renderer.Size = size;
-        renderer.Color = color;
-        return renderer;
-    }
+        Vector3 localEuler = default) =>
+        Body(Child(parent, name, localPosition, localEuler), shape, size, color);
 
     /// <summary>A shape on <paramref name="go"/> itself.</summary>
     public static ShapeRenderer Body(GameObject go, Shape shape, Vector3 size, Color color, Vector3 offset = default)
@@ -60,9 +50,7 @@ internal static class SceneryKit
     /// <summary>A soft contact shadow under a piece of scenery (a child lying just above the ground).</summary>
     public static SpriteRenderer ContactShadow(GameObject parent, Vector2 footprint, Vector3 localCenter = default)
     {
-        var go = new GameObject(parent.Runtime, "Shadow");
-        go.Transform.SetParent(parent.Transform, false);
-        go.Transform.LocalPosition = localCenter with { Y = BattlefieldLayout.ShadowLift };
+        var go = Child(parent, "Shadow", localCenter with { Y = BattlefieldLayout.ShadowLift });
         go.Transform.LocalRotation = FlatRotation;
         return FlatSprite(go, Shadow.Value, footprint * 1.35f + new Vector2(0.6f), BattlefieldLayout.ShadowOrder);
     }

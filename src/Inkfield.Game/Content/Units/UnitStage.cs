@@ -3,7 +3,10 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game;
 
-/// <summary>The set of the units' own scenes: a sunny sand field at the battlefield's height, its walkable ground and a camera.</summary>
+/// <summary>
+/// The set of the units' own scenes: a sunny sand field at the battlefield's height, its walkable
+/// ground and a camera; its plain solids and floating labels serve the other small scenes too.
+/// </summary>
 internal static class UnitStage
 {
     public const float Ground = NavField.DefaultGroundHeight;
@@ -79,13 +82,15 @@ internal static class UnitStage
         return label;
     }
 
-    private static void Solid(Runtime runtime, string name, Shape shape, Vector3 position, Vector3 size, Color color)
+    /// <summary>An object at <paramref name="position"/> drawn as one plain shape.</summary>
+    public static GameObject Solid(Runtime runtime, string name, Shape shape, Vector3 position, Vector3 size, Color color)
     {
         var go = new GameObject(runtime, name);
         go.Transform.Position = position;
-        var r = go.AddComponent<ShapeRenderer>();
-        r.Shape = shape;
-        r.Size = size;
-        r.Color = color;
+        var renderer = go.AddComponent<ShapeRenderer>();
+        renderer.Shape = shape;
+        renderer.Size = size;
+        renderer.Color = color;
+        return go;
     }
 }
