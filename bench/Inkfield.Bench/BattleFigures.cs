@@ -15,6 +15,9 @@ public static class BattleFigures
 {
     private const float Dt = 1f / 60f;
 
+    /// <summary>Frames of the warm-up battle; after 300 the code was still being recompiled and the figure read about twice the steady cost.</summary>
+    private const int WarmUpFrames = 2400;
+
     /// <summary>Frames after Play from which the fight counts as steady (the first contacts and the waves are over).</summary>
     private const int SteadyFrame = 300;
 
@@ -28,7 +31,9 @@ public static class BattleFigures
         const string alloc = "sim.alloc.bytes_per_frame", peak = "memory.battle210.peak_mb";
         if (!report.Wants(mean) && !report.Wants(p99) && !report.Wants(alloc) && !report.Wants(peak)) return;
         int frames = quick ? 900 : 3_600;
-        Measure(seed: 3, frames: 300);   // first use compiles the code paths; keep that out of the figure
+        // First use compiles the code paths, and the runtime keeps recompiling hot code for a few seconds
+        // more (tiered, profile-guided): a long warm-up battle keeps both out of the figure.
+        Measure(seed: 3, frames: WarmUpFrames);
         var (costs, units, bytesPerFrame, peakBytes) = Measure(seed: 7, frames);
         Array.Sort(costs);
         Console.WriteLine($"# battle210: {units} units at Play, {costs.Length} frames measured");

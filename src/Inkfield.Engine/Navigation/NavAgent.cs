@@ -139,6 +139,7 @@ public sealed class NavAgent : Component
         var field = NavField.Of(Runtime);
         if (!field.TryPlace(position, SnapDistance(field), out var at)) return false;
         Transform.Position = at;
+        NavCrowd.Of(Runtime).NoteMoved();
         VelX = VelZ = 0f;
         DropPath();
         if (_hasDestination)
@@ -166,7 +167,11 @@ public sealed class NavAgent : Component
         var field = NavField.Of(Runtime);
         var p = Transform.Position;
         // Stand on the ground when enabled near it.
-        if (field.TryPlace(p, SnapDistance(field), out var at) && at != p) Transform.Position = at;
+        if (field.TryPlace(p, SnapDistance(field), out var at) && at != p)
+        {
+            Transform.Position = at;
+            _crowd.NoteMoved();
+        }
         if (_hasDestination) _planWanted = true;
     }
 
@@ -389,7 +394,11 @@ public sealed class NavAgent : Component
         var t = Transform;
         var p = t.Position;
         var at = new Vector3(x, field.GroundHeight, z);
-        if (at != p) t.Position = at;
+        if (at != p)
+        {
+            t.Position = at;
+            _crowd?.NoteMoved();
+        }
 
         if (!UpdateRotation || dt <= 0f) return;
         // Creeping (the last steps of braking, a nudge) does not turn the body.

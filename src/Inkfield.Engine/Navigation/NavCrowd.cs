@@ -7,8 +7,10 @@ namespace Inkfield.Engine;
 /// enabled: path upkeep, then avoidance (each agent looks ahead for agents it would run into and sidesteps,
 /// passing on its right when meeting one head-on), then movement clamped to walkable cells, then a
 /// separation pass that pushes overlapping agents apart (stopped agents and agents with a lower priority
-/// number give way least). Neighbours come from a spatial hash rebuilt each step, so the cost stays near
-/// linear in the number of agents; buffers are reused, so a steady crowd allocates nothing.
+/// number give way least). Neighbours come from a grid of cells rebuilt each step (one dense array over the
+/// agents' box, or hash buckets when they spread wide; both list a cell's agents in step order, so either
+/// gives the same result), so the cost stays near linear in the number of agents; buffers are reused, so a
+/// steady crowd allocates nothing.
 /// The first agent to reach its after-update step in a frame runs the step for all.
 /// </summary>
 public sealed class NavCrowd
@@ -41,7 +43,22 @@ public sealed class NavCrowd
     private int[] _bucketStart = new int[129];
     private int[] _bucketFill = new int[128];
     private int[] _bucketItems = new int[64];
+
+    /// <summary>What the look-ahead reads of a neighbour, copied out in look-up order so that a cell's agents lie side by side.</summary>
+    private struct Neighbour
+    {
+        public float X, Z, VX, VZ, R;
+        public int Index, CellX, CellZ, Prio;
+        public bool Rest;
+    }
+
+    private Neighbour[] _near = new Neighbour[64];
     private int _bucketMask;
+    // Dense cell grid over the agents' bounding box, used instead of the hash buckets whenever the
+    // box is small enough: a cell's agents then sit together, in step order, with no strangers.
+    private bool _dense;
+    private int _gx0, _gz0, _gw, _gh;
+    private int[] _cellStart = new int[1];
     private int _count;
     private float _maxRadius;
 
@@ -56,6 +73,15 @@ public sealed class NavCrowd
 
     /// <summary>Enabled agents.</summary>
     public int Count { get; private set; }
+
+    /// <summary>
+    /// Grows whenever the crowd or one of its agents puts an agent somewhere new (a step, a snap onto
+    /// the field, a warp). A reader that saw the agents' positions at one value knows they still
+    /// stand there while the value is the same.
+    /// </summary>
+    public long PlacementVersion { get; private set; }
+
+    internal void NoteMoved() => PlacementVersion++;
 
     /// <summary>Agents moved in the last step (enabled and on the field).</summary>
     public int LastStepMoved => _count;
@@ -205,6 +231,7 @@ public sealed class NavCrowd
         Array.Resize(ref _rest, size);
         Array.Resize(ref _cellX, size); Array.Resize(ref _cellZ, size);
         Array.Resize(ref _bucketItems, size);
+        Array.Resize(ref _near, size);
     }
 
     // ---- spatial hash ------------------------------------------------------------------------
@@ -213,36 +240,97 @@ public sealed class NavCrowd
 
     private void BuildHash(int m)
     {
-        int buckets = 128;
-        while (buckets < 2 * m) buckets <<= 1;
-        if (_bucketStart.Length < buckets + 1)
-        {
-            _bucketStart = new int[buckets + 1];
-            _bucketFill = new int[buckets];
-        }
-        _bucketMask = buckets - 1;
-        // Counting sort of the agents by bucket; bucket b lists its agents, in step order,
-        // from _bucketStart[b] up to _bucketStart[b + 1].
-        Array.Clear(_bucketStart, 0, buckets + 1);
+        int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
         for (int i = 0; i < m; i++)
         {
             int cx = (int)MathF.Floor(_px[i] * InvHashCell), cz = (int)MathF.Floor(_pz[i] * InvHashCell);
             _cellX[i] = cx; _cellZ[i] = cz;
-            _bucketStart[(Hash(cx, cz) & _bucketMask) + 1]++;
+            if (cx < minX) minX = cx;
+            if (cx > maxX) maxX = cx;
+            if (cz < minZ) minZ = cz;
+            if (cz > maxZ) maxZ = cz;
         }
+        long w = (long)maxX - minX + 1, h = (long)maxZ - minZ + 1;
+        _dense = w * h <= 1024 + 4L * m;
+        if (_dense)
+        {
+            _gx0 = minX; _gz0 = minZ; _gw = (int)w; _gh = (int)h;
+            int cells = _gw * _gh;
+            if (_cellStart.Length < cells + 1) _cellStart = new int[Math.Max(cells + 1, 2 * _cellStart.Length)];
+            if (_bucketFill.Length < cells) _bucketFill = new int[Math.Max(cells, 2 * _bucketFill.Length)];
+            // Counting sort by cell: cell c lists its agents, in step order, from _cellStart[c] up to _cellStart[c + 1].
+            Array.Clear(_cellStart, 0, cells + 1);
+            for (int i = 0; i < m; i++) _cellStart[DenseCell(_cellX[i], _cellZ[i]) + 1]++;
+            for (int c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
+            Array.Copy(_cellStart, _bucketFill, cells);
+            for (int i = 0; i < m; i++) _bucketItems[_bucketFill[DenseCell(_cellX[i], _cellZ[i])]++] = i;
+            CopyNeighbours(m);
+            return;
+        }
+
+        int buckets = 128;
+        while (buckets < 2 * m) buckets <<= 1;
+        if (_bucketStart.Length < buckets + 1) _bucketStart = new int[buckets + 1];
+        if (_bucketFill.Length < buckets) _bucketFill = new int[buckets];
+        _bucketMask = buckets - 1;
+        // Counting sort of the agents by bucket; bucket b lists its agents, in step order,
+        // from _bucketStart[b] up to _bucketStart[b + 1].
+        Array.Clear(_bucketStart, 0, buckets + 1);
+        for (int i = 0; i < m; i++) _bucketStart[(Hash(_cellX[i], _cellZ[i]) & _bucketMask) + 1]++;
         for (int b = 0; b < buckets; b++) _bucketStart[b + 1] += _bucketStart[b];
         Array.Copy(_bucketStart, _bucketFill, buckets);
         for (int i = 0; i < m; i++) _bucketItems[_bucketFill[Hash(_cellX[i], _cellZ[i]) & _bucketMask]++] = i;
+        CopyNeighbours(m);
+    }
+
+    // The look-ahead runs before anything moves, so a copy taken now reads as the arrays do then.
+    private void CopyNeighbours(int m)
+    {
+        for (int k = 0; k < m; k++)
+        {
+            int j = _bucketItems[k];
+            ref var n = ref _near[k];
+            n.X = _px[j]; n.Z = _pz[j];
+            n.VX = _vx[j]; n.VZ = _vz[j];
+            n.R = _r[j];
+            n.Index = j;
+            n.CellX = _cellX[j]; n.CellZ = _cellZ[j];
+            n.Prio = _prio[j];
+            n.Rest = _rest[j];
+        }
+    }
+
+    private int DenseCell(int cx, int cz) => (cz - _gz0) * _gw + (cx - _gx0);
+
+    /// <summary>
+    /// The stretch of <see cref="_bucketItems"/> to look through for the agents of one cell without the
+    /// dense grid: its hash bucket, which may hold other cells' agents too, skipped by the caller by their cell.
+    /// </summary>
+    private void CellSpan(int qx, int qz, out int start, out int end)
+    {
+        int b = Hash(qx, qz) & _bucketMask;
+        start = _bucketStart[b];
+        end = _bucketStart[b + 1];
+    }
+
+    /// <summary>Narrows a cell range to the dense grid, whose outside holds no agents; the hash keeps the range.</summary>
+    private void ClampRange(ref int cx0, ref int cz0, ref int cx1, ref int cz1)
+    {
+        if (!_dense) return;
+        if (cx0 < _gx0) cx0 = _gx0;
+        if (cz0 < _gz0) cz0 = _gz0;
+        if (cx1 > _gx0 + _gw - 1) cx1 = _gx0 + _gw - 1;
+        if (cz1 > _gz0 + _gh - 1) cz1 = _gz0 + _gh - 1;
     }
 
     // ---- avoidance -----------------------------------------------------------------------------
 
-    /// <summary>How much of a looming contact agent i steers to avoid: all of it for standing or more important agents.</summary>
-    private float Responsibility(int i, int j)
+    /// <summary>How much of a looming contact an agent steers to avoid: all of it for standing or more important others.</summary>
+    private static float Responsibility(int prio, int otherPrio, bool otherRests)
     {
-        if (_rest[j]) return 1f;
-        if (_prio[j] < _prio[i]) return 1f;
-        if (_prio[j] > _prio[i]) return 0.2f;
+        if (otherRests) return 1f;
+        if (otherPrio < prio) return 1f;
+        if (otherPrio > prio) return 0.2f;
         return 0.5f;
     }
 
@@ -263,70 +351,92 @@ public sealed class NavCrowd
         float rightX = dirZ, rightZ = -dirX;   // to the walker's right (left-handed, y up)
         float tau = Math.Max(AvoidanceHorizon, 1e-3f);
         float ri = _r[i];
+        int prio = _prio[i];
         float reach = ri + _maxRadius + sp * tau;
         float sx = 0f, sz = 0f;
         float px = _px[i], pz = _pz[i];
 
         int cx0 = (int)MathF.Floor((px - reach) * InvHashCell), cx1 = (int)MathF.Floor((px + reach) * InvHashCell);
         int cz0 = (int)MathF.Floor((pz - reach) * InvHashCell), cz1 = (int)MathF.Floor((pz + reach) * InvHashCell);
+        ClampRange(ref cx0, ref cz0, ref cx1, ref cz1);
+        float keep = reach * reach * 1.0001f + 1e-4f;
         for (int qz = cz0; qz <= cz1; qz++)
-        for (int qx = cx0; qx <= cx1; qx++)
         {
-            int b = Hash(qx, qz) & _bucketMask;
-            for (int k = _bucketStart[b], end = _bucketStart[b + 1]; k < end; k++)
+            // Only the cells of this row that reach into the disc: a cell wholly beyond it holds nobody the
+            // test below would keep, since every agent in it is at least the gap between cell and agent away
+            // on each axis (a cell spans [2q, 2q + 2)), and rounding keeps that order.
+            float gz = Math.Max(0f, Math.Max(qz * HashCell - pz, pz - (qz * HashCell + HashCell)));
+            float room = keep - gz * gz;
+            if (room < 0f) continue;
+            float half = MathF.Sqrt(room) + 0.01f;
+            int ax = Math.Max(cx0, (int)MathF.Floor((px - half) * InvHashCell));
+            int bx = Math.Min(cx1, (int)MathF.Floor((px + half) * InvHashCell));
+            for (int qx = ax; qx <= bx; qx++)
             {
-                int j = _bucketItems[k];
-                if (j == i || _cellX[j] != qx || _cellZ[j] != qz) continue;
-                float xx = px - _px[j], xz = pz - _pz[j];
-                float d2 = xx * xx + xz * xz;
-                if (d2 > reach * reach) continue;
-                float resp = Responsibility(i, j);
-                float rr = ri + _r[j];
-                float rvx = wantX - _vx[j], rvz = wantZ - _vz[j];
-                float bb = xx * rvx + xz * rvz;
-                float t;
-                if (d2 < rr * rr)
+                int start, end;
+                if (_dense)
                 {
-                    // Already touching: ease out along the line between the two, and slide round the
-                    // other if pressing into it.
-                    float d = MathF.Sqrt(d2);
-                    if (d < 1e-5f) continue;   // the separation pass sorts out exact overlaps
-                    float push = sp * (rr - d) / rr * resp;
-                    sx += xx / d * push;
-                    sz += xz / d * push;
-                    if (bb >= 0f) continue;
-                    t = 0f;
+                    // A row's cells lie one after the other in the dense grid: one stretch holds them all, in order.
+                    start = _cellStart[DenseCell(ax, qz)];
+                    end = _cellStart[DenseCell(bx, qz) + 1];
+                    qx = bx;
                 }
-                else
+                else CellSpan(qx, qz, out start, out end);
+                for (int k = start; k < end; k++)
                 {
-                    float aa = rvx * rvx + rvz * rvz;
-                    if (aa < 1e-8f) continue;
-                    if (bb >= 0f) continue;        // drawing apart
-                    float rc = rr + Comfort;
-                    float cc = d2 - rc * rc;
-                    if (cc <= 0f) t = 0f;
+                    ref readonly var nb = ref _near[k];
+                    if (nb.Index == i || !_dense && (nb.CellX != qx || nb.CellZ != qz)) continue;
+                    float xx = px - nb.X, xz = pz - nb.Z;
+                    float d2 = xx * xx + xz * xz;
+                    if (d2 > reach * reach) continue;
+                    float resp = Responsibility(prio, nb.Prio, nb.Rest);
+                    float rr = ri + nb.R;
+                    float rvx = wantX - nb.VX, rvz = wantZ - nb.VZ;
+                    float bb = xx * rvx + xz * rvz;
+                    float t;
+                    if (d2 < rr * rr)
+                    {
+                        // Already touching: ease out along the line between the two, and slide round the
+                        // other if pressing into it.
+                        float d = MathF.Sqrt(d2);
+                        if (d < 1e-5f) continue;   // the separation pass sorts out exact overlaps
+                        float push = sp * (rr - d) / rr * resp;
+                        sx += xx / d * push;
+                        sz += xz / d * push;
+                        if (bb >= 0f) continue;
+                        t = 0f;
+                    }
                     else
                     {
-                        float disc = bb * bb - aa * cc;
-                        if (disc <= 0f) continue;  // passes clear
-                        t = (-bb - MathF.Sqrt(disc)) / aa;
+                        float aa = rvx * rvx + rvz * rvz;
+                        if (aa < 1e-8f) continue;
+                        if (bb >= 0f) continue;        // drawing apart
+                        float rc = rr + Comfort;
+                        float cc = d2 - rc * rc;
+                        if (cc <= 0f) t = 0f;
+                        else
+                        {
+                            float disc = bb * bb - aa * cc;
+                            if (disc <= 0f) continue;  // passes clear
+                            t = (-bb - MathF.Sqrt(disc)) / aa;
+                        }
+                        if (t > tau) continue;
                     }
-                    if (t > tau) continue;
-                }
-                // Where the other will be, seen from this agent, at the moment of contact: sidestep away from it.
-                float nx = xx + rvx * t, nz = xz + rvz * t;
-                float side = nx * rightX + nz * rightZ;
-                float sign = side < -1e-4f ? -1f : 1f;   // dead ahead: keep right
-                float urgency = 1f - t / tau;
-                float w = sp * urgency * resp;
-                sx += rightX * sign * w;
-                sz += rightZ * sign * w;
-                if (xx * dirX + xz * dirZ < 0f)
-                {
-                    // The other is in front: ease off too.
-                    float brake = w * urgency * 0.5f;
-                    sx -= dirX * brake;
-                    sz -= dirZ * brake;
+                    // Where the other will be, seen from this agent, at the moment of contact: sidestep away from it.
+                    float nx = xx + rvx * t, nz = xz + rvz * t;
+                    float side = nx * rightX + nz * rightZ;
+                    float sign = side < -1e-4f ? -1f : 1f;   // dead ahead: keep right
+                    float urgency = 1f - t / tau;
+                    float w = sp * urgency * resp;
+                    sx += rightX * sign * w;
+                    sz += rightZ * sign * w;
+                    if (xx * dirX + xz * dirZ < 0f)
+                    {
+                        // The other is in front: ease off too.
+                        float brake = w * urgency * 0.5f;
+                        sx -= dirX * brake;
+                        sz -= dirZ * brake;
+                    }
                 }
             }
         }
@@ -389,14 +499,23 @@ public sealed class NavCrowd
             float px = _px[i], pz = _pz[i];
             int cx0 = (int)MathF.Floor((px - reach) * InvHashCell), cx1 = (int)MathF.Floor((px + reach) * InvHashCell);
             int cz0 = (int)MathF.Floor((pz - reach) * InvHashCell), cz1 = (int)MathF.Floor((pz + reach) * InvHashCell);
+            ClampRange(ref cx0, ref cz0, ref cx1, ref cz1);
             for (int qz = cz0; qz <= cz1; qz++)
             for (int qx = cx0; qx <= cx1; qx++)
             {
-                int b = Hash(qx, qz) & _bucketMask;
-                for (int k = _bucketStart[b], end = _bucketStart[b + 1]; k < end; k++)
+                int start, end;
+                if (_dense)
+                {
+                    // The whole row at once: its cells lie one after the other, in order.
+                    start = _cellStart[DenseCell(cx0, qz)];
+                    end = _cellStart[DenseCell(cx1, qz) + 1];
+                    qx = cx1;
+                }
+                else CellSpan(qx, qz, out start, out end);
+                for (int k = start; k < end; k++)
                 {
                     int j = _bucketItems[k];
-                    if (j <= i || _cellX[j] != qx || _cellZ[j] != qz) continue;
+                    if (j <= i || !_dense && (_cellX[j] != qx || _cellZ[j] != qz)) continue;
                     float xx = _px[i] - _px[j], xz = _pz[i] - _pz[j];
                     float rr = ri + _r[j];
                     float d2 = xx * xx + xz * xz;

@@ -234,6 +234,7 @@ public sealed class PhysicsWorld
             else
                 _large.Add(c);
         }
+        _grid.Build();
         for (int i = 0; i < _grounds.Count; i++) _grounds[i].ComputeWorld(out _grounds[i].World);
 
         for (int i = 0; i < _bodies.Count; i++)
@@ -265,8 +266,7 @@ public sealed class PhysicsWorld
             for (int z = z0; z <= z1; z++)
             {
                 var cell = _grid.CellAt(x, y, z);
-                if (cell == null) continue;
-                for (int k = 0; k < cell.Count; k++) Consider(trigger, cell[k], mark);
+                for (int k = 0; k < cell.Length; k++) Consider(trigger, cell[k], mark);
             }
             for (int k = 0; k < _large.Count; k++) Consider(trigger, _large[k], mark);
         }

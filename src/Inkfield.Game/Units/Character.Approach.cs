@@ -87,7 +87,7 @@ public partial class Character
 
         var target = Target;
         if (target != null && DistanceTo(target) < minAttackDistance
-            && (_attackCooldownTimer > _attackCooldownMax || !HasArcher) && _canSeeOpponent)
+            && (_attackCooldownTimer > _attackCooldownMax || !HasArcher) && CanSeeOpponent())
         {
             if (AmmoCurrent <= 0 && HasArcher) StartReloading();
             else StartAttacking();
@@ -117,6 +117,7 @@ public partial class Character
     /// </summary>
     private void UpdateCanSeeOpponent()
     {
+        _sightPending = false;
         var target = Target;
         if (target == null)
         {
@@ -128,11 +129,27 @@ public partial class Character
             _canSeeOpponent = true;
             return;
         }
-        var from = _raycastPoint != null && _raycastPoint.GameObject
+        _sightFrom = _raycastPoint != null && _raycastPoint.GameObject
             ? _raycastPoint.Position
             : Transform.Position + new Vector3(0f, SightHeightAboveTarget, 0f);
-        var to = target.Transform.Position + new Vector3(0f, SightHeightAboveTarget, 0f);
-        _canSeeOpponent = !SightBlocked(from, to);
+        _sightTo = target.Transform.Position + new Vector3(0f, SightHeightAboveTarget, 0f);
+        _canSeeOpponent = false;
+        _sightPending = true;
+    }
+
+    /// <summary>
+    /// The sight found by this tick's <see cref="UpdateCanSeeOpponent"/>. Its ray is cast only
+    /// when the answer is needed: nothing between the two moves a unit or a collider, so the ray
+    /// sees the same world it would have seen then, and most ticks never ask.
+    /// </summary>
+    private bool CanSeeOpponent()
+    {
+        if (_sightPending)
+        {
+            _sightPending = false;
+            _canSeeOpponent = !SightBlocked(_sightFrom, _sightTo);
+        }
+        return _canSeeOpponent;
     }
 
     // Units never block the sight of each other (the target's own body included); scenery does.
@@ -156,29 +173,22 @@ public partial class Character
     private List<Character> OpponentList =>
         _isAlly ? GameModel.ArmyTargets : _isEnemy ? GameModel.ZombieTargets : GameModel.PlayerTargets;
 
+    // One grid per target list, shared by every unit of the side that searches it.
+    [ThreadStatic] private static TargetGrid<Character>? _playerTargetsGrid, _zombieTargetsGrid, _armyTargetsGrid;
+
+    private TargetGrid<Character> OpponentGrid =>
+        _isAlly ? _armyTargetsGrid ??= new() : _isEnemy ? _zombieTargetsGrid ??= new() : _playerTargetsGrid ??= new();
+
     /// <summary>
     /// Picks the nearest live opponent, except that a target within 2 units is never given up;
     /// of equally near ones the earlier in the list wins. An empty or all-dead list keeps the target.
+    /// The side's grid answers as the scan over the list would.
     /// </summary>
     private void findCurrentOpponent()
     {
-        var list = OpponentList;
-        var here = Transform.Position;
-        var held = Target;
-        float heldDistance = held != null ? Vector3.Distance(here, held.Transform.Position) : float.PositiveInfinity;
-        float best = float.PositiveInfinity;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var entry = list[i];
-            if (!entry) continue;
-            float d = Vector3.Distance(here, entry.Transform.Position);
-            if (!(d < best)) continue;
-            best = d;
-            if (heldDistance <= TargetStickDistance) continue;
-            currentTarget = entry;
-            _distOpponent = d;
-            heldDistance = d;
-        }
+        if (!OpponentGrid.Pick(Runtime, OpponentList, Transform.Position, Target, TargetStickDistance, out var pick, out float d)) return;
+        currentTarget = pick;
+        _distOpponent = d;
     }
 
     // ---- defence ----

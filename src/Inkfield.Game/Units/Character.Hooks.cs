@@ -48,20 +48,11 @@ public partial class Character
     /// </summary>
     private void findCurrentCover()
     {
-        var list = GameModel.CrouchCoverList;
-        var here = Transform.Position;
-        float best = float.PositiveInfinity;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var cover = list[i];
-            if (!cover) continue;
-            float d = Vector3.Distance(here, cover.Transform.Position);
-            if (!(d < best)) continue;
-            best = d;
-            var held = _currentCrouchCover;
-            if (held && Vector3.Distance(here, held!.Transform.Position) <= TargetStickDistance) continue;
-            _currentCrouchCover = cover;
-            _distCover = d;
-        }
+        var held = IsLive(_currentCrouchCover) ? _currentCrouchCover : null;
+        if (!(_coverGrid ??= new()).Pick(Runtime, GameModel.CrouchCoverList, Transform.Position, held, TargetStickDistance, out var pick, out float d)) return;
+        _currentCrouchCover = pick;
+        _distCover = d;
     }
+
+    [ThreadStatic] private static TargetGrid<CrouchCover>? _coverGrid;
 }

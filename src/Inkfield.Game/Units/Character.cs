@@ -174,6 +174,8 @@ public partial class Character : Component
     private HealthBar? _healthBarView;
     private float _aiTimer;
     private bool _canSeeOpponent;
+    private bool _sightPending;          // the sight ray of this tick is still to be cast
+    private Vector3 _sightFrom, _sightTo;
     private float _distOpponent;
     private float _navmeshTimer;
     private Vector3 _startPosition;
