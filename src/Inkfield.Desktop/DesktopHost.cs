@@ -99,6 +99,12 @@ public sealed class DesktopHost
         return _options.ScreenshotPath != null && !_screenshotSaved ? 1 : 0;
     }
 
+    /// <summary>
+    /// The frame loop. Where GL can be flushed, the next frame's step runs after this frame's
+    /// drawing is handed to GL and before the hand-over to the screen waits for it: software GL
+    /// rasterises on its own threads meanwhile, so the game's step costs no frame time of its own.
+    /// The step then sees input one frame older, which at these frame rates nobody notices.
+    /// </summary>
     private void Loop(SceneDrawer scene, WidgetDrawer widgets, TextureCache textures, RaylibAudioOutput? audio)
     {
         int? limit = _options.FrameLimit;
@@ -106,18 +112,18 @@ public sealed class DesktopHost
         var frameEnds = _options.ReportFrames ? new List<long>(limit ?? 4096) : null;
         var phases = new long[4]; // step, scene, widgets, present: summed over the measured half
         long mark = 0;
+        bool stepped = false; // the coming frame's step already ran, overlapping the last frame's drawing
         while (!WindowShouldClose() && !_runtime.QuitRequested && (limit == null || frame < limit))
         {
-            HandleFullscreenKeys();
-            UpdateScreen();
-
-            float dt = _options.FixedDeltaTime ?? RealFrameTime();
             bool measured = frameEnds != null && limit is { } n && frame >= n / 2;
-            if (measured) mark = Stopwatch.GetTimestamp();
-            _faults.Run("step", () => _runtime.Step(dt));
-            if (measured) Lap(phases, 0, ref mark);
-            if (audio != null) _faults.Run("audio", audio.Update);
-            ApplyGameRequests();
+            if (!stepped)
+            {
+                HandleFullscreenKeys();
+                if (measured) mark = Stopwatch.GetTimestamp();
+                Step();
+                if (measured) Lap(phases, 0, ref mark);
+                ApplyGameRequests();
+            }
             frame++;
             bool last = limit == frame || _runtime.QuitRequested;
 
@@ -128,8 +134,24 @@ public sealed class DesktopHost
             _faults.Run("widget drawing", () => widgets.Draw(_runtime));
             if (measured) Lap(phases, 2, ref mark);
             if (last && _options.ScreenshotPath != null) _faults.Run("screenshot", () => _screenshotSaved = Screenshot.Save(_options.ScreenshotPath));
+
+            stepped = !last && GlFlush.Run();
+            if (stepped)
+            {
+                Step();
+                // A game that quits in this step ends here: what was drawn is its last frame.
+                if (_runtime.QuitRequested && _options.ScreenshotPath != null && !_screenshotSaved)
+                    _faults.Run("screenshot", () => _screenshotSaved = Screenshot.Save(_options.ScreenshotPath));
+                if (measured) Lap(phases, 0, ref mark);
+            }
             EndDrawing();
             if (measured) Lap(phases, 3, ref mark);
+            if (stepped)
+            {
+                // Window changes wait until the frame is on the screen.
+                ApplyGameRequests();
+                HandleFullscreenKeys();
+            }
             textures.EndFrame();
             if (frameEnds != null)
             {
@@ -141,6 +163,15 @@ public sealed class DesktopHost
         if (_options.ScreenshotPath != null && !_screenshotSaved && (limit == null || frame < limit))
             DiagnosticLog.Write("No screenshot taken: the game ended before its last frame.");
         DiagnosticLog.Write($"Window closed after {frame} frames ({_runtime.FaultCount} component faults, {_faults.Count} frame failures).");
+
+        // One frame of the game and its sound.
+        void Step()
+        {
+            UpdateScreen();
+            float dt = _options.FixedDeltaTime ?? RealFrameTime();
+            _faults.Run("step", () => _runtime.Step(dt));
+            if (audio != null) _faults.Run("audio", audio.Update);
+        }
     }
 
     private static void Lap(long[] phases, int phase, ref long mark)

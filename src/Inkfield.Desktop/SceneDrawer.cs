@@ -26,17 +26,17 @@ public sealed class SceneDrawer : IDisposable
     private readonly TextureCache _textures;
     private readonly FontLibrary _fonts;
     private readonly SceneShader _shader;
-    private readonly Rl.Mesh _cube, _sphere, _dome, _cylinder, _tube, _cone, _plane, _quad;
-    private Rl.Material _material;
+    private readonly Rl.Mesh _quad;
+    private Rl.Material _material, _pixelLitMaterial, _spriteMaterial;
     private readonly Rl.Texture2D _whiteTexture;
     private readonly FigureBatcher _figures;
+    private readonly ShapeBatcher _batchedShapes = new();
 
     private readonly List<ShapeRenderer> _shapes = new();
     private readonly List<LineRenderer> _lines = new();
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly List<WorldText> _texts = new();
     private readonly List<Light> _lights = new();
-    private readonly List<(ShapeRenderer Shape, float Depth)> _seeThrough = new();
     private readonly List<(SpriteRenderer Sprite, float Depth)> _sortedSprites = new();
     private readonly List<(Vector3 Position, Vector3 Color, float Range)> _pointLights = new();
 
@@ -47,17 +47,14 @@ public sealed class SceneDrawer : IDisposable
         _textures = textures;
         _fonts = fonts;
         _shader = new SceneShader();
-        _cube = MeshFactory.Cube();
-        _sphere = MeshFactory.Sphere(10, 16);
-        _dome = MeshFactory.Sphere(10, 16, upperHalfOnly: true);
-        _cylinder = MeshFactory.Cylinder(16, caps: true);
-        _tube = MeshFactory.Cylinder(16, caps: false); // as many sides as the domes, so capsules have no cracks
-        _cone = MeshFactory.Cone(16);
-        _plane = MeshFactory.Plane();
         _quad = MeshFactory.Quad();
         _material = LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         unsafe { _whiteTexture = _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture; }
+        _pixelLitMaterial = LoadMaterialDefault();
+        _pixelLitMaterial.Shader = _shader.PixelLitShader;
+        _spriteMaterial = LoadMaterialDefault();
+        _spriteMaterial.Shader = _shader.SpriteShader;
         _figures = new FigureBatcher(_shader);
     }
 
@@ -79,7 +76,8 @@ public sealed class SceneDrawer : IDisposable
         if (camera.ClearMode == ClearMode.SolidColor) ClearBackground(ToRl(camera.ClearColor));
         else
         {
-            ClearBackground(ToRl(settings.SkyHorizonColor));
+            // The clear colour is the sky's colour below the horizon, so only the bands above it are drawn.
+            ClearBackground(ToRl(settings.FogEnabled ? settings.FogColor : settings.SkyHorizonColor));
             DrawSky(camera, settings, width, height);
         }
 
@@ -93,8 +91,11 @@ public sealed class SceneDrawer : IDisposable
         {
             SetLights(camera, settings);
             _figures.DrawSolid(runtime, camera); // opaque, so before the see-through shapes
-            DrawShapes(view);
-            DrawLines();
+            // Software GL rasterises what is handed over while the rest of the frame is prepared.
+            GlFlush.Run();
+            DrawShapes(camera);
+            GlFlush.Run();
+            DrawLines(camera);
             DrawSprites(camera, view);
             ParticleDrawer.Draw(runtime, camera, _textures);
             _figures.DrawBars(runtime, camera);
@@ -109,11 +110,20 @@ public sealed class SceneDrawer : IDisposable
     public unsafe void Dispose()
     {
         _figures.Dispose();
-        foreach (var mesh in new[] { _cube, _sphere, _dome, _cylinder, _tube, _cone, _plane, _quad }) UnloadMesh(mesh);
+        _batchedShapes.Dispose();
+        ParticleDrawer.Release();
+        UnloadMesh(_quad);
         // Hand the material back its defaults so unloading it frees only what it owns.
+        var defaultShader = new Rl.Shader { Id = Rl.Rlgl.GetShaderIdDefault(), Locs = Rl.Rlgl.GetShaderLocsDefault() };
         _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _whiteTexture;
-        _material.Shader = new Rl.Shader { Id = Rl.Rlgl.GetShaderIdDefault(), Locs = Rl.Rlgl.GetShaderLocsDefault() };
+        _material.Shader = defaultShader;
         UnloadMaterial(_material);
+        _pixelLitMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _whiteTexture;
+        _pixelLitMaterial.Shader = defaultShader;
+        UnloadMaterial(_pixelLitMaterial);
+        _spriteMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _whiteTexture;
+        _spriteMaterial.Shader = defaultShader;
+        UnloadMaterial(_spriteMaterial);
         _shader.Dispose();
     }
 
@@ -167,110 +177,24 @@ public sealed class SceneDrawer : IDisposable
         if (_pointLights.Count > Light.MaxPointLights) _pointLights.RemoveRange(Light.MaxPointLights, _pointLights.Count - Light.MaxPointLights);
         for (int i = 0; i < _pointLights.Count; i++) _pointLights[i] = (Flip(_pointLights[i].Position), _pointLights[i].Color, _pointLights[i].Range);
 
-        _shader.SetFrame(Flip(eye), settings, sunDirection, sunColor, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pointLights));
+        var points = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pointLights);
+        _shader.SetFrame(Flip(eye), settings, sunDirection, sunColor, points);
+        _figures.Light.Set(Flip(eye), settings, sunDirection, sunColor, points);
     }
 
-    // ---- shapes ----------------------------------------------------------------------------
+    // ---- shapes and lines ------------------------------------------------------------------
 
-    private void DrawShapes(Matrix4x4 view)
+    private void DrawShapes(Camera camera)
     {
-        _seeThrough.Clear();
-        int culled = 0;
-        foreach (var shape in _shapes)
-        {
-            var toWorld = shape.ShapeToWorld;
-            if (!_frustum.MayShow(toWorld, shape.Shape == Shape.Plane)) { culled++; continue; }
-            if (shape.Color.A < 0.999f)
-            {
-                if (shape.Color.A <= 0f) continue;
-                _seeThrough.Add((shape, Vector3.Transform(toWorld.Translation, view).Z));
-                continue;
-            }
-            DrawShape(shape, toWorld);
-        }
-        CulledLastFrame = culled;
-
-        if (_seeThrough.Count == 0) return;
-        _seeThrough.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-        foreach (var (shape, _) in _seeThrough) DrawShape(shape, shape.ShapeToWorld);
+        var view = new ViewVolume(camera, camera.Aspect, GetScreenHeight());
+        _batchedShapes.DrawShapes(_shapes, view, _material, _pixelLitMaterial, _pointLights.Count > 0);
+        CulledLastFrame = _batchedShapes.CulledLastFrame;
     }
 
-    private void DrawShape(ShapeRenderer shape, Matrix4x4 toWorld)
-    {
-        _shader.SetUnlit(shape.Unlit);
-        SetColor(shape.Color);
-        switch (shape.Shape)
-        {
-            case Shape.Box: DrawUnit(_cube, toWorld); break;
-            case Shape.Sphere: DrawUnit(_sphere, toWorld); break;
-            case Shape.Cylinder: DrawUnit(_cylinder, toWorld); break;
-            case Shape.Cone: DrawUnit(_cone, toWorld); break;
-            case Shape.Plane:
-                Rl.Rlgl.DisableBackfaceCulling(); // seen from below too
-                DrawUnit(_plane, toWorld);
-                Rl.Rlgl.EnableBackfaceCulling();
-                break;
-            case Shape.Capsule: DrawCapsule(shape, toWorld); break;
-        }
-    }
-
-    /// <summary>A capsule is a tube and two domes, sized so the ends stay round however tall it is.</summary>
-    private void DrawCapsule(ShapeRenderer shape, Matrix4x4 toWorld)
-    {
-        // toWorld maps the unit box of Size; work in the shape's own units instead.
-        var size = shape.Size;
-        var local = Matrix4x4.CreateTranslation(shape.Offset) * shape.Transform.LocalToWorld;
-        float diameter = MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z));
-        float height = MathF.Abs(size.Y);
-        float radius = MathF.Min(diameter, height) * 0.5f;
-        float middle = height - 2f * radius;
-        if (middle > 1e-5f) DrawUnit(_tube, Matrix4x4.CreateScale(size.X, middle, size.Z) * local);
-        var domeScale = Matrix4x4.CreateScale(size.X, 2f * radius, size.Z);
-        DrawUnit(_dome, domeScale * Matrix4x4.CreateTranslation(0f, middle * 0.5f, 0f) * local);
-        DrawUnit(_dome, domeScale * Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0f, -middle * 0.5f, 0f) * local);
-    }
-
-    // ---- lines -----------------------------------------------------------------------------
-
-    private void DrawLines()
+    private void DrawLines(Camera camera)
     {
         if (_lines.Count == 0) return;
-        _shader.SetUnlit(true);
-        foreach (var line in _lines)
-        {
-            int n = line.PointCount;
-            if (n < 2 || !(line.Width > 0f) || line.Color.A <= 0f) continue;
-            SetColor(line.Color);
-            int segments = line.Loop && n > 2 ? n : n - 1;
-            for (int i = 0; i < segments; i++)
-                DrawSegment(line.GetWorldPoint(i), line.GetWorldPoint((i + 1) % n), line.Width);
-            // Round joints so bends do not show gaps.
-            int joints = line.Loop && n > 2 ? n : n - 1;
-            for (int i = line.Loop && n > 2 ? 0 : 1; i < joints; i++)
-                DrawUnit(_sphere, Matrix4x4.CreateScale(line.Width) * Matrix4x4.CreateTranslation(line.GetWorldPoint(i)));
-        }
-        _shader.SetUnlit(false);
-    }
-
-    private void DrawSegment(Vector3 a, Vector3 b, float width)
-    {
-        var d = b - a;
-        float length = d.Length();
-        if (length < 1e-6f) return;
-        var dir = d / length;
-        var rotation = RotationFromUp(dir);
-        var toWorld = Matrix4x4.CreateScale(width, length, width) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation((a + b) * 0.5f);
-        if (!_frustum.MayShow(toWorld, false)) return;
-        DrawUnit(_tube, toWorld);
-    }
-
-    private static Quaternion RotationFromUp(Vector3 dir)
-    {
-        float dot = Vector3.Dot(Vector3.UnitY, dir);
-        if (dot > 0.99999f) return Quaternion.Identity;
-        if (dot < -0.99999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir));
-        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
+        _batchedShapes.DrawLines(_lines, new ViewVolume(camera, camera.Aspect, GetScreenHeight()), _material);
     }
 
     // ---- sprites ---------------------------------------------------------------------------
@@ -287,7 +211,6 @@ public sealed class SceneDrawer : IDisposable
             return order != 0 ? order : b.Depth.CompareTo(a.Depth);
         });
 
-        _shader.SetUnlit(true);
         Rl.Rlgl.DisableBackfaceCulling();
         var cameraRotation = camera.Transform.Rotation;
         foreach (var (sprite, _) in _sortedSprites)
@@ -302,13 +225,13 @@ public sealed class SceneDrawer : IDisposable
                 * Matrix4x4.CreateFromQuaternion(rotation)
                 * Matrix4x4.CreateTranslation(t.Position);
             if (!_frustum.MayShow(toWorld, true)) continue;
-            SetColor(sprite.Color);
-            if (sprite.Picture != null) _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _textures.Get(sprite.Picture);
-            DrawUnit(_quad, toWorld);
-            _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _whiteTexture;
+            var map = &_spriteMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo];
+            map->Color = ToRl(sprite.Color);
+            map->Texture = sprite.Picture != null ? _textures.Get(sprite.Picture) : _whiteTexture;
+            DrawMesh(_quad, _spriteMaterial, Matrix4x4.Transpose(Mirror * toWorld * Mirror));
         }
+        _spriteMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _whiteTexture;
         Rl.Rlgl.EnableBackfaceCulling();
-        _shader.SetUnlit(false);
     }
 
     // ---- world texts -----------------------------------------------------------------------
@@ -357,17 +280,23 @@ public sealed class SceneDrawer : IDisposable
     {
         const int Bands = 24;
         var horizon = settings.FogEnabled ? settings.FogColor : settings.SkyHorizonColor;
-        Color At(float y)
+        float Elevation(float y)
         {
             var ray = camera.ScreenPointToRay(new Vector2(width * 0.5f, y));
-            float elevation = MathF.Asin(Math.Clamp(ray.Direction.Y / MathF.Max(ray.Direction.Length(), 1e-6f), -1f, 1f)) * MathEx.Rad2Deg;
+            return MathF.Asin(Math.Clamp(ray.Direction.Y / MathF.Max(ray.Direction.Length(), 1e-6f), -1f, 1f)) * MathEx.Rad2Deg;
+        }
+        Color At(float elevation)
+        {
             if (settings.FogEnabled && elevation < 12f) return Color.Lerp(horizon, settings.SkyHorizonColor, elevation / 12f);
             return Color.Lerp(settings.SkyHorizonColor, settings.SkyTopColor, (elevation - (settings.FogEnabled ? 12f : 0f)) / 50f);
         }
         for (int i = 0; i < Bands; i++)
         {
             int y0 = height * i / Bands, y1 = height * (i + 1) / Bands;
-            DrawRectangleGradientV(0, y0, width, y1 - y0, ToRl(At(y0)), ToRl(At(y1)));
+            float top = Elevation(y0), bottom = Elevation(y1);
+            // At or below the horizon the sky is the clear colour already: software GL pays for every pixel drawn again.
+            if (top <= 0f && bottom <= 0f) continue;
+            DrawRectangleGradientV(0, y0, width, y1 - y0, ToRl(At(top)), ToRl(At(bottom)));
         }
     }
 
@@ -397,12 +326,6 @@ public sealed class SceneDrawer : IDisposable
         Rl.Rlgl.DisableDepthTest();
         Rl.Rlgl.EnableBackfaceCulling();
     }
-
-    /// <summary>Draws a unit mesh with an engine-space model matrix (row vectors).</summary>
-    private void DrawUnit(Rl.Mesh mesh, Matrix4x4 toWorld) =>
-        DrawMesh(mesh, _material, Matrix4x4.Transpose(Mirror * toWorld * Mirror));
-
-    private unsafe void SetColor(Color c) => _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = ToRl(c);
 
     private static Vector3 Flip(Vector3 v) => new(v.X, v.Y, -v.Z);
 

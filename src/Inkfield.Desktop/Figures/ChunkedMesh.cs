@@ -9,7 +9,11 @@ namespace Inkfield.Desktop;
 internal sealed class ChunkedMesh : IDisposable
 {
     private readonly List<MeshChunk> _chunks = new();
+    private readonly bool _sendNormals;
     private int _current;
+
+    /// <param name="sendNormals">Normals go to the GPU; false where the corners' colours are lit on the CPU.</param>
+    public ChunkedMesh(bool sendNormals = true) => _sendNormals = sendNormals;
 
     public int ChunksInUse { get; private set; }
     public int TriangleCount { get; private set; }
@@ -23,12 +27,18 @@ internal sealed class ChunkedMesh : IDisposable
     /// <summary>The chunk to write a piece of at most this many corners and indices into.</summary>
     public MeshChunk Reserve(int vertices, int indices)
     {
-        if (_chunks.Count == 0) _chunks.Add(new MeshChunk());
+        if (_chunks.Count == 0) _chunks.Add(new MeshChunk(sendNormals: _sendNormals));
         var chunk = _chunks[_current];
         if (chunk.Fits(vertices, indices)) return chunk;
         _current++;
-        if (_current == _chunks.Count) _chunks.Add(new MeshChunk());
+        if (_current == _chunks.Count) _chunks.Add(new MeshChunk(sendNormals: _sendNormals));
         return _chunks[_current];
+    }
+
+    /// <summary>Lights (or only fogs) every corner written since the last call; see <see cref="MeshChunk.ShadeNew"/>.</summary>
+    public void ShadeNew(FigureLight light, bool lit)
+    {
+        for (int i = 0; i <= _current && i < _chunks.Count; i++) _chunks[i].ShadeNew(light, lit);
     }
 
     public void Draw(Rl.Material material)

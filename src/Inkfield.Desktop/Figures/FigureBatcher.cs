@@ -10,8 +10,9 @@ namespace Inkfield.Desktop;
 /// Draws every visible stick figure, the props they hold and the bars above them in a handful
 /// of draw calls: all of it is rebuilt on the CPU each frame into a few large meshes (chunks of
 /// up to 65,000 corners), because software GL pays per draw call far more than per corner.
-/// Figures and props are lit per corner with the scene's light and fog; glowing parts and
-/// bars are flat. Figures out of view are skipped; figures far away get fewer sides, and limbs,
+/// Figures and props are lit per corner with the scene's light and fog, worked out by the
+/// writers themselves (<see cref="FigureLight"/>), so GL only places the corners; glowing parts
+/// and bars are flat and only fogged. Figures out of view are skipped; figures far away get fewer sides, and limbs,
 /// heads and props too thin to see are thickened to a few pixels, so a battle reads at a
 /// glance. Large crowds are written by several threads at once, each into its own meshes.
 /// Steady frames allocate nothing.
@@ -32,7 +33,7 @@ public sealed class FigureBatcher : IDisposable
     private readonly Rl.Texture2D _whiteTexture;
     private readonly FrameWorkers _workers;
     private readonly FigureLane[] _lanes;
-    private readonly ChunkedMesh _bars = new();
+    private readonly ChunkedMesh _bars = new(sendNormals: false);
     private readonly Action<int> _writeFigures, _writeProps;
 
     private FigureJob[] _figureJobs = new FigureJob[64];
@@ -53,6 +54,9 @@ public sealed class FigureBatcher : IDisposable
         _writeFigures = WriteFigures;
         _writeProps = WriteProps;
     }
+
+    /// <summary>The frame's light and fog, which the writers bake into the corners' colours; set before <see cref="DrawSolid"/>.</summary>
+    internal FigureLight Light { get; } = new();
 
     public int FiguresDrawn => _figureCount;
     public int PropsDrawn => _propCount;
@@ -82,10 +86,10 @@ public sealed class FigureBatcher : IDisposable
         _workers.Run(_writeProps, Parallel(_propCount));
 
         foreach (var lane in _lanes) lane.Solid.Draw(_material);
-        _shader.SetUnlit(true);
         foreach (var lane in _lanes) lane.Glow.Draw(_material);
-        _shader.SetUnlit(false);
     }
+
+
 
     /// <summary>The bars, over everything drawn so far in the 3D pass, far ones first.</summary>
     public void DrawBars(Runtime runtime, Camera camera)
@@ -137,13 +141,12 @@ public sealed class FigureBatcher : IDisposable
             BarsDrawn++;
         }
 
-        _shader.SetUnlit(true);
+        _bars.ShadeNew(Light, lit: false);
         Rl.Rlgl.DisableDepthTest();
         Rl.Rlgl.DisableBackfaceCulling();
         _bars.Draw(_material);
         Rl.Rlgl.EnableBackfaceCulling();
         Rl.Rlgl.EnableDepthTest();
-        _shader.SetUnlit(false);
     }
 
     /// <summary>On the window's thread: the view test and the detail of every figure; nothing is written yet.</summary>
@@ -192,6 +195,7 @@ public sealed class FigureBatcher : IDisposable
             var chunk = lane.Solid.Reserve(lane.Figures.MaxVertices(job.Sides), lane.Figures.MaxIndices(job.Sides));
             lane.Figures.Write(chunk, job.Figure, job.Sides, job.Thicken, job.HeadThicken, job.HeadDetail);
         }
+        lane.Solid.ShadeNew(Light, lit: true);
     }
 
     /// <summary>On the window's thread: each shown prop's place, view test, colours and detail.</summary>
@@ -232,6 +236,8 @@ public sealed class FigureBatcher : IDisposable
             ref var job = ref _propJobs[i];
             lane.Props.Write(lane.Solid, lane.Glow, job.Model, job.ToWorld, job.Body, job.Accent, job.MinSize, job.PixelsPerUnit);
         }
+        lane.Solid.ShadeNew(Light, lit: true);
+        lane.Glow.ShadeNew(Light, lit: false); // glowing parts: fog only
     }
 
     private bool Parallel(int count) => count >= ParallelFrom && _lanes.Length > 1;

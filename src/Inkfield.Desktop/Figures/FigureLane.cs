@@ -5,8 +5,9 @@ internal sealed class FigureLane : IDisposable
 {
     public readonly FigureMesher Figures = new();
     public readonly PropMesher Props = new();
-    public readonly ChunkedMesh Solid = new();
-    public readonly ChunkedMesh Glow = new();
+    // Their corners are lit by the writers, so their normals stay on the CPU.
+    public readonly ChunkedMesh Solid = new(sendNormals: false);
+    public readonly ChunkedMesh Glow = new(sendNormals: false);
 
     public void Dispose()
     {

@@ -23,14 +23,21 @@ internal sealed unsafe class MeshChunk : IDisposable
     private readonly Vector3* _normals;
     private readonly uint* _colors;
     private readonly ushort* _indices;
+    private readonly Vector2* _texCoords;
+    private readonly bool _textured, _sendNormals;
     private bool _uploaded;
+    private int _shaded; // corners before this one have their light in their colour
 
-    public MeshChunk()
+    /// <param name="textured">Corners carry texture places instead of normals (particles).</param>
+    /// <param name="sendNormals">Normals go to the GPU; false where the corners' colours are lit on the CPU.</param>
+    public MeshChunk(bool textured = false, bool sendNormals = true)
     {
+        _textured = textured;
+        _sendNormals = sendNormals && !textured;
         _mesh = new Rl.Mesh { VertexCount = VertexCapacity, TriangleCount = IndexCapacity / 3 };
         _mesh.AllocVertices();
         _mesh.AllocNormals();
-        _mesh.AllocTexCoords(); // raylib gives every mesh texture coordinates: all zero, sent once, unused
+        _mesh.AllocTexCoords(); // raylib gives every mesh texture coordinates: unless textured, all zero, sent once, unused
         _mesh.AllocColors();
         _mesh.AllocIndices();
         new Span<byte>(_mesh.TexCoords, VertexCapacity * 2 * sizeof(float)).Clear();
@@ -39,6 +46,7 @@ internal sealed unsafe class MeshChunk : IDisposable
         _normals = (Vector3*)_mesh.Normals;
         _colors = (uint*)_mesh.Colors;
         _indices = _mesh.Indices;
+        _texCoords = (Vector2*)_mesh.TexCoords;
     }
 
     public int VertexCount { get; private set; }
@@ -51,6 +59,7 @@ internal sealed unsafe class MeshChunk : IDisposable
     {
         VertexCount = 0;
         IndexCount = 0;
+        _shaded = 0;
     }
 
     /// <summary>Adds a corner and returns its index.</summary>
@@ -62,6 +71,27 @@ internal sealed unsafe class MeshChunk : IDisposable
         _normals[v] = normal;
         _colors[v] = color;
         return v;
+    }
+
+    /// <summary>Adds a textured corner (of a textured chunk) and returns its index.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int Vertex(Vector3 position, Vector2 texCoord, uint color)
+    {
+        int v = VertexCount++;
+        _positions[v] = position;
+        _texCoords[v] = texCoord;
+        _colors[v] = color;
+        return v;
+    }
+
+    /// <summary>
+    /// Replaces the colour of every corner added since the last call by the colour it shows under
+    /// <paramref name="light"/> (lit along its normal, or fogged only).
+    /// </summary>
+    public void ShadeNew(FigureLight light, bool lit)
+    {
+        for (int v = _shaded; v < VertexCount; v++) _colors[v] = light.Shade(_positions[v], _normals[v], _colors[v], lit);
+        _shaded = VertexCount;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -84,7 +114,8 @@ internal sealed unsafe class MeshChunk : IDisposable
             _uploaded = true;
         }
         UpdateMeshBuffer(_mesh, 0, _positions, VertexCount * sizeof(Vector3), 0);
-        UpdateMeshBuffer(_mesh, 2, _normals, VertexCount * sizeof(Vector3), 0);
+        if (_textured) UpdateMeshBuffer(_mesh, 1, _texCoords, VertexCount * sizeof(Vector2), 0);
+        else if (_sendNormals) UpdateMeshBuffer(_mesh, 2, _normals, VertexCount * sizeof(Vector3), 0);
         UpdateMeshBuffer(_mesh, 3, _colors, VertexCount * sizeof(uint), 0);
         // The index buffer belongs to the mesh's vertex array: bind that while it changes.
         Rl.Rlgl.EnableVertexArray(_mesh.VaoId);

@@ -174,6 +174,70 @@ internal sealed class UnitSolid
         return new UnitSolid(p, n, i);
     }
 
+    /// <summary>
+    /// The upper half of a sphere of diameter 1 (pole at y = 0.5, open rim at y = 0) of
+    /// <paramref name="rings"/> bands and <paramref name="sides"/> sides; its rim meets
+    /// <see cref="Tube"/> of as many sides corner for corner, so capsules close without cracks.
+    /// </summary>
+    public static UnitSolid Dome(int rings, int sides)
+    {
+        var p = new List<Vector3>(); var n = new List<Vector3>(); var i = new List<int>();
+        p.Add(new Vector3(0f, 0.5f, 0f)); n.Add(Vector3.UnitY);
+        for (int r = 1; r <= rings; r++)
+        {
+            float theta = 0.5f * MathF.PI * r / rings;
+            for (int s = 0; s < sides; s++)
+            {
+                var unit = Radial(s, sides) * MathF.Sin(theta) + new Vector3(0f, MathF.Cos(theta), 0f);
+                p.Add(unit * 0.5f); n.Add(unit);
+            }
+        }
+        for (int s = 0; s < sides; s++) i.AddRange([0, 1 + s, 1 + (s + 1) % sides]);
+        for (int r = 1; r < rings; r++)
+        {
+            int top = 1 + (r - 1) * sides, low = top + sides;
+            for (int s = 0; s < sides; s++)
+            {
+                int s1 = (s + 1) % sides;
+                i.AddRange([top + s, low + s, low + s1]); i.AddRange([top + s, low + s1, top + s1]);
+            }
+        }
+        return new UnitSolid(p, n, i);
+    }
+
+    /// <summary>An open tube of diameter 1 from y = −0.5 to 0.5 with <paramref name="sides"/> sides (the middle of a capsule).</summary>
+    public static UnitSolid Tube(int sides)
+    {
+        var p = new List<Vector3>(); var n = new List<Vector3>(); var i = new List<int>();
+        for (int s = 0; s < sides; s++)
+        {
+            var radial = Radial(s, sides);
+            p.Add(radial * 0.5f + new Vector3(0f, 0.5f, 0f)); n.Add(radial);
+            p.Add(radial * 0.5f - new Vector3(0f, 0.5f, 0f)); n.Add(radial);
+        }
+        for (int s = 0; s < sides; s++)
+        {
+            int a = 2 * s, b = 2 * ((s + 1) % sides);
+            i.AddRange([a, a + 1, b + 1]); i.AddRange([a, b + 1, b]);
+        }
+        return new UnitSolid(p, n, i);
+    }
+
+    /// <summary>A 1×1 square in the x–z plane with a face up and a face down, so it shows from below with back faces culled.</summary>
+    public static UnitSolid TwoSidedPlane()
+    {
+        var p = new List<Vector3>(); var n = new List<Vector3>(); var i = new List<int>();
+        foreach (var normal in new[] { Vector3.UnitY, -Vector3.UnitY })
+        {
+            int a = p.Count;
+            p.Add(new(-0.5f, 0f, -0.5f)); p.Add(new(-0.5f, 0f, 0.5f)); p.Add(new(0.5f, 0f, 0.5f)); p.Add(new(0.5f, 0f, -0.5f));
+            for (int k = 0; k < 4; k++) n.Add(normal);
+            if (normal.Y > 0f) i.AddRange([a, a + 1, a + 2, a, a + 2, a + 3]);
+            else i.AddRange([a, a + 2, a + 1, a, a + 3, a + 2]);
+        }
+        return new UnitSolid(p, n, i);
+    }
+
     /// <summary>A closed cylinder of diameter 1 from y = −0.5 to 0.5 with <paramref name="sides"/> sides.</summary>
     public static UnitSolid Cylinder(int sides)
     {

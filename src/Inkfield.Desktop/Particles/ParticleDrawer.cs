@@ -11,6 +11,11 @@ namespace Inkfield.Desktop;
 /// additive ones. Sparks are streaks along their motion on screen. The scene's fog is applied
 /// per particle: alpha ones melt into the fog colour, additive ones fade out.
 /// <para>
+/// Software GL pays per draw call and per pixel: the built-in pictures share one texture, so
+/// every system that uses them goes into one mesh per blend mode, written here and drawn in
+/// one call; large particles are drawn as the octagon around what their picture shows.
+/// </para>
+/// <para>
 /// Vertices go to GL with z mirrored, like everything the scene drawer sends (see
 /// <see cref="SceneDrawer"/>). Steady frames allocate nothing.
 /// </para>
@@ -21,6 +26,23 @@ public static class ParticleDrawer
     private static readonly List<ParticleSystem> Additive = new();
     private static float[] _keys = new float[256];
     private static int[] _order = new int[256];
+    /// <summary>Per picture: how far from its centre anything shows (see <see cref="Reach"/>), and for which version.</summary>
+    private static readonly Dictionary<Picture, (int Version, float Reach)> Reaches = new(ReferenceEqualityComparer.Instance);
+    /// <summary>tan 22.5°: half a side of an octagon whose flat sides lie on its inscribed circle, per unit of that circle's radius.</summary>
+    private const float OctagonHalfSide = 0.41421356f;
+    private static readonly Picture[] BuiltIn = [ParticleTextures.Soft, ParticleTextures.Disc, ParticleTextures.Smoke, ParticleTextures.Spark];
+    private static readonly Vector4[] AtlasCells = new Vector4[4];
+    private static readonly int[] AtlasVersions = new int[4];
+    private static Picture? _atlas;
+    /// <summary>Texture place of the system being drawn: left, top, right, bottom.</summary>
+    private static Vector4 _cell;
+    /// <summary>The system being drawn goes into <see cref="Batch"/> (its picture is in the atlas), not through raylib's own batch.</summary>
+    private static bool _batched;
+    private static readonly ParticleBatch Batch = new();
+    private static Rl.Material _material;
+    private static Rl.Texture2D _whiteTexture;
+    /// <summary>Half the width on screen, in pixels, from which a particle is drawn as an octagon.</summary>
+    private const float OctagonFromPixels = 20f;
 
     /// <summary>Particles drawn in the last frame (for the benchmark).</summary>
     public static int DrawnLastFrame { get; private set; }
@@ -46,6 +68,13 @@ public static class ParticleDrawer
         Alpha.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
 
         var frame = new Frame(camera, runtime.RenderSettings);
+        if (_material.Shader.Id == 0)
+        {
+            _material = Rl.Raylib.LoadMaterialDefault();
+            unsafe { _whiteTexture = _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture; }
+        }
+        unsafe { _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = textures.Get(Atlas()); }
+        Batch.Begin();
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableDepthMask();
         Rl.Rlgl.DisableBackfaceCulling();
@@ -53,12 +82,12 @@ public static class ParticleDrawer
         {
             Rl.Rlgl.SetBlendMode(Rl.BlendMode.Alpha);
             foreach (var (system, _) in Alpha) DrawSystem(system, frame, textures, sorted: true);
-            Rl.Rlgl.DrawRenderBatchActive();
+            Batch.Draw(_material);
             if (Additive.Count > 0)
             {
                 Rl.Rlgl.SetBlendMode(Rl.BlendMode.Additive);
                 foreach (var system in Additive) DrawSystem(system, frame, textures, sorted: false);
-                Rl.Rlgl.DrawRenderBatchActive();
+                Batch.Draw(_material);
             }
         }
         finally
@@ -76,6 +105,8 @@ public static class ParticleDrawer
         public readonly Matrix4x4 View;
         public readonly Vector3 Eye, Right, Up, Forward;
         public readonly float Near, Far;
+        /// <summary>Screen pixels a world unit spans at depth 1.</summary>
+        public readonly float PixelsAtUnitDepth;
         public readonly int FogMode;
         public readonly Color FogColor;
         public readonly float FogStart, FogEnd, FogDensity;
@@ -90,6 +121,7 @@ public static class ParticleDrawer
             Forward = Vector3.Transform(Vector3.UnitZ, rotation);
             Near = camera.NearClip;
             Far = camera.FarClip;
+            PixelsAtUnitDepth = Math.Max(1, Rl.Raylib.GetScreenHeight()) / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathEx.Deg2Rad));
             FogMode = !settings.FogEnabled ? 0 : settings.FogMode switch
             {
                 Engine.FogMode.Linear => 1,
@@ -139,8 +171,22 @@ public static class ParticleDrawer
         bool spark = system.Look == ParticleLook.Spark;
         var picture = spark ? ParticleTextures.Spark : system.Picture ?? ParticleTextures.For(system.Look);
         bool additive = system.Blend == ParticleBlend.Additive;
-        Rl.Rlgl.SetTexture(textures.Get(picture).Id);
-        Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+        float reach = spark ? 1f : Reach(picture);
+        int cell = Array.IndexOf(BuiltIn, picture);
+        _batched = cell >= 0;
+        if (_batched)
+        {
+            // The built-in pictures share one texture, so all their systems go in one draw call.
+            _cell = AtlasCells[cell];
+        }
+        else
+        {
+            // A picture of its own: what is batched so far goes first, to keep the order.
+            Batch.Draw(_material);
+            Rl.Rlgl.SetTexture(textures.Get(picture).Id);
+            _cell = new Vector4(0f, 0f, 1f, 1f);
+            Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+        }
         for (int k = 0; k < n; k++)
         {
             ref readonly var particle = ref particles[_order[k]];
@@ -178,14 +224,32 @@ public static class ParticleDrawer
                 right = (frame.Right * c + frame.Up * s) * half;
                 up = (frame.Up * c - frame.Right * s) * half;
             }
-            Quad(position, right, up, color);
+            // The octagon saves pixels but costs corners: worth it only for large particles.
+            if (reach < 1f && half * frame.PixelsAtUnitDepth >= OctagonFromPixels * depth) Octagon(position, right, up, reach, color);
+            else Quad(position, right, up, color);
             DrawnLastFrame++;
         }
-        Rl.Rlgl.End();
+        if (!_batched)
+        {
+            Rl.Rlgl.End();
+            Rl.Rlgl.DrawRenderBatchActive();
+        }
     }
 
     private static void Quad(Vector3 center, Vector3 right, Vector3 up, Color color)
     {
+        if (_batched)
+        {
+            var chunk = Batch.Reserve(4, 6);
+            uint c = MeshChunk.Pack(color);
+            int a = chunk.Vertex(Gl(center - right + up), Place(0f, 0f), c);
+            chunk.Vertex(Gl(center - right - up), Place(0f, 1f), c);
+            chunk.Vertex(Gl(center + right - up), Place(1f, 1f), c);
+            chunk.Vertex(Gl(center + right + up), Place(1f, 0f), c);
+            chunk.Triangle(a, a + 1, a + 2);
+            chunk.Triangle(a, a + 2, a + 3);
+            return;
+        }
         // A full batch is drawn and a new one begun with the same mode and texture.
         Rl.Rlgl.CheckRenderBatchLimit(4);
         Rl.Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
@@ -195,9 +259,117 @@ public static class ParticleDrawer
         Vertex(center + right + up, 1f, 0f);
     }
 
+    /// <summary>
+    /// Only the octagon around the picture's visible disc of radius <paramref name="reach"/> (in
+    /// halves of the quad): every pixel outside it would blend in nothing, and smoke fills the
+    /// screen many times over in a battle. A fan of six triangles in the batch, three quads in
+    /// raylib's own.
+    /// </summary>
+    private static void Octagon(Vector3 center, Vector3 right, Vector3 up, float reach, Color color)
+    {
+        float r = reach, s = reach * OctagonHalfSide;
+        if (_batched)
+        {
+            var chunk = Batch.Reserve(8, 18);
+            uint c = MeshChunk.Pack(color);
+            // Corners counter-clockwise from just below the right, as a fan.
+            int a = chunk.VertexCount;
+            BatchCorner(chunk, center, right, up, r, -s, c); BatchCorner(chunk, center, right, up, r, s, c);
+            BatchCorner(chunk, center, right, up, s, r, c); BatchCorner(chunk, center, right, up, -s, r, c);
+            BatchCorner(chunk, center, right, up, -r, s, c); BatchCorner(chunk, center, right, up, -r, -s, c);
+            BatchCorner(chunk, center, right, up, -s, -r, c); BatchCorner(chunk, center, right, up, s, -r, c);
+            for (int k = 1; k < 7; k++) chunk.Triangle(a, a + k, a + k + 1);
+            return;
+        }
+        Rl.Rlgl.CheckRenderBatchLimit(12);
+        Rl.Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
+        // Corners counter-clockwise from just below the right: the top cap, the middle band, the bottom cap.
+        Corner(center, right, up, r, s); Corner(center, right, up, s, r); Corner(center, right, up, -s, r); Corner(center, right, up, -r, s);
+        Corner(center, right, up, r, -s); Corner(center, right, up, r, s); Corner(center, right, up, -r, s); Corner(center, right, up, -r, -s);
+        Corner(center, right, up, -r, -s); Corner(center, right, up, -s, -r); Corner(center, right, up, s, -r); Corner(center, right, up, r, -s);
+    }
+
+    private static void BatchCorner(MeshChunk chunk, Vector3 center, Vector3 right, Vector3 up, float x, float y, uint color) =>
+        chunk.Vertex(Gl(center + right * x + up * y), Place(0.5f + 0.5f * x, 0.5f - 0.5f * y), color);
+
+    /// <summary>Where (<paramref name="u"/>, <paramref name="t"/>) of the system's picture lies in its texture.</summary>
+    private static Vector2 Place(float u, float t) => new(_cell.X + u * (_cell.Z - _cell.X), _cell.Y + t * (_cell.W - _cell.Y));
+
+    private static Vector3 Gl(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    /// <summary>Frees the GPU side of the batches and the material (on the window's thread, before it closes).</summary>
+    internal static void Release()
+    {
+        Batch.Dispose();
+        if (_material.Shader.Id == 0) return;
+        unsafe { _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _whiteTexture; } // the atlas belongs to the texture cache
+        Rl.Raylib.UnloadMaterial(_material);
+        _material = default;
+    }
+
+    /// <summary>The point at (<paramref name="x"/>, <paramref name="y"/>) of the quad (−1 … 1 across, y up) with its texture place.</summary>
+    private static void Corner(Vector3 center, Vector3 right, Vector3 up, float x, float y) =>
+        Vertex(center + right * x + up * y, 0.5f + 0.5f * x, 0.5f - 0.5f * y);
+
+    /// <summary>
+    /// How far from the picture's centre any texel can show when sampled with bilinear filtering,
+    /// in halves of its width: the farthest texel that is not fully clear, plus one texel's
+    /// reach. 1 or more: the whole quad is needed.
+    /// </summary>
+    private static float Reach(Picture picture)
+    {
+        if (Reaches.TryGetValue(picture, out var known) && known.Version == picture.Version) return known.Reach;
+        int w = picture.Width, h = picture.Height;
+        var pixels = picture.Pixels;
+        float farthest = 0f;
+        bool any = false;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                if (pixels[(y * w + x) * 4 + 3] == 0) continue;
+                float dx = (x + 0.5f) / w * 2f - 1f, dy = (y + 0.5f) / h * 2f - 1f;
+                farthest = MathF.Max(farthest, dx * dx + dy * dy);
+                any = true;
+            }
+        float reach = any ? MathF.Sqrt(farthest) + MathF.Sqrt(4f / (w * w) + 4f / (h * h)) : 0f;
+        Reaches[picture] = (picture.Version, reach);
+        return reach;
+    }
+
+    /// <summary>
+    /// The built-in pictures side by side in one picture, each with a clear border so filtering
+    /// never reaches into its neighbour; rebuilt if one of them changes.
+    /// </summary>
+    private static Picture Atlas()
+    {
+        bool current = _atlas != null;
+        for (int i = 0; i < BuiltIn.Length && current; i++) current = AtlasVersions[i] == BuiltIn[i].Version;
+        if (current) return _atlas!;
+
+        const int border = 2;
+        int width = 0, height = 0;
+        foreach (var p in BuiltIn) { width += p.Width + 2 * border; height = Math.Max(height, p.Height + 2 * border); }
+        var atlas = new Picture(width, height, "particle atlas");
+        atlas.Fill(Color.White.WithAlpha(0f));
+        int x0 = 0;
+        for (int i = 0; i < BuiltIn.Length; i++)
+        {
+            var p = BuiltIn[i];
+            for (int y = 0; y < p.Height; y++)
+                Array.Copy(p.Pixels, y * p.Width * 4, atlas.Pixels, ((y + border) * width + x0 + border) * 4, p.Width * 4);
+            AtlasCells[i] = new Vector4((x0 + border) / (float)width, border / (float)height, (x0 + border + p.Width) / (float)width, (border + p.Height) / (float)height);
+            AtlasVersions[i] = p.Version;
+            x0 += p.Width + 2 * border;
+        }
+        atlas.MarkChanged();
+        _atlas = atlas;
+        return atlas;
+    }
+
     private static void Vertex(Vector3 v, float u, float t)
     {
-        Rl.Rlgl.TexCoord2f(u, t);
+        var place = Place(u, t);
+        Rl.Rlgl.TexCoord2f(place.X, place.Y);
         Rl.Rlgl.Vertex3f(v.X, v.Y, -v.Z);
     }
 }
