@@ -1,5 +1,6 @@
 using System.Globalization;
 using Inkfield.Engine;
+using Inkfield.Engine.Tests;
 using Inkfield.Game.Tests;
 using Inkfield.TestChild;
 
@@ -7,22 +8,30 @@ using Inkfield.TestChild;
 //   announcing each save before it starts ("saving N") and after it ends ("saved N"), until it
 //   is killed or its time runs out (so a test that died cannot leave it writing for ever).
 // battle SEED: plays the replay test's seeded battle in this fresh process and prints its record.
+// bodies SEED: plays the body replay test's seeded pile of rigid bodies and prints its record.
 return args.Length switch
 {
     > 1 when args[0] == "prefs" => WritePreferences(args[1..]),
     2 when args[0] == "battle" && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed) => PlayBattle(seed),
+    2 when args[0] == "bodies" && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed) => PlayBodies(seed),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Inkfield.TestChild prefs PATH [SECONDS] | battle SEED");
+    Console.Error.WriteLine("usage: Inkfield.TestChild prefs PATH [SECONDS] | battle SEED | bodies SEED");
     return 2;
 }
 
 static int PlayBattle(int seed)
 {
     Console.Out.Write(DeterminismBattle.Play(seed, new MemoryPreferences()));
+    return 0;
+}
+
+static int PlayBodies(int seed)
+{
+    Console.Out.Write(BodyPileScene.Play(seed));
     return 0;
 }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -30,6 +31,12 @@ public sealed class BodyWorld
     private const float GroundSpan = 20000f;
     private const float GroundThickness = 200f;
 
+    /// <summary>Most simulation bodies kept aside for bodies enabled later.</summary>
+    private const int MaxParked = 64;
+
+    /// <summary>How long a body must rest before the simulation lets it sleep (its own default).</summary>
+    private static readonly TimeSpan RestBeforeSleep = TimeSpan.FromSeconds(1);
+
     private readonly Runtime _runtime;
     private readonly List<RigidBody> _bodies = new();
     private readonly List<StaticBody> _statics = new();
@@ -37,9 +44,12 @@ public sealed class BodyWorld
     private readonly Dictionary<Collider, RigidBody> _claims = new();
     private readonly Dictionary<ulong, ShapeOwner> _shapes = new();
     private readonly List<BodyContact> _contacts = new();
+    private static readonly Comparison<BodyContact> ContactOrder = BodyContact.CompareOrder;
     private readonly List<BodyShapes.Part> _partBuffer = new();
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private readonly List<Collider> _colliderBuffer = new();
+    private readonly Stack<JBody> _parked = new();
+    private readonly List<Arbiter> _arbiterBuffer = new();
     private readonly uint[] _ignored = new uint[32];
     private readonly LayerFilter _filter;
     private World? _world;
@@ -243,6 +253,9 @@ public sealed class BodyWorld
     private void Dispatch()
     {
         if (_contacts.Count == 0) return;
+        // The simulation finds new contacts in an order of its own (a hash of its tree's slots, seeded
+        // per process): reported by step and shape keys, the same frame tells them in the same order.
+        if (_contacts.Count > 1) CollectionsMarshal.AsSpan(_contacts).Sort(ContactOrder);
         for (int i = 0; i < _contacts.Count; i++)
         {
             var c = _contacts[i];
@@ -269,7 +282,7 @@ public sealed class BodyWorld
         if ((used & ContactData.MaskContact2) != 0) { sum += (Vector3)data.Contact2.RelativePosition1; n++; }
         if ((used & ContactData.MaskContact3) != 0) { sum += (Vector3)data.Contact3.RelativePosition1; n++; }
         var point = n > 0 ? origin + sum / n : (Vector3)self.Body!.Position;
-        _contacts.Add(new BodyContact(self, other, point));
+        _contacts.Add(new BodyContact(self, other, point, StepCount, data.Key.Key1, data.Key.Key2, arbiter.Body1 != self.Body));
     }
 
     // ---- bodies ---------------------------------------------------------------------
@@ -278,7 +291,7 @@ public sealed class BodyWorld
     {
         if (rb.Body != null) return;
         var world = EnsureWorld();
-        var body = world.CreateRigidBody();
+        var body = TakeParked(world) ?? world.CreateRigidBody();
         body.Tag = rb;
         rb.Body = body;
         BuildShapes(rb);
@@ -311,12 +324,19 @@ public sealed class BodyWorld
         rb.StoreVelocity(body.Velocity, body.AngularVelocity);
         body.BeginCollide -= rb.BeginCollideHandler;
         ReleaseShapes(rb);
-        if (_world != null && !_world.IsDisposed) _world.Remove(body);
+        if (_world != null && !_world.IsDisposed)
+        {
+            if (_parked.Count < MaxParked) Park(rb, body);
+            else _world.Remove(body);
+        }
         rb.Body = null;
 
         // Its colliders fall to a body further up, or stand as static colliders again.
-        foreach (var c in rb.Parts)
+        for (int p = 0; p < rb.Parts.Count; p++)
+        {
+            var c = rb.Parts[p];
             if (!c.IsDestroyed && OwnerOf(c) is { } heir) heir.ShapesDirty = true;
+        }
         rb.Parts.Clear();
         rb.PartTriggers.Clear();
 
@@ -329,6 +349,48 @@ public sealed class BodyWorld
         }
         rb.Index = -1;
         // Contacts already queued for it are skipped when reported (it has no body any more).
+    }
+
+    /// <summary>
+    /// Takes a body out of the simulation without losing the simulation's object, which cannot
+    /// come back once removed: its contacts and shapes go as removing it would take them (the
+    /// bodies it touched wake), and it waits with nothing to touch, at rest, awake and never
+    /// falling asleep, so that it can start again exactly as a new body does.
+    /// </summary>
+    private void Park(RigidBody rb, JBody body)
+    {
+        var world = _world!;
+        foreach (var a in body.Contacts) _arbiterBuffer.Add(a);
+        for (int i = 0; i < _arbiterBuffer.Count; i++) world.Remove(_arbiterBuffer[i]);
+        _arbiterBuffer.Clear();
+        // One by one (ClearShapes makes a set each time). The shapes are let go: a body started
+        // on this one later gets shapes of its own, made new as for a new body.
+        while (body.Shapes.Count > 0) body.RemoveShape(body.Shapes[0], MassInertiaUpdateMode.Preserve);
+        body.Tag = null;
+        body.EnableCcd = false;
+        body.MotionType = MotionType.Dynamic;
+        body.AllowedMotion = MotionAxes.All;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.Orientation = JQuaternion.Identity;
+        body.Position = JVector.Zero;
+        // Awake as a new body is; it moves nothing and touches nothing meanwhile.
+        body.DeactivationTime = TimeSpan.MaxValue;
+        body.SetActivationState(true);
+        _parked.Push(body);
+    }
+
+    /// <summary>A parked body of this simulation, set as a new one starts (null when none waits).</summary>
+    private JBody? TakeParked(World world)
+    {
+        while (_parked.Count > 0)
+        {
+            var body = _parked.Pop();
+            if (body.World != world || !body.IsValid) continue;
+            body.DeactivationTime = RestBeforeSleep;
+            return body;
+        }
+        return null;
     }
 
     /// <summary>Kinematic switched: the body starts at rest from where its transform is.</summary>
@@ -409,6 +471,8 @@ public sealed class BodyWorld
         rb.CentreOfMass = volume > 0f ? weighted / volume : Vector3.Zero;
 
         _shapeBuffer.Clear();
+        // Always new shapes, even on a parked body: the simulation orders contacts by shape id,
+        // and only a shape made now takes the id a new body's shape would.
         foreach (var part in _partBuffer)
         {
             var shape = BodyShapes.Create(part, rb.CentreOfMass);
@@ -424,7 +488,8 @@ public sealed class BodyWorld
             _shapes[ball.ShapeId] = new ShapeOwner(null, body);
             rb.ShapeIds.Add(ball.ShapeId);
         }
-        if (_shapeBuffer.Count > 0) body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        // One at a time, as AddShapes would, without its boxed enumerator.
+        for (int i = 0; i < _shapeBuffer.Count; i++) body.AddShape(_shapeBuffer[i], MassInertiaUpdateMode.Preserve);
         _shapeBuffer.Clear();
         _partBuffer.Clear();
         body.SetMassInertia(rb.Mass);
@@ -442,16 +507,20 @@ public sealed class BodyWorld
     private static void CollectColliders(GameObject go, List<Collider> into, bool root = true)
     {
         if (!root && HasLiveBody(go)) return;
-        foreach (var c in go.Components)
-            if (c is Collider col && !c.IsDestroyed) into.Add(col);
-        foreach (var child in go.Transform.Children)
-            if (child.GameObject.ActiveInHierarchy) CollectColliders(child.GameObject, into, false);
+        // Index loops: the read-only lists would box an enumerator each time a body is enabled.
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider col && !col.IsDestroyed) into.Add(col);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GameObject.ActiveInHierarchy) CollectColliders(children[i].GameObject, into, false);
     }
 
     private static bool HasLiveBody(GameObject go)
     {
-        foreach (var c in go.Components)
-            if (c is RigidBody rb && rb.Body != null) return true;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is RigidBody rb && rb.Body != null) return true;
         return false;
     }
 
@@ -459,8 +528,11 @@ public sealed class BodyWorld
     private static RigidBody? OwnerOf(Collider c)
     {
         for (var t = c.Transform; t != null; t = t.Parent)
-            foreach (var comp in t.GameObject.Components)
-                if (comp is RigidBody rb && rb.Body != null && !rb.IsDestroyed) return rb;
+        {
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is RigidBody rb && rb.Body != null && !rb.IsDestroyed) return rb;
+        }
         return null;
     }
 
@@ -610,6 +682,10 @@ public sealed class BodyWorld
             NarrowPhaseFilter = null,
             AllowDeactivation = true,
             SubstepCount = 2,         // lets piles of debris settle and sleep
+            // The regular solver takes contacts in the order the broad phase found them, which
+            // follows a hash seeded afresh in every process: the same battle would leave its
+            // bodies elsewhere in another run. This one sorts them by shape, so a replay matches.
+            SolveMode = SolveMode.Deterministic,
         };
         _accumulator = 0;
         return _world;
@@ -637,6 +713,7 @@ public sealed class BodyWorld
         _shapes.Clear();
         _claims.Clear();
         _contacts.Clear();
+        _parked.Clear();
         _world.Dispose();
         _world = null;
         _accumulator = 0;

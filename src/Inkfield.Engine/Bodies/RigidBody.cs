@@ -32,7 +32,8 @@ public sealed class RigidBody : Component
     private bool _continuous;
     private Vector3 _velocity, _angularVelocity;           // held while out of the simulation
     private Vector3 _pendingForce, _pendingTorque, _pendingAngularAcceleration;
-    private Action<Arbiter>? _onBeginCollide;
+    // Made with the component, so that a pooled copy put back as built keeps it: enabling again makes no new delegate.
+    private readonly Action<Arbiter> _onBeginCollide;
     private BodyWorld? _world;
 
     // Simulation state, owned by the body world.
@@ -55,6 +56,8 @@ public sealed class RigidBody : Component
     /// that run into them.
     /// </summary>
     public event Action<RigidBody, Collider?, Vector3>? Collided;
+
+    public RigidBody() => _onBeginCollide = OnBeginCollide;
 
     /// <summary>Mass in kilograms (at least 1e-7; default 1).</summary>
     public float Mass
@@ -311,7 +314,7 @@ public sealed class RigidBody : Component
 
     // ---- for the body world ---------------------------------------------------------
 
-    internal Action<Arbiter> BeginCollideHandler => _onBeginCollide ??= OnBeginCollide;
+    internal Action<Arbiter> BeginCollideHandler => _onBeginCollide;
 
     private void OnBeginCollide(Arbiter arbiter)
     {

@@ -23,6 +23,7 @@ internal sealed class SpatialHashGrid
     private readonly Dictionary<long, List<Collider>> _cells = new();
     private readonly List<List<Collider>> _used = new();
     private readonly List<long> _prune = new();
+    private readonly Stack<List<Collider>> _spare = new();   // lists of dropped cells, for cells visited next
     private float _cellSize = 4f;
     private float _inv = 0.25f;
 
@@ -44,6 +45,7 @@ internal sealed class SpatialHashGrid
         {
             if (!(value > 0f) || !float.IsFinite(value) || value == _cellSize) return;
             Clear();
+            foreach (var kv in _cells) _spare.Push(kv.Value);
             _cells.Clear();
             _cellSize = value;
             _inv = 1f / value;
@@ -59,7 +61,8 @@ internal sealed class SpatialHashGrid
         if (_cells.Count > 4096)
         {
             foreach (var kv in _cells) if (kv.Value.Count == 0) _prune.Add(kv.Key);
-            for (int i = 0; i < _prune.Count; i++) _cells.Remove(_prune[i]);
+            for (int i = 0; i < _prune.Count; i++)
+                if (_cells.Remove(_prune[i], out var list)) _spare.Push(list);
             _prune.Clear();
         }
         Array.Clear(_pending, 0, _pendingCount);
@@ -128,7 +131,7 @@ internal sealed class SpatialHashGrid
                 long key = Key(x, y, z);
                 if (!_cells.TryGetValue(key, out var list))
                 {
-                    list = new List<Collider>(4);
+                    list = _spare.Count > 0 ? _spare.Pop() : new List<Collider>(4);
                     _cells[key] = list;
                 }
                 if (list.Count == 0) _used.Add(list);

@@ -1,0 +1,197 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Inkfield.Engine.Tests;
+
+/// <summary>
+/// A body taken out of the simulation and put back (an arrow or grenade used again) keeps the
+/// simulation's body instead of making a new one, and must still start exactly as a new body:
+/// the same motion, sleep and contacts to the bit; only its shapes are made again.
+/// </summary>
+public class BodyReuseTests
+{
+    private const float Dt = 1f / 60f;
+    private const int PutAway = 60;
+
+    /// <summary>
+    /// A pile of boxes, and a ball thrown into it at <paramref name="backAt"/>: a new ball; or one
+    /// that rolled about far away, was put away at <see cref="PutAway"/> and now comes back; or a
+    /// new ball made after that one was destroyed (it gets what the destroyed one left). A
+    /// <paramref name="still"/> ball is let go at rest instead of thrown.
+    /// </summary>
+    private static string Play(Ball how, int backAt, bool kinematic, bool still = false)
+    {
+        bool reuse = how != Ball.Fresh;
+        var rt = new Runtime(seed: 5);
+        var record = new StringBuilder();
+        var bodies = new List<RigidBody>();
+        for (int i = 0; i < 6; i++)
+        {
+            var box = new GameObject(rt, "box" + i);
+            box.Transform.Position = new Vector3(0.3f * (i % 2), 3.6f + 1.1f * i, 0.2f * (i % 3));
+            box.Transform.Rotation = MathEx.Euler(10f * i, 25f * i, 5f * i);
+            box.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.6f, 0.8f);
+            bodies.Add(box.AddComponent<RigidBody>());
+        }
+        foreach (var rb in bodies) Listen(rb, record);
+        var at = new Vector3(-3f, kinematic ? 3.8f : 6f, 0.1f);
+        var turn = MathEx.Euler(0f, 30f, 0f);
+        RigidBody? ball = null;
+        if (reuse)
+        {
+            // Far from the pile: it lands and rolls on its own, touching only the ground.
+            ball = MakeBall(rt, new Vector3(-60f, 3.5f, 0f), Quaternion.Identity);
+            ball.GameObject.SetActive(true);
+            ball.Velocity = new Vector3(-2f, 0f, 1f);
+        }
+
+        for (int frame = 0; frame < 400; frame++)
+        {
+            if (reuse && frame == PutAway)
+            {
+                ball!.GameObject.SetActive(false);
+                if (how == Ball.AfterDestroyed) ball.GameObject.Destroy();
+            }
+            if (frame == backAt)
+            {
+                if (how == Ball.Again)
+                {
+                    ball!.Transform.Position = at;
+                    ball.Transform.Rotation = turn;
+                }
+                else
+                {
+                    ball = MakeBall(rt, at, turn);
+                }
+                Listen(ball, record);
+                ball.IsKinematic = kinematic;
+                ball.GameObject.SetActive(true);
+                ball.Velocity = still ? Vector3.Zero : new Vector3(6f, 0.5f, 0f);
+                ball.AngularVelocity = still ? Vector3.Zero : new Vector3(0f, 3f, 1f);
+                bodies.Add(ball);
+            }
+            if (kinematic && !still && frame > backAt) ball!.Transform.Position += new Vector3(2f * Dt, 0f, 0f);
+            rt.Step(Dt);
+            if (frame % 10 != 9) continue;
+            record.Append(CultureInfo.InvariantCulture, $"frame {frame}\n");
+            foreach (var rb in bodies)
+            {
+                var p = rb.Transform.Position;
+                var q = rb.Transform.Rotation;
+                var v = rb.Velocity;
+                record.Append(CultureInfo.InvariantCulture,
+                    $"{rb.GameObject.Name} {Bits(p.X)} {Bits(p.Y)} {Bits(p.Z)} {Bits(q.X)} {Bits(q.Y)} {Bits(q.Z)} {Bits(q.W)} {Bits(v.X)} {Bits(v.Y)} {Bits(v.Z)} {rb.IsSleeping}\n");
+            }
+        }
+        return record.ToString();
+    }
+
+    /// <summary>A ball with a tail, made inactive: the caller sets it up and enables it.</summary>
+    public enum Ball { Fresh, Again, AfterDestroyed }
+
+    private static RigidBody MakeBall(Runtime rt, Vector3 at, Quaternion turn)
+    {
+        var go = new GameObject(rt, "ball");
+        go.SetActive(false);
+        go.Transform.Position = at;
+        go.Transform.Rotation = turn;
+        go.AddComponent<SphereCollider>().Radius = 0.3f;
+        var child = new GameObject(rt, "tail");
+        child.Transform.SetParent(go.Transform, false);
+        child.Transform.LocalPosition = new Vector3(0f, 0f, -0.5f);
+        var tail = child.AddComponent<CapsuleCollider>();
+        tail.Radius = 0.05f;
+        tail.Height = 0.6f;
+        tail.Direction = 2;
+        var rb = go.AddComponent<RigidBody>();
+        rb.Mass = 0.5f;
+        rb.ContinuousCollision = true;
+        return rb;
+    }
+
+    private static void Listen(RigidBody rb, StringBuilder record) =>
+        rb.Collided += (self, other, point) => record.Append(CultureInfo.InvariantCulture,
+            $"touch {self.GameObject.Name} {(other ? other!.GameObject.Name : "ground")} {Bits(point.X)} {Bits(point.Y)} {Bits(point.Z)}\n");
+
+    private static string Bits(float f) => BitConverter.SingleToUInt32Bits(f).ToString("x8", CultureInfo.InvariantCulture);
+
+    [Theory]
+    [InlineData(Ball.Again, 60, false)]            // put away and back in the same frame
+    [InlineData(Ball.Again, 90, false)]            // back while the pile still tumbles
+    [InlineData(Ball.Again, 300, false)]           // back when the pile sleeps: it is woken as by a new body
+    [InlineData(Ball.Again, 120, true)]            // back as a kinematic body pushing through the pile
+    [InlineData(Ball.AfterDestroyed, 90, false)]
+    [InlineData(Ball.AfterDestroyed, 120, true)]
+    public void A_body_enabled_again_moves_sleeps_and_touches_exactly_as_a_new_one(Ball how, int backAt, bool kinematic)
+    {
+        var fresh = Play(Ball.Fresh, backAt, kinematic);
+        var reused = Play(how, backAt, kinematic);
+        Assert.Contains("touch ball box", fresh);
+        Assert.Contains("True", fresh);   // something slept
+        Assert.Equal(fresh, reused);
+    }
+
+    /// <summary>
+    /// Put away for longer than a body rests before it sleeps, then let go at rest: it must not
+    /// carry that rest over and drop off to sleep in the air at once, but stay awake and fall
+    /// (or, kinematic, fall asleep) on the very step a new body does.
+    /// </summary>
+    [Theory]
+    [InlineData(Ball.Again, false)]
+    [InlineData(Ball.Again, true)]
+    [InlineData(Ball.AfterDestroyed, false)]
+    [InlineData(Ball.AfterDestroyed, true)]
+    public void A_body_enabled_again_at_rest_sleeps_when_a_new_one_would(Ball how, bool kinematic)
+    {
+        var fresh = Play(Ball.Fresh, 200, kinematic, still: true);
+        var reused = Play(how, 200, kinematic, still: true);
+        if (!kinematic) Assert.Contains("touch ball ground", fresh);   // it did fall
+        Assert.Equal(fresh, reused);
+    }
+
+    /// <summary>
+    /// Enabling a body again takes a parked simulation body, so all it makes is its shapes: they
+    /// are always new, as for a new body (their ids order its contacts). Here each body starts
+    /// with one ball shape, 72 bytes in the simulation; making the simulation body anew as well
+    /// costs several hundred bytes more. The bound leaves room for a little padding, not for a
+    /// second object.
+    /// </summary>
+    [Fact]
+    public void Enabling_a_body_again_makes_only_its_shapes_whether_enabled_by_hand_or_by_a_pooled_template()
+    {
+        const int Rounds = 40;
+        const long MaxBytesPerEnable = 96;
+        var rt = new Runtime(seed: 1);
+        rt.Templates.RegisterPooled("Test/Grenade", go =>
+        {
+            go.AddComponent<SphereCollider>().Radius = 0.1f;
+            go.AddComponent<RigidBody>().ContinuousCollision = true;
+        });
+        var plain = MakeBall(rt, new Vector3(0f, 5f, 0f), Quaternion.Identity).GameObject;
+        plain.SetActive(true);
+        for (int i = 0; i < 5; i++) rt.Step(Dt);
+
+        long handBytes = 0, pooledBytes = 0;
+        for (int i = 0; i < 20 + Rounds; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            plain.SetActive(false);
+            plain.SetActive(true);
+            long between = GC.GetAllocatedBytesForCurrentThread();
+            var grenade = rt.Templates.Create("Test/Grenade", new Vector3(2f, 6f, 0f));
+            long after = GC.GetAllocatedBytesForCurrentThread();
+            Assert.NotNull(grenade);
+            rt.Step(Dt);
+            rt.Destroy(grenade!);
+            rt.Step(Dt);
+            rt.Step(Dt);
+            if (i < 20) continue;   // the first rounds fill the pools (the simulation's own among them)
+            handBytes += between - before;
+            pooledBytes += after - between;
+        }
+        Assert.Equal(1, rt.Templates.PooledCount("Test/Grenade"));
+        Assert.InRange(handBytes / Rounds, 1, MaxBytesPerEnable);
+        Assert.InRange(pooledBytes / Rounds, 1, MaxBytesPerEnable);
+    }
+}

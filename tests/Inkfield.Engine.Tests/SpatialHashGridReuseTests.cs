@@ -1,0 +1,51 @@
+namespace Inkfield.Engine.Tests;
+
+/// <summary>
+/// The hashed form of the contact grid, over steps that keep moving to cells nobody visited
+/// before: each cell lists exactly this step's colliders in insert order, cells of earlier steps
+/// come back empty, and once the grid has dropped its stale cells a new place costs no memory.
+/// </summary>
+public class SpatialHashGridReuseTests
+{
+    private const int CellsPerStep = 600;
+
+    [Fact]
+    public void Cells_of_new_places_reuse_dropped_storage_and_keep_their_insert_order()
+    {
+        var rt = new Runtime(seed: 1);
+        var a = new GameObject(rt, "a").AddComponent<SphereCollider>();
+        var b = new GameObject(rt, "b").AddComponent<SphereCollider>();
+        var far = new GameObject(rt, "far").AddComponent<SphereCollider>();
+        var grid = new SpatialHashGrid();
+
+        long allocatedLate = 0;
+        for (int step = 0; step < 24; step++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < CellsPerStep; i++)
+            {
+                // Alternate which goes in first: the cell must keep that order.
+                var (first, second) = i % 2 == 0 ? (b, a) : (a, b);
+                grid.Insert(first, 3 * i, step, 0, 3 * i, step, 0);
+                grid.Insert(second, 3 * i, step, 0, 3 * i, step, 0);
+            }
+            // A collider far away makes the range too wide for the dense form: the cells are hashed.
+            grid.Insert(far, 1_000_000, 0, 0, 1_000_000, 0, 0);
+            grid.Build();
+            if (step >= 16) allocatedLate += GC.GetAllocatedBytesForCurrentThread() - before;
+
+            for (int i = 0; i < CellsPerStep; i++)
+            {
+                var cell = grid.CellAt(3 * i, step, 0);
+                Assert.Equal(2, cell.Length);
+                Assert.Same(i % 2 == 0 ? b : a, cell[0]);
+                Assert.Same(i % 2 == 0 ? a : b, cell[1]);
+                if (step > 0) Assert.Equal(0, grid.CellAt(3 * i, step - 1, 0).Length);
+            }
+            Assert.Equal(0, grid.CellAt(1, step, 0).Length);
+            Assert.Same(far, grid.CellAt(1_000_000, 0, 0)[0]);
+            grid.Clear();
+        }
+        Assert.Equal(0, allocatedLate);
+    }
+}
