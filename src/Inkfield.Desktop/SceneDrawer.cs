@@ -27,10 +27,13 @@ public sealed class SceneDrawer : IDisposable
     private readonly FontLibrary _fonts;
     private readonly SceneShader _shader;
     private readonly Rl.Mesh _quad;
-    private Rl.Material _material, _pixelLitMaterial, _spriteMaterial;
+    private Rl.Material _material, _pixelLitMaterial, _spriteMaterial, _foggedMaterial;
     private readonly Rl.Texture2D _whiteTexture;
     private readonly FigureBatcher _figures;
     private readonly ShapeBatcher _batchedShapes = new();
+    private readonly BackgroundJob _shapeWriter = new("Shape writer");
+    private readonly Action _writeShapes;
+    private ViewVolume _shapeView;
 
     private readonly List<ShapeRenderer> _shapes = new();
     private readonly List<LineRenderer> _lines = new();
@@ -55,7 +58,10 @@ public sealed class SceneDrawer : IDisposable
         _pixelLitMaterial.Shader = _shader.PixelLitShader;
         _spriteMaterial = LoadMaterialDefault();
         _spriteMaterial.Shader = _shader.SpriteShader;
+        _foggedMaterial = LoadMaterialDefault();
+        _foggedMaterial.Shader = _shader.FoggedShader;
         _figures = new FigureBatcher(_shader);
+        _writeShapes = () => _batchedShapes.WriteShapes(_shapes, _shapeView, _pointLights.Count > 0, _figures.Light);
     }
 
     /// <summary>Shapes skipped by the last frame's view test (for the benchmark).</summary>
@@ -90,10 +96,23 @@ public sealed class SceneDrawer : IDisposable
         try
         {
             SetLights(camera, settings);
-            _figures.DrawSolid(runtime, camera); // opaque, so before the see-through shapes
+            _figures.WriteSolid(runtime, camera);
+            // Software GL sets up the figures' triangles on this thread alone: meanwhile another
+            // thread writes the shapes. Nothing changes the scene until the frame is drawn.
+            _shapeView = new ViewVolume(camera, camera.Aspect, GetScreenHeight());
+            _shapeWriter.Start(_writeShapes);
+            try
+            {
+                _figures.DrawSolid(); // opaque, so before the see-through shapes
+            }
+            finally
+            {
+                _shapeWriter.Wait();
+            }
+            CulledLastFrame = _batchedShapes.CulledLastFrame;
             // Software GL rasterises what is handed over while the rest of the frame is prepared.
             GlFlush.Run();
-            DrawShapes(camera);
+            _batchedShapes.DrawShapes(_foggedMaterial, _pixelLitMaterial);
             GlFlush.Run();
             DrawLines(camera);
             DrawSprites(camera, view);
@@ -109,6 +128,7 @@ public sealed class SceneDrawer : IDisposable
 
     public unsafe void Dispose()
     {
+        _shapeWriter.Dispose();
         _figures.Dispose();
         _batchedShapes.Dispose();
         ParticleDrawer.Release();
@@ -124,6 +144,9 @@ public sealed class SceneDrawer : IDisposable
         _spriteMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _whiteTexture;
         _spriteMaterial.Shader = defaultShader;
         UnloadMaterial(_spriteMaterial);
+        _foggedMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _whiteTexture;
+        _foggedMaterial.Shader = defaultShader;
+        UnloadMaterial(_foggedMaterial);
         _shader.Dispose();
     }
 
@@ -183,13 +206,6 @@ public sealed class SceneDrawer : IDisposable
     }
 
     // ---- shapes and lines ------------------------------------------------------------------
-
-    private void DrawShapes(Camera camera)
-    {
-        var view = new ViewVolume(camera, camera.Aspect, GetScreenHeight());
-        _batchedShapes.DrawShapes(_shapes, view, _material, _pixelLitMaterial, _pointLights.Count > 0);
-        CulledLastFrame = _batchedShapes.CulledLastFrame;
-    }
 
     private void DrawLines(Camera camera)
     {

@@ -11,7 +11,8 @@ namespace Inkfield.Desktop;
 /// the same lit per pixel for large lit shapes while point lights shine (a light's pool falls
 /// between their corners), textured flat sprites (unlit, fogged per pixel), and the stick
 /// figures' meshes, whose corners come lit and fogged from <see cref="FigureLight"/>, which
-/// works the same light and fog out on the CPU. Elsewhere light is not worked out per pixel:
+/// works the same light and fog out on the CPU, and the batched shapes lit there too and fogged
+/// per pixel. Elsewhere light is not worked out per pixel:
 /// under software GL every instruction per pixel is paid for over the whole screen, and on
 /// small low-poly shapes per-pixel light shows next to nothing. Positions and directions handed in are in the drawer's GL space (the engine's
 /// with z mirrored).
@@ -90,6 +91,25 @@ public sealed class SceneShader : IDisposable
         void main()
         {
             finalColor = vec4(fogged(fragColor.rgb, length(fragOffset)), fragColor.a);
+        }
+        """;
+
+    // The shapes whose corners come lit from their writer: fog per pixel as above.
+    private const string FoggedVertexCode = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        out vec3 fragOffset;
+        out vec4 fragColor;
+        void main()
+        {
+            fragOffset = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPos;
+            fragColor = vertexColor * colDiffuse;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -190,7 +210,7 @@ public sealed class SceneShader : IDisposable
         }
         """;
 
-    private readonly Uniforms _shapes, _pixelLit, _sprites;
+    private readonly Uniforms _shapes, _pixelLit, _sprites, _fogged;
 
     public SceneShader()
     {
@@ -201,6 +221,7 @@ public sealed class SceneShader : IDisposable
             PixelLitShader = Load(PixelLitVertexCode, PixelLitFragmentCode, loaded);
             SpriteShader = Load(SpriteVertexCode, SpriteFragmentCode, loaded);
             VertexLitShader = Load(VertexLitVertexCode, VertexLitFragmentCode, loaded);
+            FoggedShader = Load(FoggedVertexCode, FragmentCode, loaded);
         }
         catch
         {
@@ -210,11 +231,12 @@ public sealed class SceneShader : IDisposable
         _shapes = new Uniforms(Shader);
         _pixelLit = new Uniforms(PixelLitShader);
         _sprites = new Uniforms(SpriteShader);
+        _fogged = new Uniforms(FoggedShader);
     }
 
     /// <summary>
-    /// The batched shapes and lines, a colour per corner: lit per corner (a zero normal marks an
-    /// unlit corner), fogged per pixel since a shape may reach the horizon.
+    /// A colour per corner, lit per corner (a zero normal marks an unlit corner), fogged per pixel
+    /// since a shape may reach the horizon: the batched lines.
     /// </summary>
     public Rl.Shader Shader { get; }
 
@@ -227,6 +249,9 @@ public sealed class SceneShader : IDisposable
     /// <summary>The figures' meshes: their corners' colours as they come, already lit and fogged.</summary>
     public Rl.Shader VertexLitShader { get; }
 
+    /// <summary>The batched shapes lit per corner by their writer (<see cref="FigureLight.LightOnly"/>): fogged per pixel.</summary>
+    public Rl.Shader FoggedShader { get; }
+
     /// <summary>Light and fog for the frame: ambient, the sun (direction it shines, colour × intensity), point lights, fog.</summary>
     public void SetFrame(Vector3 viewPosition, RenderSettings settings, Vector3 sunDirection, Vector3 sunColor,
         ReadOnlySpan<(Vector3 Position, Vector3 Color, float Range)> points)
@@ -234,6 +259,7 @@ public sealed class SceneShader : IDisposable
         _shapes.SetFrame(viewPosition, settings, sunDirection, sunColor, points);
         _pixelLit.SetFrame(viewPosition, settings, sunDirection, sunColor, points);
         _sprites.SetFrame(viewPosition, settings, sunDirection, sunColor, points);
+        _fogged.SetFrame(viewPosition, settings, sunDirection, sunColor, points);
     }
 
     public void Dispose()
@@ -242,6 +268,7 @@ public sealed class SceneShader : IDisposable
         UnloadShader(PixelLitShader);
         UnloadShader(SpriteShader);
         UnloadShader(VertexLitShader);
+        UnloadShader(FoggedShader);
     }
 
     private static Rl.Shader Load(string vertexCode, string fragmentCode, List<Rl.Shader> loaded)

@@ -8,9 +8,10 @@ namespace Inkfield.Desktop;
 /// Writes the scene's shapes and lines into a few large meshes each frame, drawn in a few calls:
 /// solid shapes (large lit ones apart while point lights shine, to be lit per pixel), see-through
 /// shapes (far to near, so they blend in order) and lines. Software GL pays far more per draw
-/// call than per corner, and a battlefield holds hundreds of sandbags, crates and wrecks. Each shape gets as many sides as its size on screen needs. Unlit parts
-/// carry a zero normal, which the shape program shows in their own colour, so lit and unlit
-/// shapes share a mesh. Positions go to GL space (the engine's z mirrored) as the scene drawer's
+/// call than per corner, and a battlefield holds hundreds of sandbags, crates and wrecks. Each shape gets as many sides as its size on screen needs. The writer
+/// lights the corners itself (unlit parts carry a zero normal and keep their own colour), so lit
+/// and unlit shapes share a mesh and GL only fogs them per pixel; the writing may run on another
+/// thread than the window's. Positions go to GL space (the engine's z mirrored) as the scene drawer's
 /// matrices would put them. Steady frames allocate nothing.
 /// </summary>
 internal sealed class ShapeBatcher : IDisposable
@@ -31,18 +32,21 @@ internal sealed class ShapeBatcher : IDisposable
     private readonly UnitSolid[] _tubes = [UnitSolid.Tube(4), UnitSolid.Tube(6), UnitSolid.Tube(10), UnitSolid.Tube(16)];
     private readonly UnitSolid[] _domes = [UnitSolid.Dome(1, 4), UnitSolid.Dome(2, 6), UnitSolid.Dome(3, 10), UnitSolid.Dome(5, 16)];
 
-    private readonly ChunkedMesh _solid = new(), _pixelLit = new(), _seeThrough = new(), _lines = new();
+    // Solid and see-through shapes come lit per corner from the writer (the drawing thread of
+    // software GL runs the vertex programs alone), so their normals stay on the CPU.
+    private readonly ChunkedMesh _solid = new(sendNormals: false), _pixelLit = new(), _seeThrough = new(sendNormals: false), _lines = new();
     private readonly List<(ShapeRenderer Shape, float Depth)> _sorted = new();
 
     /// <summary>Shapes skipped by the last frame's view test.</summary>
     public int CulledLastFrame { get; private set; }
 
     /// <summary>
-    /// Solid shapes, then see-through ones far to near; inside the 3D pass with the frame's light
-    /// set. With <paramref name="pointLights"/>, large lit solid shapes go through
-    /// <paramref name="pixelLit"/> instead.
+    /// Writes the frame's shapes into the meshes, on any thread while nothing changes the scene
+    /// (the scene drawer does it beside the figures' draw calls): solid ones, then see-through ones
+    /// far to near. With <paramref name="pointLights"/>, large lit solid shapes go into the mesh
+    /// lit per pixel. No GL call is made; <see cref="DrawShapes"/> sends them.
     /// </summary>
-    public void DrawShapes(List<ShapeRenderer> shapes, ViewVolume view, Rl.Material material, Rl.Material pixelLit, bool pointLights)
+    public void WriteShapes(List<ShapeRenderer> shapes, ViewVolume view, bool pointLights, FigureLight light)
     {
         _solid.Begin();
         _pixelLit.Begin();
@@ -66,9 +70,20 @@ internal sealed class ShapeBatcher : IDisposable
             Write(_seeThrough, shape, toWorld, Detail(BoundingRadius(toWorld, shape.Shape == Shape.Plane) * view.PixelsPerUnit(depth)));
         }
         CulledLastFrame = culled;
-        _solid.Draw(material);
+        _solid.LightNew(light);
+        _seeThrough.LightNew(light);
+    }
+
+    /// <summary>
+    /// Sends what <see cref="WriteShapes"/> wrote, inside the 3D pass with the frame's light set:
+    /// through <paramref name="fogged"/> (corners lit already, fog per pixel), large lit solid
+    /// shapes through <paramref name="pixelLit"/>.
+    /// </summary>
+    public void DrawShapes(Rl.Material fogged, Rl.Material pixelLit)
+    {
+        _solid.Draw(fogged);
         _pixelLit.Draw(pixelLit);
-        _seeThrough.Draw(material);
+        _seeThrough.Draw(fogged);
     }
 
     /// <summary>Lines as tubes with round joints, in their own colour.</summary>

@@ -41,6 +41,18 @@ internal sealed class ChunkedMesh : IDisposable
         for (int i = 0; i <= _current && i < _chunks.Count; i++) _chunks[i].ShadeNew(light, lit);
     }
 
+    /// <summary>Drops the back-facing triangles written since the last call; see <see cref="MeshChunk.DropBackFaces"/>.</summary>
+    public void DropBackFaces(System.Numerics.Vector3 eye)
+    {
+        for (int i = 0; i <= _current && i < _chunks.Count; i++) _chunks[i].DropBackFaces(eye);
+    }
+
+    /// <summary>Lights every corner written since the last call, without fog; see <see cref="MeshChunk.LightNew"/>.</summary>
+    public void LightNew(FigureLight light)
+    {
+        for (int i = 0; i <= _current && i < _chunks.Count; i++) _chunks[i].LightNew(light);
+    }
+
     public void Draw(Rl.Material material)
     {
         int used = 0, triangles = 0;

@@ -73,8 +73,11 @@ public sealed class FigureBatcher : IDisposable
         }
     }
 
-    /// <summary>Figures and props, inside the 3D pass (depth test on) with the frame's light already set.</summary>
-    public void DrawSolid(Runtime runtime, Camera camera)
+    /// <summary>
+    /// Writes the figures and props into the meshes, with the frame's light already set; the
+    /// scene is only read, and nothing goes to GL until <see cref="DrawSolid"/>.
+    /// </summary>
+    public void WriteSolid(Runtime runtime, Camera camera)
     {
         var view = new ViewVolume(camera, camera.Aspect, GetScreenHeight());
         foreach (var lane in _lanes) { lane.Solid.Begin(); lane.Glow.Begin(); }
@@ -84,7 +87,11 @@ public sealed class FigureBatcher : IDisposable
         _workers.Run(_writeFigures, Parallel(_figureCount));
         CollectProps(runtime, view);
         _workers.Run(_writeProps, Parallel(_propCount));
+    }
 
+    /// <summary>Sends what <see cref="WriteSolid"/> wrote, inside the 3D pass (depth test on); reads nothing of the scene.</summary>
+    public void DrawSolid()
+    {
         foreach (var lane in _lanes) lane.Solid.Draw(_material);
         foreach (var lane in _lanes) lane.Glow.Draw(_material);
     }
@@ -175,7 +182,7 @@ public sealed class FigureBatcher : IDisposable
             ref var job = ref _figureJobs[n++];
             job.Figure = figure;
             job.Sides = heightPixels >= 160f ? 6 : heightPixels >= 80f ? 5 : heightPixels >= 40f ? 4 : 3;
-            job.HeadDetail = headPixels >= 9f ? 2 : headPixels >= 3.5f ? 1 : 0;
+            job.HeadDetail = headPixels >= 20f ? 3 : headPixels >= 9f ? 2 : headPixels >= 3.5f ? 1 : 0;
             job.Thicken = Math.Clamp(MinLimbPixels / MathF.Max(p.Thickness * scale * ppu, 1e-4f), 1f, MaxThicken);
             job.HeadThicken = Math.Clamp(MinHeadPixels / MathF.Max(headPixels, 1e-4f), 1f, MaxHeadThicken);
         }
@@ -195,6 +202,7 @@ public sealed class FigureBatcher : IDisposable
             var chunk = lane.Solid.Reserve(lane.Figures.MaxVertices(job.Sides), lane.Figures.MaxIndices(job.Sides));
             lane.Figures.Write(chunk, job.Figure, job.Sides, job.Thicken, job.HeadThicken, job.HeadDetail);
         }
+        lane.Solid.DropBackFaces(Light.Eye);
         lane.Solid.ShadeNew(Light, lit: true);
     }
 
@@ -236,6 +244,8 @@ public sealed class FigureBatcher : IDisposable
             ref var job = ref _propJobs[i];
             lane.Props.Write(lane.Solid, lane.Glow, job.Model, job.ToWorld, job.Body, job.Accent, job.MinSize, job.PixelsPerUnit);
         }
+        lane.Solid.DropBackFaces(Light.Eye);
+        lane.Glow.DropBackFaces(Light.Eye);
         lane.Solid.ShadeNew(Light, lit: true);
         lane.Glow.ShadeNew(Light, lit: false); // glowing parts: fog only
     }

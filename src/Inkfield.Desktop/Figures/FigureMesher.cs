@@ -15,9 +15,11 @@ internal sealed class FigureMesher
     public const int MinSides = 3, MaxSides = 6;
 
     private const int MaxRings = LimbChain.MaxJoints * 2;
-    // Heads by size on screen: a few pixels, a dozen or so, close up.
+    // Heads by size on screen: a few pixels, a dozen or so, a few dozen, close up. One band of
+    // the sphere less costs nothing to the eye until a head is some forty pixels across.
     private readonly UnitSolid _tinyHead = UnitSolid.Octahedron();
     private readonly UnitSolid _farHead = UnitSolid.Icosahedron();
+    private readonly UnitSolid _midHead = UnitSolid.Sphere(5, 8);
     private readonly UnitSolid _nearHead = UnitSolid.Sphere(6, 8);
     private readonly Vector3[] _points = new Vector3[LimbChain.MaxJoints];
     private readonly float[] _radii = new float[LimbChain.MaxJoints];
@@ -61,7 +63,7 @@ internal sealed class FigureMesher
 
         var head = figure.Head;
         if (head.Radius > 0f)
-            WriteSolid(chunk, headDetail >= 2 ? _nearHead : headDetail == 1 ? _farHead : _tinyHead, Gl(head.Center), 2f * head.Radius * headThicken, MeshChunk.Pack(head.Color));
+            WriteSolid(chunk, headDetail >= 3 ? _nearHead : headDetail == 2 ? _midHead : headDetail == 1 ? _farHead : _tinyHead, Gl(head.Center), 2f * head.Radius * headThicken, MeshChunk.Pack(head.Color));
     }
 
     private void WriteChain(MeshChunk chunk, ReadOnlySpan<BoneSegment> segments, ReadOnlySpan<int> slot, LimbChain chain, int sides, float thicken, bool straightWrist)

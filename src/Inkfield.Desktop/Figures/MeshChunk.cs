@@ -27,6 +27,7 @@ internal sealed unsafe class MeshChunk : IDisposable
     private readonly bool _textured, _sendNormals;
     private bool _uploaded;
     private int _shaded; // corners before this one have their light in their colour
+    private int _faced; // triangles before this index have been tested against the eye
 
     /// <param name="textured">Corners carry texture places instead of normals (particles).</param>
     /// <param name="sendNormals">Normals go to the GPU; false where the corners' colours are lit on the CPU.</param>
@@ -60,6 +61,7 @@ internal sealed unsafe class MeshChunk : IDisposable
         VertexCount = 0;
         IndexCount = 0;
         _shaded = 0;
+        _faced = 0;
     }
 
     /// <summary>Adds a corner and returns its index.</summary>
@@ -91,6 +93,39 @@ internal sealed unsafe class MeshChunk : IDisposable
     public void ShadeNew(FigureLight light, bool lit)
     {
         for (int v = _shaded; v < VertexCount; v++) _colors[v] = light.Shade(_positions[v], _normals[v], _colors[v], lit);
+        _shaded = VertexCount;
+    }
+
+    /// <summary>
+    /// Drops every triangle added since the last call that turns its back to <paramref name="eye"/>
+    /// (GL space). GL would cull them anyway, but software GL shades their corners and sets them
+    /// up on the drawing thread first; the writers' threads sort them out for far less. Triangles
+    /// seen edge-on, where the two tests could disagree by rounding, are kept for GL to decide.
+    /// </summary>
+    public void DropBackFaces(Vector3 eye)
+    {
+        int kept = _faced;
+        for (int i = _faced; i < IndexCount; i += 3)
+        {
+            ushort ia = _indices[i], ib = _indices[i + 1], ic = _indices[i + 2];
+            var a = _positions[ia];
+            var face = Vector3.Cross(_positions[ib] - a, _positions[ic] - a);
+            var toEye = eye - a;
+            float facing = Vector3.Dot(face, toEye);
+            if (facing < 0f && facing * facing > 1e-6f * face.LengthSquared() * toEye.LengthSquared()) continue;
+            _indices[kept] = ia;
+            _indices[kept + 1] = ib;
+            _indices[kept + 2] = ic;
+            kept += 3;
+        }
+        IndexCount = kept;
+        _faced = kept;
+    }
+
+    /// <summary>Lights the colour of every corner added since the last call, without fog (see <see cref="FigureLight.LightOnly"/>).</summary>
+    public void LightNew(FigureLight light)
+    {
+        for (int v = _shaded; v < VertexCount; v++) _colors[v] = light.LightOnly(_positions[v], _normals[v], _colors[v]);
         _shaded = VertexCount;
     }
 
