@@ -5,6 +5,7 @@ using System.Text;
 using Inkfield.Engine;
 using Inkfield.TestChild;
 using Xunit.Abstractions;
+using Inkfield.Tests;
 
 namespace Inkfield.Engine.Tests;
 
@@ -72,14 +73,14 @@ public sealed class PreferencesCrashTests : IDisposable
     /// <summary>Starts a writer, waits until it is saving, lets it run for <paramref name="after"/>, kills it.</summary>
     private (int LastSaved, string LastLine, int ExitCode) RunAndKill(TimeSpan after)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(TestChildRunner.DotnetHost())
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             StandardOutputEncoding = Encoding.UTF8,
         };
-        start.ArgumentList.Add(ChildAssembly());
+        start.ArgumentList.Add(TestChildRunner.ChildAssembly());
         start.ArgumentList.Add("prefs");
         start.ArgumentList.Add(FilePath);
         start.ArgumentList.Add("20");
@@ -222,23 +223,4 @@ public sealed class PreferencesCrashTests : IDisposable
 
     [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
     private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
-
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        return !string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet";
-    }
-
-    /// <summary>The child program built beside this test assembly: tests/Inkfield.TestChild/bin/&lt;configuration&gt;/net10.0/.</summary>
-    private static string ChildAssembly()
-    {
-        var testDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string framework = testDir.Name, configuration = testDir.Parent!.Name;
-        var root = testDir;
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "Inkfield.sln"))) root = root.Parent;
-        Assert.True(root != null, $"no Inkfield.sln above {AppContext.BaseDirectory}");
-        var dll = Path.Combine(root!.FullName, "tests", "Inkfield.TestChild", "bin", configuration, framework, "Inkfield.TestChild.dll");
-        Assert.True(File.Exists(dll), $"the test child program is not built: {dll}");
-        return dll;
-    }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Inkfield.Engine;
 using Xunit.Abstractions;
+using Inkfield.Tests;
 
 namespace Inkfield.Game.Tests;
 
@@ -34,10 +35,10 @@ public sealed class DeterminismTests
         Assert.True(deaths >= 5, $"a battle worth comparing has deaths:\n{first}");
         Assert.Matches(@"verdict (Won|Lost) at frame \d+", first);
         Assert.DoesNotContain("missing template", first);
-        AssertSameRecord(first, second, "the second run in this process");
+        TestChildRunner.AssertSameRecord(first, second, "the second run in this process");
 
-        var other = RunChild("battle", Seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        AssertSameRecord(first, other, "the run in a second process");
+        var other = TestChildRunner.Run("battle", Seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        TestChildRunner.AssertSameRecord(first, other, "the run in a second process");
         _output.WriteLine($"{deaths} deaths, three runs in {clock.Elapsed.TotalSeconds:0.0} s");
     }
 
@@ -54,53 +55,5 @@ public sealed class DeterminismTests
         {
             SoakGame.ResetProcessState(new MemoryPreferences());
         }
-    }
-
-    private static void AssertSameRecord(string expected, string actual, string what)
-    {
-        if (expected == actual) return;
-        var e = expected.Split('\n');
-        var a = actual.Split('\n');
-        int i = 0;
-        while (i < e.Length && i < a.Length && e[i] == a[i]) i++;
-        Assert.Fail($"{what} differs from line {i + 1}: expected '{(i < e.Length ? e[i] : "(end)")}', got '{(i < a.Length ? a[i] : "(end)")}'\n--- expected ---\n{expected}\n--- got ---\n{actual}");
-    }
-
-    /// <summary>Runs the test child program (built beside this assembly) and returns what it printed.</summary>
-    private static string RunChild(params string[] args)
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var start = new ProcessStartInfo(!string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(ChildAssembly());
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill();
-            process.WaitForExit();
-            Assert.Fail($"the child did not finish: {string.Join(' ', args)}");
-        }
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"the child ended with {process.ExitCode}:\n{stderr.Result}");
-        return stdout.Result;
-    }
-
-    private static string ChildAssembly()
-    {
-        var testDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string framework = testDir.Name, configuration = testDir.Parent!.Name;
-        var root = testDir;
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "Inkfield.sln"))) root = root.Parent;
-        Assert.True(root != null, $"no Inkfield.sln above {AppContext.BaseDirectory}");
-        var dll = Path.Combine(root!.FullName, "tests", "Inkfield.TestChild", "bin", configuration, framework, "Inkfield.TestChild.dll");
-        Assert.True(File.Exists(dll), $"the test child program is not built: {dll}");
-        return dll;
     }
 }
