@@ -9,6 +9,14 @@ namespace Inkfield.Bench;
 /// ranged units, one per side, ordered to attack after a second, headless at 60 frames a second
 /// of game time. Figures: the mean milliseconds a frame takes with 1,000 against 1,000, and
 /// how the cost per unit grows from 200 units to 2,000 (1.0 is linear).
+/// <para>
+/// <c>sim.scaling</c> compares the two blocks of 1,000 with the 200-unit battle. That ratio mixes
+/// in the blocks' shape: deep inside a big block each walker has about twice the neighbours
+/// within its avoidance reach that a unit of the small battle's thin block has, and most of the
+/// big blocks are still marching when the small battle is already fighting. So the growth is
+/// also measured like for like (<c>sim.scaling_fronts</c>): ten of the 200-unit battles side by
+/// side on one field (every unit in the same lists, grids and world) against one alone.
+/// </para>
 /// </summary>
 public static class SandboxBattleFigures
 {
@@ -16,23 +24,40 @@ public static class SandboxBattleFigures
 
     public static void Run(FigureReport report, bool quick)
     {
-        const string big = "sim.battle2000.ms_per_frame", bigP99 = "sim.battle2000.ms_per_frame_p99", scaling = "sim.scaling";
-        bool wantBig = report.Wants(big) || report.Wants(bigP99);
-        if (!wantBig && !report.Wants(scaling)) return;
+        const string big = "sim.battle2000.ms_per_frame", bigP99 = "sim.battle2000.ms_per_frame_p99";
+        const string scaling = "sim.scaling", scalingFronts = "sim.scaling_fronts";
+        bool wantBig = report.Wants(big) || report.Wants(bigP99) || report.Wants(scaling);
+        bool wantScaling = report.Wants(scaling) || report.Wants(scalingFronts);
+        if (!wantBig && !wantScaling) return;
         int frames = quick ? 240 : 900;
-        Measure(perSide: 100, frames: 120, seed: 3);   // compile the code paths first
-        var large = Measure(perSide: 1000, frames, seed: 7);
-        Console.WriteLine($"# battle2000: {large.Units} units at the charge, {large.Costs.Length} frames measured, {large.AliveAtEnd} alive at the end");
-        if (report.Wants(big)) report.Print(big, large.Costs.Average(), "ms");
-        if (report.Wants(bigP99)) report.Print(bigP99, Percentile(large.Costs, 0.99), "ms");
+        Measure(perSide: 100, fronts: 1, frames: 120, seed: 3);   // compile the code paths first
+        (double[] Costs, int Units, int AliveAtEnd) large = default;
+        if (wantBig)
+        {
+            large = Measure(perSide: 1000, fronts: 1, frames, seed: 7);
+            Console.WriteLine($"# battle2000: {large.Units} units at the charge, {large.Costs.Length} frames measured, {large.AliveAtEnd} alive at the end");
+            if (report.Wants(big)) report.Print(big, large.Costs.Average(), "ms");
+            if (report.Wants(bigP99)) report.Print(bigP99, Percentile(large.Costs, 0.99), "ms");
+        }
+        if (!wantScaling) return;
+
+        var small = Measure(perSide: 100, fronts: 1, frames, seed: 7);
+        double perUnitSmall = PerUnit(small);
+        Console.WriteLine($"# scaling: {small.Units} units {small.Costs.Average():0.###} ms/frame ({perUnitSmall * 1000:0.##} us/unit)");
         if (report.Wants(scaling))
         {
-            var small = Measure(perSide: 100, frames, seed: 7);
-            double perUnitSmall = small.Costs.Average() / small.Units, perUnitLarge = large.Costs.Average() / large.Units;
-            Console.WriteLine($"# scaling: {small.Units} units {small.Costs.Average():0.###} ms/frame ({perUnitSmall * 1000:0.##} us/unit), {large.Units} units {large.Costs.Average():0.###} ms/frame ({perUnitLarge * 1000:0.##} us/unit)");
-            report.Print(scaling, perUnitLarge / perUnitSmall, "ratio");
+            Console.WriteLine($"# scaling: {large.Units} units in two blocks {large.Costs.Average():0.###} ms/frame ({PerUnit(large) * 1000:0.##} us/unit)");
+            report.Print(scaling, PerUnit(large) / perUnitSmall, "ratio");
+        }
+        if (report.Wants(scalingFronts))
+        {
+            var fronts = Measure(perSide: 1000, fronts: 10, frames, seed: 7);
+            Console.WriteLine($"# scaling: {fronts.Units} units on ten fronts {fronts.Costs.Average():0.###} ms/frame ({PerUnit(fronts) * 1000:0.##} us/unit), {fronts.AliveAtEnd} alive at the end");
+            report.Print(scalingFronts, PerUnit(fronts) / perUnitSmall, "ratio");
         }
     }
+
+    private static double PerUnit((double[] Costs, int Units, int AliveAtEnd) run) => run.Costs.Average() / run.Units;
 
     private static double Percentile(double[] costs, double p)
     {
@@ -42,7 +67,7 @@ public static class SandboxBattleFigures
     }
 
     /// <summary>Milliseconds of each frame from the charge on, the units at the charge and the living at the end.</summary>
-    private static (double[] Costs, int Units, int AliveAtEnd) Measure(int perSide, int frames, int seed)
+    private static (double[] Costs, int Units, int AliveAtEnd) Measure(int perSide, int fronts, int frames, int seed)
     {
         bool echo = DiagnosticLog.EchoToStandardError;
         DiagnosticLog.EchoToStandardError = false;
@@ -53,7 +78,7 @@ public static class SandboxBattleFigures
             AutoPlayer.Enabled = false;
             var runtime = new Runtime(seed, prefs);
             SkirmishDirector? director = null;
-            runtime.Scenes.Register("Bench sandbox", rt => director = BenchBattleScene.BuildSandbox(rt, perSide));
+            runtime.Scenes.Register("Bench sandbox", rt => director = BenchBattleScene.BuildSandbox(rt, perSide, fronts));
             runtime.Boot("Bench sandbox");
             // Up to the charge (one second in) and a little beyond, so every unit has its order.
             while (director == null || !director.Charged) runtime.Step(Dt);

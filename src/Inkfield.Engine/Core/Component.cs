@@ -19,7 +19,8 @@ public abstract class Component : EngineObject
     internal bool Started;
     internal bool WaitingForBuild;
     internal bool EnabledCalled;   // OnEnable ran and OnDisable has not since
-    internal int UpdateIndex = -1;
+    /// <summary>Place in the runtime's update order (rising with every registration), -1 when not updated.</summary>
+    internal long TickOrder = -1;
 
     internal GameObject? GameObjectOrNull => _gameObject;
 

@@ -17,8 +17,12 @@ public sealed class Runtime
     private readonly HashSet<(long, string, Type)> _reportedFaults = new();
     private readonly HashSet<(Component, string)> _faultedThisFrame = new();
     private long _nextId = 1;
+    private long _nextTickOrder;
     private int _buildDepth;
     private bool _anyDestroyed;
+    // What was destroyed since the lists were last compacted: objects by id, updated components by tick order.
+    private readonly List<long> _deadObjectIds = new();
+    private readonly List<long> _deadTickOrders = new();
 
     public Runtime(int seed = 0, IPreferences? preferences = null)
     {
@@ -178,7 +182,7 @@ public sealed class Runtime
 
     internal void RegisterComponent(Component c)
     {
-        if (c.Traits.IsTicked) { c.UpdateIndex = _ticked.Count; _ticked.Add(c); }
+        if (c.Traits.IsTicked) { c.TickOrder = _nextTickOrder++; _ticked.Add(c); }
         if (_buildDepth > 0) { c.WaitingForBuild = true; _buildQueue.Add(c); }
         else if (c.GameObject.ActiveInHierarchy) ActivateComponent(c);
     }
@@ -385,11 +389,12 @@ public sealed class Runtime
             var c = comps[i];
             if (c.DestroyedFlag) continue;
             if (c.Awoken) { try { c.OnDestroy(); } catch (Exception e) { ReportFault(c, "OnDestroy", e); } }
-            c.DestroyedFlag = true;
+            MarkDestroyed(c);
         }
         var children = go.Transform.Children;
         for (int i = children.Count - 1; i >= 0; i--) DestroyTree(children[i].GameObject);
         go.DestroyedFlag = true;
+        _deadObjectIds.Add(go.Id);
         Sequences.StopAllOn(go);
     }
 
@@ -397,19 +402,72 @@ public sealed class Runtime
     {
         DeactivateComponent(c);
         if (c.Awoken) { try { c.OnDestroy(); } catch (Exception e) { ReportFault(c, "OnDestroy", e); } }
-        c.DestroyedFlag = true;
+        MarkDestroyed(c);
         Sequences.StopAll(c);
         c.GameObjectOrNull?.RemoveComponentEntry(c);
         _anyDestroyed = true;
+    }
+
+    private void MarkDestroyed(Component c)
+    {
+        c.DestroyedFlag = true;
+        if (c.TickOrder >= 0) _deadTickOrders.Add(c.TickOrder);
     }
 
     private void CompactIfNeeded()
     {
         if (!_anyDestroyed) return;
         _anyDestroyed = false;
-        _objects.RemoveAll(static o => o.DestroyedFlag);
-        _ticked.RemoveAll(static c => c.DestroyedFlag);
+        Compact(_objects, _deadObjectIds, static o => o.Id, static o => o.DestroyedFlag);
+        Compact(_ticked, _deadTickOrders, static c => c.TickOrder, static c => c.DestroyedFlag);
         DelayedCalls.DropDead();
+    }
+
+    /// <summary>
+    /// Takes the destroyed entries out of a list kept in rising order of <paramref name="key"/>,
+    /// the survivors in their order. A big battle loses a few entries a frame out of tens of
+    /// thousands: those are found by their keys, and only the list's references are moved, so the
+    /// objects themselves are not visited. Many losses at once are swept in one pass.
+    /// </summary>
+    private static void Compact<T>(List<T> list, List<long> deadKeys, Func<T, long> key, Predicate<T> dead)
+    {
+        if (deadKeys.Count == 0) return;
+        if (deadKeys.Count * 16 > list.Count)
+        {
+            list.RemoveAll(dead);
+            deadKeys.Clear();
+            return;
+        }
+        deadKeys.Sort();
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        int write = -1, read = 0, from = 0;
+        long previous = long.MinValue;
+        foreach (long k in deadKeys)
+        {
+            if (k == previous) continue;
+            previous = k;
+            // The first entry at or after the key, searched in the part not yet passed.
+            int lo = from, hi = items.Length;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                if (key(items[mid]) < k) lo = mid + 1; else hi = mid;
+            }
+            if (lo == items.Length || key(items[lo]) != k || !dead(items[lo])) continue;
+            if (write < 0) write = read = lo;
+            else
+            {
+                items[read..lo].CopyTo(items[write..]);
+                write += lo - read;
+            }
+            read = lo + 1;
+            from = lo + 1;
+        }
+        deadKeys.Clear();
+        if (write < 0) return;
+        items[read..].CopyTo(items[write..]);
+        write += items.Length - read;
+        list.RemoveRange(write, list.Count - write);
     }
 
     // Destroyed pooled trees, already out of every list, become available once it is safe.

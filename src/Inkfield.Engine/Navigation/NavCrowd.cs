@@ -251,7 +251,10 @@ public sealed class NavCrowd
             if (cz > maxZ) maxZ = cz;
         }
         long w = (long)maxX - minX + 1, h = (long)maxZ - minZ + 1;
-        _dense = w * h <= 1024 + 4L * m;
+        // The dense grid costs a pass over its cells a frame, cheap next to hashing: a field of several
+        // fronts far apart is mostly empty cells but still far better dense (hash buckets of a wide
+        // field fill with other cells' agents, tripling the neighbours looked at).
+        _dense = w * h <= 4096 + 16L * m;
         if (_dense)
         {
             _gx0 = minX; _gz0 = minZ; _gw = (int)w; _gh = (int)h;

@@ -57,14 +57,21 @@ public static class BenchBattleScene
     /// <summary>
     /// An open field with two blocks of mixed melee and ranged units, one per side, facing each
     /// other across the middle; the director orders the attack a second in and does not restart.
+    /// With several <paramref name="fronts"/> the field holds that many such battles of
+    /// <paramref name="perSide"/> / <paramref name="fronts"/> a side next to each other, far enough
+    /// apart that no unit's avoidance reaches the next front: the same neighbourhoods as one small
+    /// battle, on a field and in lists as large as the whole.
     /// </summary>
-    public static SkirmishDirector BuildSandbox(Runtime runtime, int perSide)
+    public static SkirmishDirector BuildSandbox(Runtime runtime, int perSide, int fronts = 1)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        int columns = (int)Math.Ceiling(Math.Sqrt(perSide / 2.0));   // twice as wide as deep
-        int ranks = (perSide + 2 * columns - 1) / (2 * columns);
-        const float spacing = 2.2f;
-        float halfDepth = columns * spacing + 10f;
+        if (fronts < 1 || perSide % fronts != 0) throw new ArgumentOutOfRangeException(nameof(fronts), "The units must split evenly between the fronts.");
+        int perFront = perSide / fronts;
+        int columns = (int)Math.Ceiling(Math.Sqrt(perFront / 2.0));   // twice as wide as deep
+        int ranks = (perFront + 2 * columns - 1) / (2 * columns);
+        const float spacing = 2.2f, frontGap = 40f;
+        float frontWidth = 2 * columns * spacing + frontGap;
+        float halfDepth = columns * spacing + 10f + 0.5f * (fronts - 1) * frontWidth;
         UnitStage.Build(runtime, 40f + ranks * spacing * 2f, halfDepth);
         UnitTemplates.Register(runtime);
         GameModel.InitGame();
@@ -72,19 +79,23 @@ public static class BenchBattleScene
         UnitStage.Camera(runtime, new Vector3(0f, UnitStage.Ground + 40f, -halfDepth - 40f), new Vector3(0f, UnitStage.Ground, 0f), 55f);
         var director = new GameObject(runtime, "Sandbox director").AddComponent<SkirmishDirector>();
         director.RestartAutomatically = false;
-        DeploySandbox(runtime, director, perSide, 2 * columns, spacing, enemy: false);
-        DeploySandbox(runtime, director, perSide, 2 * columns, spacing, enemy: true);
+        for (int f = 0; f < fronts; f++)
+        {
+            float z = (f - 0.5f * (fronts - 1)) * frontWidth;
+            DeploySandbox(runtime, director, perFront, 2 * columns, spacing, z, enemy: false);
+            DeploySandbox(runtime, director, perFront, 2 * columns, spacing, z, enemy: true);
+        }
         return director;
     }
 
-    private static void DeploySandbox(Runtime runtime, SkirmishDirector director, int count, int across, float spacing, bool enemy)
+    private static void DeploySandbox(Runtime runtime, SkirmishDirector director, int count, int across, float spacing, float middleZ, bool enemy)
     {
         var mix = enemy ? SandboxComputerMix : SandboxPlayerMix;
         float side = enemy ? 1f : -1f;
         for (int i = 0; i < count; i++)
         {
             int rank = i / across, file = i % across;
-            var at = new Vector3(side * (20f + rank * spacing), UnitStage.Ground, (file - 0.5f * (across - 1)) * spacing);
+            var at = new Vector3(side * (20f + rank * spacing), UnitStage.Ground, middleZ + (file - 0.5f * (across - 1)) * spacing);
             var go = runtime.Templates.Create("Units/" + mix[i % mix.Length], at, MathEx.Euler(0f, enemy ? -90f : 90f, 0f));
             var unit = go?.GetComponent<Character>();
             if (unit == null) throw new InvalidOperationException($"No unit template for {mix[i % mix.Length]}: the sandbox needs the game's units.");
