@@ -18,7 +18,7 @@ public class NavCrowdGridTests
     private static (float[] Positions, float MaxSidestep) Jostle(bool farWalker)
     {
         var rt = new Runtime(seed: 3);
-        NavField.Of(rt).Configure(0f, 600f, 0f, 40f);
+        NavField.Of(rt).Configure(0f, 6000f, 0f, 40f);
         var agents = new List<NavAgent>();
         NavAgent Make(Vector3 at, float radius, int priority)
         {
@@ -38,7 +38,7 @@ public class NavCrowdGridTests
         for (int i = 0; i < 9; i++) Make(At(24f + (i % 3) * 1.2f, 19f + (i / 3) * 1.2f), 0.6f, 60).IsStopped = true;
         int tracked = agents.Count;
         // Far enough to make the agents' box too big for the dense grid; it meets nobody.
-        if (farWalker) Make(At(590f, 20f), 0.5f, 50).SetDestination(At(580f, 30f));
+        if (farWalker) Make(At(5990f, 20f), 0.5f, 50).SetDestination(At(5980f, 30f));
 
         var start = agents.Select(a => a.Transform.Position).ToArray();
         for (int f = 0; f < 240; f++) rt.Step(Dt);
@@ -63,6 +63,35 @@ public class NavCrowdGridTests
 
         Assert.True(sidestep > 0.5f, $"the walkers should have had to make way (largest sidestep {sidestep})");
         Assert.Equal(close.Select(BitConverter.SingleToInt32Bits), wide.Select(BitConverter.SingleToInt32Bits));
+    }
+
+    /// <summary>Two blocks of a thousand walkers marching through each other, looked ahead by one thread or shared out.</summary>
+    private static int[] Blocks(bool shared)
+    {
+        var rt = new Runtime(seed: 5);
+        NavField.Of(rt).Configure(0f, 200f, 0f, 120f);
+        NavCrowd.Of(rt).ParallelSteerFrom = shared ? 2 : int.MaxValue;
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 2000; i++)
+        {
+            bool west = i % 2 == 0;
+            int k = i / 2;
+            var go = new GameObject(rt, "walker");
+            go.Transform.Position = At(west ? 60f - (k / 40) * 1.3f : 140f + (k / 40) * 1.3f, 34f + (k % 40) * 1.3f);
+            var a = go.AddComponent<NavAgent>();
+            a.Radius = k % 7 == 0 ? 1f : 0.5f;
+            a.AvoidancePriority = 40 + k % 3;
+            a.SetDestination(At(west ? 190f : 10f, 60f));
+            agents.Add(a);
+        }
+        for (int f = 0; f < 90; f++) rt.Step(Dt);
+        return agents.SelectMany(a => new[] { a.Transform.Position.X, a.Transform.Position.Z }).Select(BitConverter.SingleToInt32Bits).ToArray();
+    }
+
+    [Fact]
+    public void A_big_crowd_shared_between_threads_moves_exactly_as_on_one()
+    {
+        Assert.Equal(Blocks(shared: false), Blocks(shared: true));
     }
 
     [Fact]

@@ -53,6 +53,11 @@ public sealed class NavCrowd
     }
 
     private Neighbour[] _near = new Neighbour[64];
+    private readonly Action<int, int> _steerStretch;
+    private float _steerDt;
+
+    /// <summary>Crowds of at least this many walkers share their look-ahead out between threads; smaller ones are quicker alone.</summary>
+    internal int ParallelSteerFrom { get; set; } = 768;
     private int _bucketMask;
     // Dense cell grid over the agents' bounding box, used instead of the hash buckets whenever the
     // box is small enough: a cell's agents then sit together, in step order, with no strangers.
@@ -62,7 +67,11 @@ public sealed class NavCrowd
     private int _count;
     private float _maxRadius;
 
-    private NavCrowd(Runtime runtime) => _runtime = runtime;
+    private NavCrowd(Runtime runtime)
+    {
+        _runtime = runtime;
+        _steerStretch = SteerStretch;
+    }
 
     /// <summary>The crowd of a runtime, made on first use.</summary>
     public static NavCrowd Of(Runtime runtime)
@@ -173,7 +182,11 @@ public sealed class NavCrowd
         }
 
         BuildHash(m);
-        for (int i = 0; i < m; i++) Steer(i, dt);
+        // Each agent's look-ahead only reads the step's copies and writes its own new velocity, so
+        // a big crowd's can be shared out between threads with exactly the same result.
+        _steerDt = dt;
+        if (m >= ParallelSteerFrom) ParallelLoop.Shared.Run(m, _steerStretch);
+        else SteerStretch(0, m);
         for (int i = 0; i < m; i++)
         {
             float ox = _px[i], oz = _pz[i];
@@ -335,6 +348,11 @@ public sealed class NavCrowd
         if (otherPrio < prio) return 1f;
         if (otherPrio > prio) return 0.2f;
         return 0.5f;
+    }
+
+    private void SteerStretch(int from, int to)
+    {
+        for (int i = from; i < to; i++) Steer(i, _steerDt);
     }
 
     private void Steer(int i, float dt)
