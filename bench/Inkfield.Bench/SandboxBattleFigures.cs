@@ -31,7 +31,7 @@ public static class SandboxBattleFigures
         if (!wantBig && !wantScaling) return;
         int frames = quick ? 240 : 900;
         Measure(perSide: 100, fronts: 1, frames: 120, seed: 3);   // compile the code paths first
-        (double[] Costs, int Units, int AliveAtEnd) large = default;
+        (double[] Costs, int Units, int AliveAtEnd) large = ([], 0, 0);
         if (wantBig)
         {
             large = Measure(perSide: 1000, fronts: 1, frames, seed: 7);

@@ -30,6 +30,7 @@ public sealed class SceneDrawer : IDisposable
     private Rl.Material _material, _pixelLitMaterial, _spriteMaterial, _foggedMaterial;
     private readonly Rl.Texture2D _whiteTexture;
     private readonly FigureBatcher _figures;
+    private readonly SpriteBatcher _spriteBatch;
     private readonly ShapeBatcher _batchedShapes = new();
     private readonly BackgroundJob _shapeWriter = new("Shape writer");
     private readonly Action _writeShapes;
@@ -61,6 +62,7 @@ public sealed class SceneDrawer : IDisposable
         _foggedMaterial = LoadMaterialDefault();
         _foggedMaterial.Shader = _shader.FoggedShader;
         _figures = new FigureBatcher(_shader);
+        _spriteBatch = new SpriteBatcher(_shader.BatchedSpriteShader);
         _writeShapes = () => _batchedShapes.WriteShapes(_shapes, _shapeView, _pointLights.Count > 0, _figures.Light);
     }
 
@@ -131,6 +133,7 @@ public sealed class SceneDrawer : IDisposable
         _shapeWriter.Dispose();
         _figures.Dispose();
         _batchedShapes.Dispose();
+        _spriteBatch.Dispose();
         ParticleDrawer.Release();
         UnloadMesh(_quad);
         // Hand the material back its defaults so unloading it frees only what it owns.
@@ -229,25 +232,40 @@ public sealed class SceneDrawer : IDisposable
 
         Rl.Rlgl.DisableBackfaceCulling();
         var cameraRotation = camera.Transform.Rotation;
+        bool batched = _spriteBatch.Available;
+        var map = &_spriteMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo];
         foreach (var (sprite, _) in _sortedSprites)
         {
-            var t = sprite.Transform;
-            var scale = t.LossyScale;
-            var size = sprite.Size;
-            var pivot = new Vector3(0.5f - sprite.Pivot.X, 0.5f - sprite.Pivot.Y, 0f);
-            var rotation = sprite.Billboard ? cameraRotation : t.Rotation;
-            var toWorld = Matrix4x4.CreateTranslation(pivot)
-                * Matrix4x4.CreateScale(size.X * scale.X * (sprite.FlipX ? -1f : 1f), size.Y * scale.Y, 1f)
-                * Matrix4x4.CreateFromQuaternion(rotation)
-                * Matrix4x4.CreateTranslation(t.Position);
+            var toWorld = SpriteToWorld(sprite, cameraRotation);
             if (!_frustum.MayShow(toWorld, true)) continue;
-            var map = &_spriteMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo];
+            var texture = sprite.Picture != null ? _textures.Get(sprite.Picture) : _whiteTexture;
+            if (batched)
+            {
+                _spriteBatch.Add(toWorld, texture.Id, sprite.Color);
+                continue;
+            }
             map->Color = ToRl(sprite.Color);
-            map->Texture = sprite.Picture != null ? _textures.Get(sprite.Picture) : _whiteTexture;
+            map->Texture = texture;
             DrawMesh(_quad, _spriteMaterial, Matrix4x4.Transpose(Mirror * toWorld * Mirror));
         }
-        _spriteMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _whiteTexture;
+        // Runs of sprites sharing a picture go in one call each, in the same order.
+        _spriteBatch.Draw();
+        map->Texture = _whiteTexture;
         Rl.Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The unit quad to the sprite's rectangle in the world: pivot, size, flip, then its (or the camera's) rotation.</summary>
+    private static Matrix4x4 SpriteToWorld(SpriteRenderer sprite, Quaternion cameraRotation)
+    {
+        var t = sprite.Transform;
+        var scale = t.LossyScale;
+        var size = sprite.Size;
+        var pivot = new Vector3(0.5f - sprite.Pivot.X, 0.5f - sprite.Pivot.Y, 0f);
+        var rotation = sprite.Billboard ? cameraRotation : t.Rotation;
+        return Matrix4x4.CreateTranslation(pivot)
+            * Matrix4x4.CreateScale(size.X * scale.X * (sprite.FlipX ? -1f : 1f), size.Y * scale.Y, 1f)
+            * Matrix4x4.CreateFromQuaternion(rotation)
+            * Matrix4x4.CreateTranslation(t.Position);
     }
 
     // ---- world texts -----------------------------------------------------------------------

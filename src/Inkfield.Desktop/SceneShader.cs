@@ -185,6 +185,44 @@ public sealed class SceneShader : IDisposable
         }
         """;
 
+    // Sprites written together by the CPU (see SpriteBatcher): the same pixels as the sprite
+    // program, with each corner in world space (GL's) and the sprite's tint on its corners. The
+    // tint is one per sprite, so it is taken flat from the provoking corner, not interpolated.
+    private const string BatchedSpriteVertexCode = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec3 viewPos;
+        out vec2 fragTexCoord;
+        out vec3 fragOffset;
+        flat out vec4 fragColor;
+        void main()
+        {
+            fragOffset = vertexPosition - viewPos;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string BatchedSpriteFragmentCode = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragOffset;
+        flat in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        """ + FogCode + """
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
+            if (base.a < 0.004) discard;
+            finalColor = vec4(fogged(base.rgb, length(fragOffset)), base.a);
+        }
+        """;
+
     // The figures' corners arrive lit and fogged (the figure writers do it on their threads).
     private const string VertexLitVertexCode = """
         #version 330
@@ -211,6 +249,7 @@ public sealed class SceneShader : IDisposable
         """;
 
     private readonly Uniforms _shapes, _pixelLit, _sprites, _fogged;
+    private readonly Uniforms? _batchedSprites;
 
     public SceneShader()
     {
@@ -232,6 +271,13 @@ public sealed class SceneShader : IDisposable
         _pixelLit = new Uniforms(PixelLitShader);
         _sprites = new Uniforms(SpriteShader);
         _fogged = new Uniforms(FoggedShader);
+        // Optional: without it the sprites are drawn one call each through the sprite program.
+        var batched = LoadShaderFromMemory(BatchedSpriteVertexCode, BatchedSpriteFragmentCode);
+        if (IsShaderValid(batched) && batched.Id != Rl.Rlgl.GetShaderIdDefault())
+        {
+            BatchedSpriteShader = batched;
+            _batchedSprites = new Uniforms(batched);
+        }
     }
 
     /// <summary>
@@ -245,6 +291,12 @@ public sealed class SceneShader : IDisposable
 
     /// <summary>Flat textured quads: texture times colour, fully clear texels dropped, fogged per pixel.</summary>
     public Rl.Shader SpriteShader { get; }
+
+    /// <summary>
+    /// Like <see cref="SpriteShader"/> for sprites written into one mesh, corners in world space
+    /// with the tint on them; its id is 0 if it did not compile (then sprites are drawn one by one).
+    /// </summary>
+    public Rl.Shader BatchedSpriteShader { get; }
 
     /// <summary>The figures' meshes: their corners' colours as they come, already lit and fogged.</summary>
     public Rl.Shader VertexLitShader { get; }
@@ -260,6 +312,7 @@ public sealed class SceneShader : IDisposable
         _pixelLit.SetFrame(viewPosition, settings, sunDirection, sunColor, points);
         _sprites.SetFrame(viewPosition, settings, sunDirection, sunColor, points);
         _fogged.SetFrame(viewPosition, settings, sunDirection, sunColor, points);
+        _batchedSprites?.SetFrame(viewPosition, settings, sunDirection, sunColor, points);
     }
 
     public void Dispose()
@@ -269,6 +322,7 @@ public sealed class SceneShader : IDisposable
         UnloadShader(SpriteShader);
         UnloadShader(VertexLitShader);
         UnloadShader(FoggedShader);
+        if (BatchedSpriteShader.Id != 0) UnloadShader(BatchedSpriteShader);
     }
 
     private static Rl.Shader Load(string vertexCode, string fragmentCode, List<Rl.Shader> loaded)

@@ -27,6 +27,12 @@ public sealed class FigureBatcher : IDisposable
     private const float MinBarPixels = 4f, MaxBarGrowth = 2.5f;
     /// <summary>Below this many figures (or props) one thread writes them all: waking the others would cost more.</summary>
     private const int ParallelFrom = 48;
+    /// <summary>
+    /// Jobs a writer takes at a time. Writers take work as they get to it rather than an equal
+    /// share each: near figures cost several times far ones, and a writer that wakes late on a
+    /// busy machine would otherwise hold up the frame.
+    /// </summary>
+    private const int FiguresPerTake = 4, PropsPerTake = 16;
 
     private readonly SceneShader _shader;
     private Rl.Material _material;
@@ -39,6 +45,8 @@ public sealed class FigureBatcher : IDisposable
     private FigureJob[] _figureJobs = new FigureJob[64];
     private PropJob[] _propJobs = new PropJob[64];
     private int _figureCount, _propCount;
+    /// <summary>The next job no writer has taken yet.</summary>
+    private int _nextJob;
     private float[] _barKeys = new float[64];
     private int[] _barOrder = new int[64];
 
@@ -48,7 +56,10 @@ public sealed class FigureBatcher : IDisposable
         _material = LoadMaterialDefault();
         _material.Shader = shader.VertexLitShader;
         unsafe { _whiteTexture = _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture; }
-        _workers = new FrameWorkers(Math.Clamp(Environment.ProcessorCount - 1, 1, 4));
+        // Writing the figures keeps the window's thread waiting, while software GL's rasterising
+        // threads have little to do at that point of the frame: up to half the cores write.
+        int cores = Environment.ProcessorCount;
+        _workers = new FrameWorkers(Math.Clamp(cores - 1, 1, Math.Clamp(cores / 2, 4, 8)));
         _lanes = new FigureLane[_workers.Count];
         for (int i = 0; i < _lanes.Length; i++) _lanes[i] = new FigureLane();
         _writeFigures = WriteFigures;
@@ -84,8 +95,10 @@ public sealed class FigureBatcher : IDisposable
 
         // Figures first: writing one brings its skeleton up to date, which the props then only read.
         CollectFigures(runtime, view);
+        _nextJob = 0;
         _workers.Run(_writeFigures, Parallel(_figureCount));
         CollectProps(runtime, view);
+        _nextJob = 0;
         _workers.Run(_writeProps, Parallel(_propCount));
     }
 
@@ -191,16 +204,19 @@ public sealed class FigureBatcher : IDisposable
         _figureCount = n;
     }
 
-    /// <summary>One writer's share of the figures, into its own lane.</summary>
+    /// <summary>One writer's part of the figures, into its own lane: handfuls taken in turn until none are left.</summary>
     private void WriteFigures(int part)
     {
         var lane = _lanes[part];
-        var (from, to) = Share(_figureCount, part);
-        for (int i = from; i < to; i++)
+        for (int from; (from = Take(FiguresPerTake)) < _figureCount;)
         {
-            ref var job = ref _figureJobs[i];
-            var chunk = lane.Solid.Reserve(lane.Figures.MaxVertices(job.Sides), lane.Figures.MaxIndices(job.Sides));
-            lane.Figures.Write(chunk, job.Figure, job.Sides, job.Thicken, job.HeadThicken, job.HeadDetail);
+            int to = Math.Min(from + FiguresPerTake, _figureCount);
+            for (int i = from; i < to; i++)
+            {
+                ref var job = ref _figureJobs[i];
+                var chunk = lane.Solid.Reserve(lane.Figures.MaxVertices(job.Sides), lane.Figures.MaxIndices(job.Sides));
+                lane.Figures.Write(chunk, job.Figure, job.Sides, job.Thicken, job.HeadThicken, job.HeadDetail);
+            }
         }
         lane.Solid.DropBackFaces(Light.Eye);
         lane.Solid.ShadeNew(Light, lit: true);
@@ -238,11 +254,14 @@ public sealed class FigureBatcher : IDisposable
     private void WriteProps(int part)
     {
         var lane = _lanes[part];
-        var (from, to) = Share(_propCount, part);
-        for (int i = from; i < to; i++)
+        for (int from; (from = Take(PropsPerTake)) < _propCount;)
         {
-            ref var job = ref _propJobs[i];
-            lane.Props.Write(lane.Solid, lane.Glow, job.Model, job.ToWorld, job.Body, job.Accent, job.MinSize, job.PixelsPerUnit);
+            int to = Math.Min(from + PropsPerTake, _propCount);
+            for (int i = from; i < to; i++)
+            {
+                ref var job = ref _propJobs[i];
+                lane.Props.Write(lane.Solid, lane.Glow, job.Model, job.ToWorld, job.Body, job.Accent, job.MinSize, job.PixelsPerUnit);
+            }
         }
         lane.Solid.DropBackFaces(Light.Eye);
         lane.Glow.DropBackFaces(Light.Eye);
@@ -252,13 +271,8 @@ public sealed class FigureBatcher : IDisposable
 
     private bool Parallel(int count) => count >= ParallelFrom && _lanes.Length > 1;
 
-    /// <summary>The slice of <paramref name="count"/> items that <paramref name="part"/> writes (all of them when one thread writes).</summary>
-    private (int From, int To) Share(int count, int part)
-    {
-        if (!Parallel(count)) return part == 0 ? (0, count) : (0, 0);
-        int parts = _lanes.Length;
-        return (count * part / parts, count * (part + 1) / parts);
-    }
+    /// <summary>The first of the next <paramref name="count"/> jobs, for the writer that asks first.</summary>
+    private int Take(int count) => Interlocked.Add(ref _nextJob, count) - count;
 
     private static void Grow<T>(ref T[] array, int needed)
     {
