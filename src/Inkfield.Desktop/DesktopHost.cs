@@ -19,10 +19,22 @@ public sealed class DesktopHost
     /// <summary>The longest real frame time a step takes, so a stall does not leap the game ahead.</summary>
     private const float MaxFrameTime = 0.1f;
 
+    /// <summary>
+    /// From this long a step (milliseconds) the next step runs on the game's thread while the
+    /// frame's draw calls go out; below the lower figure it runs again after them, on the window's
+    /// thread, in the wait for the rasteriser, which short steps fit into.
+    /// </summary>
+    private const double SideBySideFromMs = 3.0, SideBySideUntilMs = 2.0;
+
     private readonly Runtime _runtime;
     private readonly HostOptions _options;
     private readonly IPreferences _preferences;
     private readonly FrameFaults _faults = new();
+    private readonly FrameFaults _stepFaults = new();   // the step's own: it may run beside the drawing
+    private readonly BackgroundJob _stepJob = new("Game step");
+    private readonly Action _stepBody, _runStep;
+    private float _stepDt;
+    private long _stepTicks;
     private bool _fullscreen;
     private int _appliedFrameRate;
     private bool _screenshotSaved;
@@ -32,6 +44,13 @@ public sealed class DesktopHost
         _runtime = runtime;
         _options = options;
         _preferences = preferences;
+        _runStep = () => _runtime.Step(_stepDt);
+        _stepBody = () =>
+        {
+            long start = Stopwatch.GetTimestamp();
+            _stepFaults.Run("step", _runStep);
+            _stepTicks = Stopwatch.GetTimestamp() - start;
+        };
     }
 
     public int Run()
@@ -92,18 +111,23 @@ public sealed class DesktopHost
         }
         finally
         {
+            _stepJob.Dispose();
             CloseWindow();
         }
         _faults.WriteSummary();
+        _stepFaults.WriteSummary();
         // A screenshot that was asked for and not written is a failed run, not a quiet success.
         return _options.ScreenshotPath != null && !_screenshotSaved ? 1 : 0;
     }
 
     /// <summary>
-    /// The frame loop. Where GL can be flushed, the next frame's step runs after this frame's
-    /// drawing is handed to GL and before the hand-over to the screen waits for it: software GL
-    /// rasterises on its own threads meanwhile, so the game's step costs no frame time of its own.
-    /// The step then sees input one frame older, which at these frame rates nobody notices.
+    /// The frame loop. Where GL can be flushed, a frame is read ahead right after the step that
+    /// made it (<see cref="SceneDrawer.ReadAhead"/>) while software GL still rasterises the frame
+    /// before on its own threads, and the step after it runs while it is on its way to the screen:
+    /// after the draw calls, in the wait for the rasteriser, or, when steps take long (big
+    /// battles), on the game's thread beside the draw calls. The step then sees input one frame
+    /// older, and beside the draw calls the widgets drawn over the scene are a step ahead of it;
+    /// at these frame rates nobody notices either.
     /// </summary>
     private void Loop(SceneDrawer scene, WidgetDrawer widgets, TextureCache textures, RaylibAudioOutput? audio)
     {
@@ -112,7 +136,15 @@ public sealed class DesktopHost
         var frameEnds = _options.ReportFrames ? new List<long>(limit ?? 4096) : null;
         var phases = new long[4]; // step, scene, widgets, present: summed over the measured half
         long mark = 0;
-        bool stepped = false; // the coming frame's step already ran, overlapping the last frame's drawing
+        bool stepped = false;    // the coming frame's step already ran, overlapping the last frame's drawing
+        bool ahead = false;      // the coming frame is read ahead already
+        bool sideBySide = false; // steps run beside the draw calls
+        bool readOk = false, beganOk = false;
+        Action readAhead = () => readOk = scene.ReadAhead(_runtime);
+        Action beginReadAhead = () => { beganOk = false; scene.BeginReadAhead(); beganOk = true; };
+        Action submit = scene.Submit;
+        Action draw = () => scene.Draw(_runtime);
+        Action drawWidgets = () => widgets.Draw(_runtime);
         while (!WindowShouldClose() && !_runtime.QuitRequested && (limit == null || frame < limit))
         {
             bool measured = frameEnds != null && limit is { } n && frame >= n / 2;
@@ -120,30 +152,53 @@ public sealed class DesktopHost
             {
                 HandleFullscreenKeys();
                 if (measured) mark = Stopwatch.GetTimestamp();
-                Step();
+                StepHere();
                 if (measured) Lap(phases, 0, ref mark);
                 ApplyGameRequests();
+                ahead = false;
             }
             frame++;
             bool last = limit == frame || _runtime.QuitRequested;
 
             BeginDrawing();
             if (measured) mark = Stopwatch.GetTimestamp();
-            _faults.Run("scene drawing", () => scene.Draw(_runtime));
-            if (measured) Lap(phases, 1, ref mark);
-            _faults.Run("widget drawing", () => widgets.Draw(_runtime));
+            if (!ahead) ahead = ReadAhead();
+            double stepMs = Stopwatch.GetElapsedTime(0, _stepTicks).TotalMilliseconds;
+            sideBySide = stepMs >= SideBySideFromMs || sideBySide && stepMs >= SideBySideUntilMs;
+            bool besideDrawing = false;
+            if (ahead)
+            {
+                _faults.Run("scene drawing", beginReadAhead);
+                besideDrawing = beganOk && sideBySide && !last && GlFlush.Available;
+                if (besideDrawing) StartStep();
+                if (beganOk) _faults.Run("scene drawing", submit);
+                if (measured) Lap(phases, 1, ref mark);
+                if (besideDrawing)
+                {
+                    FinishStep();
+                    if (measured) Lap(phases, 0, ref mark);
+                }
+            }
+            else
+            {
+                _faults.Run("scene drawing", draw);
+                if (measured) Lap(phases, 1, ref mark);
+            }
+            _faults.Run("widget drawing", drawWidgets);
             if (measured) Lap(phases, 2, ref mark);
             if (last && _options.ScreenshotPath != null) _faults.Run("screenshot", () => _screenshotSaved = Screenshot.Save(_options.ScreenshotPath));
 
             stepped = !last && GlFlush.Run();
-            if (stepped)
+            if (stepped && !besideDrawing)
             {
-                Step();
-                // A game that quits in this step ends here: what was drawn is its last frame.
-                if (_runtime.QuitRequested && _options.ScreenshotPath != null && !_screenshotSaved)
-                    _faults.Run("screenshot", () => _screenshotSaved = Screenshot.Save(_options.ScreenshotPath));
+                StepHere();
                 if (measured) Lap(phases, 0, ref mark);
             }
+            // A game that quits in this step ends here: what was drawn is its last frame.
+            if (stepped && _runtime.QuitRequested && _options.ScreenshotPath != null && !_screenshotSaved)
+                _faults.Run("screenshot", () => _screenshotSaved = Screenshot.Save(_options.ScreenshotPath));
+            ahead = stepped && !_runtime.QuitRequested && ReadAhead();
+            if (measured) Lap(phases, 1, ref mark);
             EndDrawing();
             if (measured) Lap(phases, 3, ref mark);
             if (stepped)
@@ -162,14 +217,43 @@ public sealed class DesktopHost
         if (frameEnds != null) ReportFrameTiming(frameEnds, phases);
         if (_options.ScreenshotPath != null && !_screenshotSaved && (limit == null || frame < limit))
             DiagnosticLog.Write("No screenshot taken: the game ended before its last frame.");
-        DiagnosticLog.Write($"Window closed after {frame} frames ({_runtime.FaultCount} component faults, {_faults.Count} frame failures).");
+        DiagnosticLog.Write($"Window closed after {frame} frames ({_runtime.FaultCount} component faults, {_faults.Count + _stepFaults.Count} frame failures).");
 
-        // One frame of the game and its sound.
-        void Step()
+        bool ReadAhead()
+        {
+            readOk = false;
+            _faults.Run("scene drawing", readAhead);
+            return readOk;
+        }
+
+        // One frame of the game on the window's thread, and its sound.
+        void StepHere()
         {
             UpdateScreen();
-            float dt = _options.FixedDeltaTime ?? RealFrameTime();
-            _faults.Run("step", () => _runtime.Step(dt));
+            _stepDt = _options.FixedDeltaTime ?? RealFrameTime();
+            _stepBody();
+            if (audio != null) _faults.Run("audio", audio.Update);
+        }
+
+        // One frame of the game on the game's thread; the window's own state is read here first.
+        void StartStep()
+        {
+            UpdateScreen();
+            _stepDt = _options.FixedDeltaTime ?? RealFrameTime();
+            _stepJob.Start(_stepBody);
+        }
+
+        // The end of the step on the game's thread, and its sound.
+        void FinishStep()
+        {
+            try
+            {
+                _stepJob.Wait();
+            }
+            catch (AggregateException e)
+            {
+                _stepFaults.Record("step", e.InnerException ?? e);
+            }
             if (audio != null) _faults.Run("audio", audio.Update);
         }
     }

@@ -45,6 +45,22 @@ public sealed class SceneDrawer : IDisposable
     private readonly List<(Vector3 Position, Vector3 Color, float Range)> _pointLights = new();
 
     private Frustum _frustum;
+    private bool _linesWritten, _spritesWritten;
+
+    // The frame read ahead: what its drawing needs of the camera, the lights and the settings.
+    private bool _ahead;
+    private Rl.Color _clearColor;
+    private readonly List<(int Y, int Height, Rl.Color Top, Rl.Color Bottom)> _skyBands = new();
+    private Lens _lens;
+    private Matrix4x4 _view;
+    private RenderSettings? _settings;
+    private Vector3 _eye, _sunDirection, _sunColor;
+
+    /// <summary>The camera's perspective: vertical angle in degrees, aspect and clip distances.</summary>
+    private readonly record struct Lens(float FieldOfView, float Aspect, float Near, float Far)
+    {
+        public static Lens Of(Camera camera) => new(camera.FieldOfView, camera.Aspect, camera.NearClip, camera.FarClip);
+    }
 
     public SceneDrawer(TextureCache textures, FontLibrary fonts)
     {
@@ -86,7 +102,9 @@ public sealed class SceneDrawer : IDisposable
         {
             // The clear colour is the sky's colour below the horizon, so only the bands above it are drawn.
             ClearBackground(ToRl(settings.FogEnabled ? settings.FogColor : settings.SkyHorizonColor));
-            DrawSky(camera, settings, width, height);
+            _skyBands.Clear();
+            SkyBands(camera, settings, width, height, _skyBands);
+            DrawSkyBands(_skyBands, width);
         }
 
         Collect(runtime);
@@ -94,10 +112,11 @@ public sealed class SceneDrawer : IDisposable
         _frustum = new Frustum(camera, aspect);
         var view = camera.ViewMatrix;
 
-        Begin3D(camera, view, aspect);
+        Begin3D(Lens.Of(camera), view);
         try
         {
-            SetLights(camera, settings);
+            GatherLights(camera, settings);
+            ApplyLights(settings);
             _figures.WriteSolid(runtime, camera);
             // Software GL sets up the figures' triangles on this thread alone: meanwhile another
             // thread writes the shapes. Nothing changes the scene until the frame is drawn.
@@ -126,6 +145,94 @@ public sealed class SceneDrawer : IDisposable
             End3D();
         }
         DrawWorldTexts(camera, height);
+    }
+
+    /// <summary>
+    /// Reads everything the coming frame shows, drawing nothing: the figures, shapes, lines,
+    /// sprites, particles and bars are written into their meshes, the world texts and the sky
+    /// laid out, the camera and lights taken. The game may then step while the frame is drawn
+    /// (<see cref="BeginReadAhead"/>, then <see cref="Submit"/>), and this can be done while GL
+    /// still rasterises the frame before. False, with nothing kept, when the frame cannot be read
+    /// ahead (no camera, the batched sprite program missing, or a particle picture of its own):
+    /// <see cref="Draw"/> then draws it in one go.
+    /// </summary>
+    public bool ReadAhead(Runtime runtime)
+    {
+        _ahead = false;
+        var camera = Camera.Main(runtime);
+        if (camera == null || !_spriteBatch.Available || !ParticleDrawer.WriteAhead(runtime, camera, _textures)) return false;
+        int width = GetScreenWidth(), height = GetScreenHeight();
+        var settings = runtime.RenderSettings;
+        _skyBands.Clear();
+        if (camera.ClearMode == ClearMode.SolidColor) _clearColor = ToRl(camera.ClearColor);
+        else
+        {
+            _clearColor = ToRl(settings.FogEnabled ? settings.FogColor : settings.SkyHorizonColor);
+            SkyBands(camera, settings, width, height, _skyBands);
+        }
+
+        Collect(runtime);
+        _lens = Lens.Of(camera);
+        _frustum = new Frustum(camera, _lens.Aspect);
+        _view = camera.ViewMatrix;
+        GatherLights(camera, settings);
+        _figures.WriteSolid(runtime, camera);
+        _shapeView = new ViewVolume(camera, camera.Aspect, height);
+        _writeShapes();
+        CulledLastFrame = _batchedShapes.CulledLastFrame;
+        _linesWritten = _lines.Count > 0;
+        if (_linesWritten) _batchedShapes.WriteLines(_lines, _shapeView);
+        WriteSprites(camera, _view);
+        _figures.WriteBars(runtime, camera);
+        CaptureWorldTexts(camera, height);
+        _settings = settings;
+        _ahead = true;
+        return true;
+    }
+
+    /// <summary>
+    /// The frame read by <see cref="ReadAhead"/>, first part, inside the window's drawing: the
+    /// clear, the sky and the 3D pass set up with the frame's camera and lights. Reads the scene's
+    /// render settings, so the game must not step during it.
+    /// </summary>
+    public void BeginReadAhead()
+    {
+        if (!_ahead) throw new InvalidOperationException("No frame was read ahead.");
+        ClearBackground(_clearColor);
+        DrawSkyBands(_skyBands, GetScreenWidth());
+        Begin3D(_lens, _view);
+        try
+        {
+            ApplyLights(_settings!);
+        }
+        catch
+        {
+            _ahead = false;
+            End3D();
+            throw;
+        }
+    }
+
+    /// <summary>The frame read by <see cref="ReadAhead"/>, second part: sends it all to GL, reading nothing of the scene.</summary>
+    public void Submit()
+    {
+        _ahead = false;
+        try
+        {
+            _figures.DrawSolid();
+            GlFlush.Run();
+            _batchedShapes.DrawShapes(_foggedMaterial, _pixelLitMaterial);
+            GlFlush.Run();
+            if (_linesWritten) _batchedShapes.DrawWrittenLines(_material);
+            DrawWrittenSprites();
+            ParticleDrawer.DrawWritten();
+            _figures.DrawWrittenBars();
+        }
+        finally
+        {
+            End3D();
+        }
+        DrawCapturedTexts();
     }
 
     public unsafe void Dispose()
@@ -178,7 +285,8 @@ public sealed class SceneDrawer : IDisposable
         }
     }
 
-    private void SetLights(Camera camera, RenderSettings settings)
+    /// <summary>The frame's sun and nearest point lights, set on the figures' writers (who bake them in).</summary>
+    private void GatherLights(Camera camera, RenderSettings settings)
     {
         Vector3 sunDirection = new(0f, -1f, 0f), sunColor = Vector3.Zero;
         _pointLights.Clear();
@@ -204,9 +312,15 @@ public sealed class SceneDrawer : IDisposable
         for (int i = 0; i < _pointLights.Count; i++) _pointLights[i] = (Flip(_pointLights[i].Position), _pointLights[i].Color, _pointLights[i].Range);
 
         var points = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pointLights);
-        _shader.SetFrame(Flip(eye), settings, sunDirection, sunColor, points);
-        _figures.Light.Set(Flip(eye), settings, sunDirection, sunColor, points);
+        _eye = Flip(eye);
+        _sunDirection = sunDirection;
+        _sunColor = sunColor;
+        _figures.Light.Set(_eye, settings, sunDirection, sunColor, points);
     }
+
+    /// <summary>Sets the lights found by <see cref="GatherLights"/> on the scene's programs.</summary>
+    private void ApplyLights(RenderSettings settings) =>
+        _shader.SetFrame(_eye, settings, _sunDirection, _sunColor, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pointLights));
 
     // ---- shapes and lines ------------------------------------------------------------------
 
@@ -218,9 +332,8 @@ public sealed class SceneDrawer : IDisposable
 
     // ---- sprites ---------------------------------------------------------------------------
 
-    private unsafe void DrawSprites(Camera camera, Matrix4x4 view)
+    private void SortSprites(Matrix4x4 view)
     {
-        if (_sprites.Count == 0) return;
         _sortedSprites.Clear();
         foreach (var s in _sprites)
             if (s.Color.A > 0f) _sortedSprites.Add((s, Vector3.Transform(s.Transform.Position, view).Z));
@@ -229,6 +342,39 @@ public sealed class SceneDrawer : IDisposable
             int order = a.Sprite.SortingOrder.CompareTo(b.Sprite.SortingOrder);
             return order != 0 ? order : b.Depth.CompareTo(a.Depth);
         });
+    }
+
+    /// <summary>Writes the sprites into the batch without drawing them (the batched program must be there).</summary>
+    private void WriteSprites(Camera camera, Matrix4x4 view)
+    {
+        _spriteBatch.Clear();
+        _spritesWritten = _sprites.Count > 0;
+        if (!_spritesWritten) return;
+        SortSprites(view);
+        var cameraRotation = camera.Transform.Rotation;
+        foreach (var (sprite, _) in _sortedSprites)
+        {
+            var toWorld = SpriteToWorld(sprite, cameraRotation);
+            if (!_frustum.MayShow(toWorld, true)) continue;
+            var texture = sprite.Picture != null ? _textures.Get(sprite.Picture) : _whiteTexture;
+            _spriteBatch.Add(toWorld, texture.Id, sprite.Color);
+        }
+        // Nothing of the scene is kept: the next frame's step may destroy these sprites.
+        _sortedSprites.Clear();
+    }
+
+    private void DrawWrittenSprites()
+    {
+        if (!_spritesWritten) return;
+        Rl.Rlgl.DisableBackfaceCulling();
+        _spriteBatch.Draw();
+        Rl.Rlgl.EnableBackfaceCulling();
+    }
+
+    private unsafe void DrawSprites(Camera camera, Matrix4x4 view)
+    {
+        if (_sprites.Count == 0) return;
+        SortSprites(view);
 
         Rl.Rlgl.DisableBackfaceCulling();
         var cameraRotation = camera.Transform.Rotation;
@@ -270,8 +416,21 @@ public sealed class SceneDrawer : IDisposable
 
     // ---- world texts -----------------------------------------------------------------------
 
+    /// <summary>A line of a world text as it goes on the screen.</summary>
+    private readonly record struct ScreenLine(string Text, Vector2 Position, float Size, Rl.Color Color, float Outline, Rl.Color OutlineColor);
+
+    private readonly List<ScreenLine> _screenLines = new();
+
     private void DrawWorldTexts(Camera camera, int screenHeight)
     {
+        CaptureWorldTexts(camera, screenHeight);
+        DrawCapturedTexts();
+    }
+
+    /// <summary>Where each line of the world texts goes on the screen, at what size and in what colours.</summary>
+    private void CaptureWorldTexts(Camera camera, int screenHeight)
+    {
+        _screenLines.Clear();
         if (_texts.Count == 0) return;
         float tan = MathF.Tan(camera.FieldOfView * 0.5f * MathEx.Deg2Rad);
         foreach (var text in _texts)
@@ -285,22 +444,31 @@ public sealed class SceneDrawer : IDisposable
             var lines = text.Text.Split('\n');
             float lineHeight = px * FontLibrary.LineSpacing;
             float y = at.Y - lineHeight * lines.Length * 0.5f;
+            bool outlined = text.Outline && text.OutlineColor.A > 0f;
+            var outline = outlined ? ToRl(text.OutlineColor.WithAlpha(text.OutlineColor.A * text.Color.A)) : default;
             foreach (var line in lines)
             {
                 var sizeOfLine = _fonts.MeasureLine(line, px, false);
                 var pos = new Vector2(MathF.Round(at.X - sizeOfLine.X * 0.5f), MathF.Round(y + (lineHeight - px) * 0.5f));
-                if (text.Outline && text.OutlineColor.A > 0f)
-                {
-                    float o = MathF.Max(1f, px / 16f);
-                    var outline = ToRl(text.OutlineColor.WithAlpha(text.OutlineColor.A * text.Color.A));
-                    _fonts.DrawLine(line, pos + new Vector2(-o, 0), px, false, outline);
-                    _fonts.DrawLine(line, pos + new Vector2(o, 0), px, false, outline);
-                    _fonts.DrawLine(line, pos + new Vector2(0, -o), px, false, outline);
-                    _fonts.DrawLine(line, pos + new Vector2(0, o), px, false, outline);
-                }
-                _fonts.DrawLine(line, pos, px, false, ToRl(text.Color));
+                _screenLines.Add(new ScreenLine(line, pos, px, ToRl(text.Color), outlined ? MathF.Max(1f, px / 16f) : 0f, outline));
                 y += lineHeight;
             }
+        }
+    }
+
+    private void DrawCapturedTexts()
+    {
+        foreach (var line in _screenLines)
+        {
+            if (line.Outline > 0f)
+            {
+                float o = line.Outline;
+                _fonts.DrawLine(line.Text, line.Position + new Vector2(-o, 0), line.Size, false, line.OutlineColor);
+                _fonts.DrawLine(line.Text, line.Position + new Vector2(o, 0), line.Size, false, line.OutlineColor);
+                _fonts.DrawLine(line.Text, line.Position + new Vector2(0, -o), line.Size, false, line.OutlineColor);
+                _fonts.DrawLine(line.Text, line.Position + new Vector2(0, o), line.Size, false, line.OutlineColor);
+            }
+            _fonts.DrawLine(line.Text, line.Position, line.Size, false, line.Color);
         }
     }
 
@@ -310,7 +478,7 @@ public sealed class SceneDrawer : IDisposable
     /// The sky as a screen-space gradient by the elevation each row looks at: the horizon
     /// colour (the fog colour when fog is on, so far ground melts into it) up to the top colour.
     /// </summary>
-    private static void DrawSky(Camera camera, RenderSettings settings, int width, int height)
+    private static void SkyBands(Camera camera, RenderSettings settings, int width, int height, List<(int Y, int Height, Rl.Color Top, Rl.Color Bottom)> bands)
     {
         const int Bands = 24;
         var horizon = settings.FogEnabled ? settings.FogColor : settings.SkyHorizonColor;
@@ -330,20 +498,25 @@ public sealed class SceneDrawer : IDisposable
             float top = Elevation(y0), bottom = Elevation(y1);
             // At or below the horizon the sky is the clear colour already: software GL pays for every pixel drawn again.
             if (top <= 0f && bottom <= 0f) continue;
-            DrawRectangleGradientV(0, y0, width, y1 - y0, ToRl(At(top)), ToRl(At(bottom)));
+            bands.Add((y0, y1 - y0, ToRl(At(top)), ToRl(At(bottom))));
         }
+    }
+
+    private static void DrawSkyBands(List<(int Y, int Height, Rl.Color Top, Rl.Color Bottom)> bands, int width)
+    {
+        foreach (var (y, h, top, bottom) in bands) DrawRectangleGradientV(0, y, width, h, top, bottom);
     }
 
     // ---- GL plumbing -------------------------------------------------------------------------
 
-    private static void Begin3D(Camera camera, Matrix4x4 view, float aspect)
+    private static void Begin3D(Lens lens, Matrix4x4 view)
     {
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
         Rl.Rlgl.PushMatrix();
         Rl.Rlgl.LoadIdentity();
-        float near = MathF.Max(camera.NearClip, 1e-4f), far = MathF.Max(camera.FarClip, near * 1.001f + 1e-4f);
-        Rl.Rlgl.MultMatrixf(Rl.Raymath.MatrixPerspective(camera.FieldOfView * MathEx.Deg2Rad, aspect, near, far));
+        float near = MathF.Max(lens.Near, 1e-4f), far = MathF.Max(lens.Far, near * 1.001f + 1e-4f);
+        Rl.Rlgl.MultMatrixf(Rl.Raymath.MatrixPerspective(lens.FieldOfView * MathEx.Deg2Rad, lens.Aspect, near, far));
         Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
         Rl.Rlgl.LoadIdentity();
         Rl.Rlgl.MultMatrixf(Matrix4x4.Transpose(Mirror * view * Mirror));

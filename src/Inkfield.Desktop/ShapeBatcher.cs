@@ -89,6 +89,16 @@ internal sealed class ShapeBatcher : IDisposable
     /// <summary>Lines as tubes with round joints, in their own colour.</summary>
     public void DrawLines(List<LineRenderer> lines, ViewVolume view, Rl.Material material)
     {
+        WriteLines(lines, view);
+        DrawWrittenLines(material);
+    }
+
+    /// <summary>Sends what <see cref="WriteLines"/> wrote; reads nothing of the scene.</summary>
+    public void DrawWrittenLines(Rl.Material material) => _lines.Draw(material);
+
+    /// <summary>Writes the lines' tubes and joints; no GL call is made.</summary>
+    public void WriteLines(List<LineRenderer> lines, ViewVolume view)
+    {
         _lines.Begin();
         foreach (var line in lines)
         {
@@ -107,7 +117,6 @@ internal sealed class ShapeBatcher : IDisposable
                 Solid(_lines, _spheres[detail], Matrix4x4.CreateScale(line.Width) * Matrix4x4.CreateTranslation(at), color, unlit: true);
             }
         }
-        _lines.Draw(material);
     }
 
     private void Segment(Vector3 a, Vector3 b, float width, uint color, ViewVolume view)

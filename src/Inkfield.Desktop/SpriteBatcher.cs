@@ -103,6 +103,9 @@ internal sealed unsafe class SpriteBatcher : IDisposable
         _count = 0;
     }
 
+    /// <summary>Forgets the sprites added since the last draw (a frame that was read but not drawn).</summary>
+    public void Clear() => _count = 0;
+
     public void Dispose()
     {
         Free(ref _mesh, _uploaded);

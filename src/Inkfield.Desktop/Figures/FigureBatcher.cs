@@ -114,10 +114,27 @@ public sealed class FigureBatcher : IDisposable
     /// <summary>The bars, over everything drawn so far in the 3D pass, far ones first.</summary>
     public void DrawBars(Runtime runtime, Camera camera)
     {
+        WriteBars(runtime, camera);
+        DrawWrittenBars();
+    }
+
+    /// <summary>Sends what <see cref="WriteBars"/> wrote, over everything drawn so far; reads nothing of the scene.</summary>
+    public void DrawWrittenBars()
+    {
+        Rl.Rlgl.DisableDepthTest();
+        Rl.Rlgl.DisableBackfaceCulling();
+        _bars.Draw(_material);
+        Rl.Rlgl.EnableBackfaceCulling();
+        Rl.Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>Writes the bars, far ones first; no GL call is made.</summary>
+    public void WriteBars(Runtime runtime, Camera camera)
+    {
         var bars = BarRenderer.AllIn(runtime);
         _bars.Begin();
         BarsDrawn = 0;
-        if (bars.Count == 0) { _bars.Draw(_material); return; }
+        if (bars.Count == 0) return;
         var view = new ViewVolume(camera, camera.Aspect, GetScreenHeight());
 
         Grow(ref _barKeys, bars.Count);
@@ -162,11 +179,6 @@ public sealed class FigureBatcher : IDisposable
         }
 
         _bars.ShadeNew(Light, lit: false);
-        Rl.Rlgl.DisableDepthTest();
-        Rl.Rlgl.DisableBackfaceCulling();
-        _bars.Draw(_material);
-        Rl.Rlgl.EnableBackfaceCulling();
-        Rl.Rlgl.EnableDepthTest();
     }
 
     /// <summary>On the window's thread: the view test and the detail of every figure; nothing is written yet.</summary>

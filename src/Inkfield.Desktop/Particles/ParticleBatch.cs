@@ -30,6 +30,23 @@ internal sealed class ParticleBatch : IDisposable
         return Reserve(vertices, indices);
     }
 
+    /// <summary>
+    /// Ends a part of the frame without drawing it: what is written next goes into later chunks,
+    /// so the part can be drawn on its own later (<see cref="DrawUpTo"/>). Returns the part's end.
+    /// </summary>
+    public int Cut()
+    {
+        _current = _current < _chunks.Count && _chunks[_current].IndexCount > 0 ? _current + 1 : _current;
+        return _current;
+    }
+
+    /// <summary>Draws the chunks not drawn yet below <paramref name="end"/> (from <see cref="Cut"/>).</summary>
+    public void DrawUpTo(int end, Rl.Material material)
+    {
+        for (int i = _pending; i < end; i++) _chunks[i].Draw(material);
+        if (end > _pending) _pending = end;
+    }
+
     /// <summary>Draws what was written since the last draw, with the blending and depth state as they are.</summary>
     public void Draw(Rl.Material material)
     {

@@ -50,30 +50,9 @@ public static class ParticleDrawer
     /// <summary>Call inside the 3D pass, after the solid and see-through geometry.</summary>
     public static void Draw(Runtime runtime, Camera camera, TextureCache textures)
     {
-        var systems = ParticleSystem.AllIn(runtime);
-        DrawnLastFrame = 0;
-        if (systems.Count == 0) return;
-
-        var view = camera.ViewMatrix;
-        Alpha.Clear();
-        Additive.Clear();
-        for (int i = 0; i < systems.Count; i++)
-        {
-            var s = systems[i];
-            if (s.ParticleCount == 0 || !s.IsActiveAndEnabled) continue;
-            if (s.Blend == ParticleBlend.Additive) Additive.Add(s);
-            else Alpha.Add((s, Vector3.Transform(s.Transform.Position, view).Z));
-        }
-        if (Alpha.Count == 0 && Additive.Count == 0) return;
-        Alpha.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-
+        if (!Gather(runtime, camera)) return;
         var frame = new Frame(camera, runtime.RenderSettings);
-        if (_material.Shader.Id == 0)
-        {
-            _material = Rl.Raylib.LoadMaterialDefault();
-            unsafe { _whiteTexture = _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture; }
-        }
-        unsafe { _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = textures.Get(Atlas()); }
+        UseAtlas(textures);
         Batch.Begin();
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableDepthMask();
@@ -92,11 +71,99 @@ public static class ParticleDrawer
         }
         finally
         {
-            Rl.Rlgl.SetTexture(0);
-            Rl.Rlgl.SetBlendMode(Rl.BlendMode.Alpha);
-            Rl.Rlgl.EnableDepthMask();
-            Rl.Rlgl.EnableBackfaceCulling();
+            RestoreState();
         }
+    }
+
+    /// <summary>
+    /// Writes the frame's particles now, to be drawn later by <see cref="DrawWritten"/> without
+    /// reading the scene again. Only when every system uses the built-in pictures (which all go
+    /// into the batch); otherwise nothing is written and false is returned: a picture of its own
+    /// goes through raylib's batch in draw order, so that frame draws with <see cref="Draw"/>.
+    /// </summary>
+    public static bool WriteAhead(Runtime runtime, Camera camera, TextureCache textures)
+    {
+        _writtenAhead = false;
+        if (!Gather(runtime, camera)) return true;
+        foreach (var (system, _) in Alpha) if (!UsesAtlas(system)) return false;
+        foreach (var system in Additive) if (!UsesAtlas(system)) return false;
+        var frame = new Frame(camera, runtime.RenderSettings);
+        UseAtlas(textures);
+        Batch.Begin();
+        foreach (var (system, _) in Alpha) DrawSystem(system, frame, textures, sorted: true);
+        _alphaEnd = Batch.Cut();
+        foreach (var system in Additive) DrawSystem(system, frame, textures, sorted: false);
+        _writtenAhead = true;
+        return true;
+    }
+
+    /// <summary>Draws what <see cref="WriteAhead"/> wrote, inside the 3D pass; makes only GL calls.</summary>
+    public static void DrawWritten()
+    {
+        if (!_writtenAhead) return;
+        _writtenAhead = false;
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableDepthMask();
+        Rl.Rlgl.DisableBackfaceCulling();
+        try
+        {
+            Rl.Rlgl.SetBlendMode(Rl.BlendMode.Alpha);
+            Batch.DrawUpTo(_alphaEnd, _material);
+            Rl.Rlgl.SetBlendMode(Rl.BlendMode.Additive);
+            Batch.Draw(_material);
+        }
+        finally
+        {
+            RestoreState();
+        }
+    }
+
+    private static bool _writtenAhead;
+    private static int _alphaEnd;
+
+    /// <summary>The frame's systems with particles, alpha ones far to near; false when there are none.</summary>
+    private static bool Gather(Runtime runtime, Camera camera)
+    {
+        var systems = ParticleSystem.AllIn(runtime);
+        DrawnLastFrame = 0;
+        Alpha.Clear();
+        Additive.Clear();
+        if (systems.Count == 0) return false;
+        var view = camera.ViewMatrix;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var s = systems[i];
+            if (s.ParticleCount == 0 || !s.IsActiveAndEnabled) continue;
+            if (s.Blend == ParticleBlend.Additive) Additive.Add(s);
+            else Alpha.Add((s, Vector3.Transform(s.Transform.Position, view).Z));
+        }
+        if (Alpha.Count == 0 && Additive.Count == 0) return false;
+        Alpha.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        return true;
+    }
+
+    private static bool UsesAtlas(ParticleSystem system)
+    {
+        var picture = system.Look == ParticleLook.Spark ? ParticleTextures.Spark : system.Picture ?? ParticleTextures.For(system.Look);
+        return Array.IndexOf(BuiltIn, picture) >= 0;
+    }
+
+    private static void UseAtlas(TextureCache textures)
+    {
+        if (_material.Shader.Id == 0)
+        {
+            _material = Rl.Raylib.LoadMaterialDefault();
+            unsafe { _whiteTexture = _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture; }
+        }
+        unsafe { _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = textures.Get(Atlas()); }
+    }
+
+    private static void RestoreState()
+    {
+        Rl.Rlgl.SetTexture(0);
+        Rl.Rlgl.SetBlendMode(Rl.BlendMode.Alpha);
+        Rl.Rlgl.EnableDepthMask();
+        Rl.Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>What every particle of a frame needs from the camera and the fog.</summary>
