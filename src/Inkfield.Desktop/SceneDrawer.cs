@@ -153,7 +153,8 @@ public sealed class SceneDrawer : IDisposable
     /// laid out, the camera and lights taken. The game may then step while the frame is drawn
     /// (<see cref="BeginReadAhead"/>, then <see cref="Submit"/>), and this can be done while GL
     /// still rasterises the frame before. False, with nothing kept, when the frame cannot be read
-    /// ahead (no camera, the batched sprite program missing, or a particle picture of its own):
+    /// ahead (no camera, the batched sprite program missing, more sprites than one batch holds, or
+    /// a particle picture of its own):
     /// <see cref="Draw"/> then draws it in one go.
     /// </summary>
     public bool ReadAhead(Runtime runtime)
@@ -172,6 +173,8 @@ public sealed class SceneDrawer : IDisposable
         }
 
         Collect(runtime);
+        // More sprites than a batch holds would have to be drawn while being read: draw in one go.
+        if (_sprites.Count > SpriteBatcher.MaxSprites) return false;
         _lens = Lens.Of(camera);
         _frustum = new Frustum(camera, _lens.Aspect);
         _view = camera.ViewMatrix;

@@ -18,7 +18,7 @@ namespace Inkfield.Desktop;
 internal sealed unsafe class SpriteBatcher : IDisposable
 {
     /// <summary>Sprites a mesh holds at most: four corners each, under 16-bit indices.</summary>
-    private const int MaxSprites = 16_000;
+    public const int MaxSprites = 16_000;
 
     // The unit quad as the scene's quad mesh has it: bottom-left, bottom-right, top-right,
     // top-left, split along the same diagonal, with the same texture places.
