@@ -8,7 +8,8 @@ namespace Inkfield.Bench;
 /// Cost of a big open-field battle the bench builds itself: two blocks of mixed melee and
 /// ranged units, one per side, ordered to attack after a second, headless at 60 frames a second
 /// of game time. Figures: the mean milliseconds a frame takes with 1,000 against 1,000, and
-/// how the cost per unit grows from 200 units to 2,000 (1.0 is linear).
+/// how the cost per unit grows from 200 units to 2,000 (1.0 is linear). Each battle is played
+/// three times with the same seed and the run of median cost kept.
 /// <para>
 /// <c>sim.scaling</c> compares the two blocks of 1,000 with the 200-unit battle. That ratio mixes
 /// in the blocks' shape: deep inside a big block each walker has about twice the neighbours
@@ -30,18 +31,21 @@ public static class SandboxBattleFigures
         bool wantScaling = report.Wants(scaling) || report.Wants(scalingFronts);
         if (!wantBig && !wantScaling) return;
         int frames = quick ? 240 : 900;
+        // Each battle is played three times (once in a quick run) and the run of median mean cost
+        // kept: on a shared machine one short run can be caught by another job.
+        int runs = quick ? 1 : 3;
         Measure(perSide: 100, fronts: 1, frames: 120, seed: 3);   // compile the code paths first
         (double[] Costs, int Units, int AliveAtEnd) large = ([], 0, 0);
         if (wantBig)
         {
-            large = Measure(perSide: 1000, fronts: 1, frames, seed: 7);
+            large = Median(runs, () => Measure(perSide: 1000, fronts: 1, frames, seed: 7));
             Console.WriteLine($"# battle2000: {large.Units} units at the charge, {large.Costs.Length} frames measured, {large.AliveAtEnd} alive at the end");
             if (report.Wants(big)) report.Print(big, large.Costs.Average(), "ms");
             if (report.Wants(bigP99)) report.Print(bigP99, Percentile(large.Costs, 0.99), "ms");
         }
         if (!wantScaling) return;
 
-        var small = Measure(perSide: 100, fronts: 1, frames, seed: 7);
+        var small = Median(runs, () => Measure(perSide: 100, fronts: 1, frames, seed: 7));
         double perUnitSmall = PerUnit(small);
         Console.WriteLine($"# scaling: {small.Units} units {small.Costs.Average():0.###} ms/frame ({perUnitSmall * 1000:0.##} us/unit)");
         if (report.Wants(scaling))
@@ -51,10 +55,19 @@ public static class SandboxBattleFigures
         }
         if (report.Wants(scalingFronts))
         {
-            var fronts = Measure(perSide: 1000, fronts: 10, frames, seed: 7);
+            var fronts = Median(runs, () => Measure(perSide: 1000, fronts: 10, frames, seed: 7));
             Console.WriteLine($"# scaling: {fronts.Units} units on ten fronts {fronts.Costs.Average():0.###} ms/frame ({PerUnit(fronts) * 1000:0.##} us/unit), {fronts.AliveAtEnd} alive at the end");
             report.Print(scalingFronts, PerUnit(fronts) / perUnitSmall, "ratio");
         }
+    }
+
+    /// <summary>The run with the median mean cost of <paramref name="runs"/> plays of the same seeded battle.</summary>
+    private static (double[] Costs, int Units, int AliveAtEnd) Median(int runs, Func<(double[] Costs, int Units, int AliveAtEnd)> play)
+    {
+        var all = new List<(double[] Costs, int Units, int AliveAtEnd)>();
+        for (int i = 0; i < runs; i++) all.Add(play());
+        all.Sort((a, b) => a.Costs.Average().CompareTo(b.Costs.Average()));
+        return all[all.Count / 2];
     }
 
     private static double PerUnit((double[] Costs, int Units, int AliveAtEnd) run) => run.Costs.Average() / run.Units;
