@@ -229,8 +229,7 @@ public sealed class DesktopHost
         // One frame of the game on the window's thread, and its sound.
         void StepHere()
         {
-            UpdateScreen();
-            _stepDt = _options.FixedDeltaTime ?? RealFrameTime();
+            TakeWindowState();
             _stepBody();
             if (audio != null) _faults.Run("audio", audio.Update);
         }
@@ -238,9 +237,15 @@ public sealed class DesktopHost
         // One frame of the game on the game's thread; the window's own state is read here first.
         void StartStep()
         {
+            TakeWindowState();
+            _stepJob.Start(_stepBody);
+        }
+
+        // What the step needs of the window, read on the window's thread.
+        void TakeWindowState()
+        {
             UpdateScreen();
             _stepDt = _options.FixedDeltaTime ?? RealFrameTime();
-            _stepJob.Start(_stepBody);
         }
 
         // The end of the step on the game's thread, and its sound.

@@ -246,21 +246,19 @@ public sealed class SceneDrawer : IDisposable
         _spriteBatch.Dispose();
         ParticleDrawer.Release();
         UnloadMesh(_quad);
-        // Hand the material back its defaults so unloading it frees only what it owns.
-        var defaultShader = new Rl.Shader { Id = Rl.Rlgl.GetShaderIdDefault(), Locs = Rl.Rlgl.GetShaderLocsDefault() };
-        _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _whiteTexture;
-        _material.Shader = defaultShader;
-        UnloadMaterial(_material);
-        _pixelLitMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _whiteTexture;
-        _pixelLitMaterial.Shader = defaultShader;
-        UnloadMaterial(_pixelLitMaterial);
-        _spriteMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _whiteTexture;
-        _spriteMaterial.Shader = defaultShader;
-        UnloadMaterial(_spriteMaterial);
-        _foggedMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _whiteTexture;
-        _foggedMaterial.Shader = defaultShader;
-        UnloadMaterial(_foggedMaterial);
+        Release(ref _material);
+        Release(ref _pixelLitMaterial);
+        Release(ref _spriteMaterial);
+        Release(ref _foggedMaterial);
         _shader.Dispose();
+    }
+
+    /// <summary>Hands a material back its defaults, so unloading it frees only what it owns, and unloads it.</summary>
+    private unsafe void Release(ref Rl.Material material)
+    {
+        material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _whiteTexture;
+        material.Shader = new Rl.Shader { Id = Rl.Rlgl.GetShaderIdDefault(), Locs = Rl.Rlgl.GetShaderLocsDefault() };
+        UnloadMaterial(material);
     }
 
     // ---- gathering -----------------------------------------------------------------------
@@ -362,7 +360,7 @@ public sealed class SceneDrawer : IDisposable
             var texture = sprite.Picture != null ? _textures.Get(sprite.Picture) : _whiteTexture;
             _spriteBatch.Add(toWorld, texture.Id, sprite.Color);
         }
-        // Nothing of the scene is kept: the next frame's step may destroy these sprites.
+        // The draw that follows reads only the batch: the step that may run meanwhile can destroy these sprites.
         _sortedSprites.Clear();
     }
 
