@@ -3,7 +3,8 @@ namespace Inkfield.Engine;
 /// <summary>
 /// One game world: its objects, clock, input, scenes, templates, physics and widgets.
 /// A frame (<see cref="Step"/>) is: input → starts and per-frame updates → delayed calls
-/// and sequences → after-update step → physics contacts → destruction → pending scene load.
+/// and sequences → after-update step → physics contacts → destruction → pending scene load
+/// and the new scene's starts.
 /// </summary>
 public sealed class Runtime
 {
@@ -90,13 +91,7 @@ public sealed class Runtime
         Widgets.ProcessInput();
 
         // Starts of everything new (those created during starts included), then updates.
-        for (int i = 0; i < _ticked.Count; i++)
-        {
-            var c = _ticked[i];
-            if (c.Started || !c.Awoken || !c.IsActiveAndEnabled) continue;
-            c.Started = true;
-            if (c.Traits.HasStart) Call(c, 1);
-        }
+        RunStarts();
         int count = _ticked.Count;
         for (int i = 0; i < count; i++)
         {
@@ -118,7 +113,20 @@ public sealed class Runtime
         Physics.Step(Time.DeltaTime);
         if (Time.DeltaTime > 0f && float.IsFinite(Time.DeltaTime)) PhysicsSteps++;   // the steps that test contacts
         ProcessDestruction();
-        Scenes.ApplyPending();
+        // A scene loaded now is drawn before the next step: it runs its starts first, so the
+        // frame shows it as its starts leave it (panels hidden, texts set), never as built.
+        if (Scenes.ApplyPending()) RunStarts();
+    }
+
+    private void RunStarts()
+    {
+        for (int i = 0; i < _ticked.Count; i++)
+        {
+            var c = _ticked[i];
+            if (c.Started || !c.Awoken || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            if (c.Traits.HasStart) Call(c, 1);
+        }
     }
 
     private void Call(Component c, int step)

@@ -66,12 +66,14 @@ public sealed class SceneManager
         Load(i);
     }
 
-    internal void ApplyPending()
+    /// <summary>Carries out the pending load; true when a scene was loaded.</summary>
+    internal bool ApplyPending()
     {
-        if (!_pending.HasValue) return;
+        if (!_pending.HasValue) return false;
         int i = _pending.Value;
         _pending = null;
         Load(i);
+        return true;
     }
 
     private void Load(int index)

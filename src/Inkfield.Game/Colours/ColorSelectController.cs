@@ -4,7 +4,8 @@ namespace Inkfield.Game;
 
 /// <summary>
 /// The colour screen: the player picks a team colour (stored at once) and confirms it, which
-/// goes on to the battle. A player who has confirmed a colour before passes straight through.
+/// goes on to the battle. A player who has confirmed a colour before passes straight through,
+/// once the screen's start policy (shown again after consent was withdrawn) is accepted.
 /// </summary>
 public sealed class ColorSelectController : Component
 {
@@ -31,9 +32,26 @@ public sealed class ColorSelectController : Component
     {
         _instance = this;
         if (LoadingUI) LoadingUI!.SetActive(false);
-        // A player who has chosen before never sees the screen.
-        if (GameModel.PlayerColorSet) OnButtonNext();
+        // A player who has chosen before never sees the screen, but one who withdrew consent
+        // is asked again first: the screen passes on once the start policy is accepted.
+        _passOnAfterConsent = GameModel.PlayerColorSet && AwaitsConsent;
+        if (GameModel.PlayerColorSet && !_passOnAfterConsent) OnButtonNext();
     }
+
+    protected override void Update()
+    {
+        if (_passOnAfterConsent && !AwaitsConsent)
+        {
+            _passOnAfterConsent = false;
+            OnButtonNext();
+        }
+    }
+
+    private bool _passOnAfterConsent;
+
+    // The screen's own consent component has not been given the player's agreement yet.
+    private bool AwaitsConsent =>
+        PrivacyPolicy.Instance is { } policy && ReferenceEquals(policy.Runtime, Runtime) && !policy.HasAgreed;
 
     protected override void OnDestroy()
     {

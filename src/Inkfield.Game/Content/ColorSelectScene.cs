@@ -5,7 +5,8 @@ namespace Inkfield.Game;
 
 /// <summary>
 /// The colour screen: a small squad of sample stick figures on a stage in the desert, one
-/// button per team colour with its selection mark, the confirm button and the loading overlay.
+/// button per team colour with its selection mark, the confirm button, the loading overlay and
+/// the start policy for a player who has not agreed (again) yet.
 /// The figures carry <see cref="UnitColors"/> like every unit, so they re-tint on every pick.
 /// </summary>
 public static class ColorSelectScene
@@ -49,6 +50,9 @@ public static class ColorSelectScene
             controller.OnButtonNext, UiTheme.Primary, 32f);
 
         controller.LoadingUI = BuildLoadingOverlay(runtime);
+
+        // After consent was withdrawn the game starts over here: this screen asks for it again.
+        PrivacyWindow.Build(runtime, withStartPolicy: true);
     }
 
     // ---- the stage and the squad ----
