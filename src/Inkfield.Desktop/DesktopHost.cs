@@ -32,6 +32,7 @@ public sealed class DesktopHost
     private readonly FrameFaults _faults = new();
     private readonly FrameFaults _stepFaults = new();   // the step's own: it may run beside the drawing
     private readonly BackgroundJob _stepJob = new("Game step");
+    private readonly WindowClipboard _clipboard = new();
     private readonly Action _stepBody, _runStep;
     private float _stepDt;
     private long _stepTicks;
@@ -96,6 +97,7 @@ public sealed class DesktopHost
             var widgets = new WidgetDrawer(textures, fonts);
             widgets.Install(_runtime);
             _runtime.InputSource = new RaylibInputSource();
+            _runtime.Clipboard = _clipboard;
             UpdateScreen();
             using var audio = RaylibAudioOutput.TryStart(_runtime, _options.Mute);
             _runtime.Boot(_options.Scene);
@@ -107,6 +109,7 @@ public sealed class DesktopHost
             {
                 _runtime.Widgets.FontMetrics = null!; // back to the rough metrics: these fonts go with the window
                 _runtime.InputSource = null;
+                _runtime.Clipboard = null;
             }
         }
         finally
@@ -320,9 +323,10 @@ public sealed class DesktopHost
         _runtime.Screen.Fullscreen = _fullscreen;
     }
 
-    /// <summary>The game may ask for full screen or another frame rate through the runtime.</summary>
+    /// <summary>The game may ask for full screen, another frame rate or a copy to the clipboard through the runtime.</summary>
     private void ApplyGameRequests()
     {
+        _clipboard.Flush();
         if (_runtime.Screen.Fullscreen != _fullscreen)
         {
             SetFullscreen(_runtime.Screen.Fullscreen);

@@ -51,6 +51,9 @@ public sealed class Runtime
     public IInputSource? InputSource { get; set; }
     public GameRandom Random { get; }
     public IPreferences Preferences { get; set; }
+
+    /// <summary>The system clipboard the host offers; null where there is none (headless).</summary>
+    public IClipboard? Clipboard { get; set; }
     public SceneManager Scenes { get; }
     public Templates Templates { get; }
     public DelayedCalls DelayedCalls { get; }

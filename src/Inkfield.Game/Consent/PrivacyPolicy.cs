@@ -96,6 +96,33 @@ public sealed class PrivacyPolicy : Component
 
     public GameObject? TextGoodbye { get; set; }
 
+    /// <summary>The reader of the privacy policy and the terms inside the game, with its title and text.</summary>
+    public GameObject? Reader { get; set; }
+    public Text? ReaderTitle { get; set; }
+    public ScrollingText? ReaderText { get; set; }
+
+    /// <summary>The dialog shown when a page cannot be opened: why, the address, and a copy button.</summary>
+    public GameObject? LinkProblem { get; set; }
+    public Text? LinkProblemMessage { get; set; }
+    public Text? LinkProblemAddress { get; set; }
+    public Button? CopyAddressButton { get; set; }
+
+    /// <summary>Says whether the copy worked.</summary>
+    public Text? CopyStatus { get; set; }
+
+    /// <summary>The document the reader shows, or null.</summary>
+    public PrivacyDocument? ShownDocument { get; private set; }
+
+    /// <summary>The address the link dialog offers to copy, or null.</summary>
+    public string? ProblemAddress { get; private set; }
+
+    public const string CannotOpenMessage =
+        "The page could not be opened: no web browser started. Copy the address and open it yourself.";
+    public const string RefusedMessage =
+        "This address is not a plain web address, so the game will not open it.";
+    public const string CopiedText = "Address copied.";
+    public const string CannotCopyText = "The clipboard cannot be used here: please type the address.";
+
     /// <summary>Opens the privacy pages; the shared launcher unless a test sets another.</summary>
     public SafeUrlLauncher Launcher
     {
@@ -141,6 +168,8 @@ public sealed class PrivacyPolicy : Component
         Show(OptOutDialog, false);
         Show(FadeOptOut, false);
         Show(TextGoodbye, false);
+        Show(Reader, false);
+        Show(LinkProblem, false);
 
         StoreInt(OptOutToggleKey, 1);
         ApplyTracking(false);
@@ -149,10 +178,12 @@ public sealed class PrivacyPolicy : Component
 
     protected override void Update()
     {
-        // Escape is the back key: it closes the dialog, then the window.
+        // Escape is the back key: it closes the topmost dialog or page, then the window.
         if (IsOptingOut || !Input.GetKeyDown(Key.Escape)) return;
-        if (OptOutDialog && OptOutDialog!.ActiveInHierarchy) CloseOptOut();
-        else if (UI && UI!.ActiveInHierarchy) ClosePolicyGUI();
+        if (Shown(LinkProblem)) CloseLinkProblem();
+        else if (Shown(Reader)) CloseDocument();
+        else if (Shown(OptOutDialog)) CloseOptOut();
+        else if (Shown(UI)) ClosePolicyGUI();
     }
 
     protected override void OnDestroy()
@@ -164,7 +195,10 @@ public sealed class PrivacyPolicy : Component
 
     /// <summary>True while the privacy window or the start-policy panel is shown; battle taps are ignored meanwhile.</summary>
     public bool IsPolicyActive() =>
-        (UI && UI!.ActiveInHierarchy) || (StartPolicy && StartPolicy!.ActiveInHierarchy);
+        Shown(UI) || Shown(StartPolicy) || Shown(Reader) || Shown(LinkProblem);
+
+    /// <summary>True while Escape is this component's: a window, a page or a dialog of it is open, or the opt-out is fading out.</summary>
+    public bool HoldsBackKey => IsOptingOut || Shown(UI) || Shown(Reader) || Shown(LinkProblem) || Shown(OptOutDialog);
 
     /// <summary>The start policy has been accepted (and not withdrawn since).</summary>
     public bool HasAgreed => Store.GetInt(AgreedStartPolicyKey, 0) == 1;
@@ -328,8 +362,75 @@ public sealed class PrivacyPolicy : Component
     /// <summary>Opens the game's privacy policy in the browser.</summary>
     public void OnButtonLinks() => OpenLink(PrivacyLinks.PrivacyPolicy);
 
-    /// <summary>Opens one of the privacy pages in the browser; false when it was refused or could not start.</summary>
-    public bool OpenLink(PrivacyLink link) => Launcher.Open(PrivacyLinks.AddressOf(link, Store));
+    /// <summary>
+    /// Opens one of the privacy pages in the browser; false when it was refused or could not
+    /// start, and then the link dialog says so on screen and shows the address.
+    /// </summary>
+    public bool OpenLink(PrivacyLink link)
+    {
+        ArgumentNullException.ThrowIfNull(link);
+        var address = PrivacyLinks.AddressOf(link, Store);
+        var result = Launcher.OpenAddress(address);
+        if (result != LinkOpening.Opened) ShowLinkProblem(address, result);
+        return result == LinkOpening.Opened;
+    }
+
+    private void ShowLinkProblem(string address, LinkOpening result)
+    {
+        bool refused = result == LinkOpening.Refused;
+        // Only an address the game would open is offered for copying, in the form it would open.
+        ProblemAddress = !refused && SafeUrlLauncher.TryParse(address, out var uri) ? uri.AbsoluteUri : null;
+        if (LinkProblemMessage) LinkProblemMessage!.Content = refused ? RefusedMessage : CannotOpenMessage;
+        if (LinkProblemAddress) LinkProblemAddress!.Content = ProblemAddress ?? SafeUrlLauncher.Shorten(address);
+        if (CopyAddressButton) CopyAddressButton!.GameObject.SetActive(ProblemAddress != null);
+        if (CopyStatus) CopyStatus!.Content = "";
+        Show(LinkProblem, true);
+    }
+
+    /// <summary>Puts the address of the page that could not be opened on the clipboard; false when there is none here.</summary>
+    public bool CopyProblemAddress()
+    {
+        if (ProblemAddress == null) return false;
+        bool copied;
+        try { copied = Runtime.Clipboard?.SetText(ProblemAddress) ?? false; }
+        catch (Exception e)
+        {
+            DiagnosticLog.Write($"Could not copy the address: {e.GetType().Name}: {e.Message}");
+            copied = false;
+        }
+        if (CopyStatus) CopyStatus!.Content = copied ? CopiedText : CannotCopyText;
+        return copied;
+    }
+
+    public void CloseLinkProblem()
+    {
+        Show(LinkProblem, false);
+        ProblemAddress = null;
+    }
+
+    // ---- the pages read inside the game ----
+
+    /// <summary>Shows the privacy policy or the terms in the game's own reader, from the top.</summary>
+    public void ShowDocument(PrivacyDocument document)
+    {
+        ArgumentNullException.ThrowIfNull(document);
+        ShownDocument = document;
+        if (ReaderTitle) ReaderTitle!.Content = document.Title;
+        Show(Reader, true);
+        if (ReaderText) ReaderText!.Content = document.Body;
+    }
+
+    public void CloseDocument()
+    {
+        Show(Reader, false);
+        ShownDocument = null;
+    }
+
+    /// <summary>Opens the web page of the document being read.</summary>
+    public void OpenShownDocumentPage()
+    {
+        if (ShownDocument != null) OpenLink(ShownDocument.WebPage);
+    }
 
     // ---- the full opt-out ----
 
@@ -378,6 +479,8 @@ public sealed class PrivacyPolicy : Component
     }
 
     // ---- helpers ----
+
+    private static bool Shown(GameObject? part) => part && part!.ActiveInHierarchy;
 
     private static void Show(GameObject? part, bool shown)
     {

@@ -10,7 +10,8 @@ namespace Inkfield.Game;
 /// so they are treated as untrusted: only absolute http and https addresses with a host and
 /// no user part are opened, and the address is handed to the platform's opener as one
 /// argument of a directly started program — never through a shell, so no character in it can
-/// run a command or add an option. Everything else is refused with a log line.
+/// run a command or add an option. Everything else is refused with a log line, and so is an
+/// address longer than 2,048 characters; hosts outside ASCII are opened in their punycode form.
 /// </summary>
 public sealed class SafeUrlLauncher
 {
@@ -31,39 +32,85 @@ public sealed class SafeUrlLauncher
     /// <summary>The program that opens addresses here.</summary>
     public string Opener => _opener;
 
+    /// <summary>The longest address opened; longer ones are refused (browsers and openers differ beyond it).</summary>
+    public const int MaxAddressLength = 2048;
+
+    /// <summary>How much of an address a log line or a dialog shows.</summary>
+    public const int ShownAddressLength = 120;
+
     /// <summary>Hands <paramref name="address"/> to the browser; false (and a log line) when refused or the start failed.</summary>
-    public bool Open(string? address)
+    public bool Open(string? address) => OpenAddress(address) == LinkOpening.Opened;
+
+    /// <summary>Hands <paramref name="address"/> to the browser and says what became of it; a refusal or a failure writes a log line.</summary>
+    public LinkOpening OpenAddress(string? address)
     {
         if (!TryParse(address, out var uri))
         {
-            DiagnosticLog.Write($"Refused to open a link that is not a plain web address: \"{Printable(address)}\"");
-            return false;
+            DiagnosticLog.Write($"Refused to open a link that is not a plain web address: {Shorten(address)}");
+            return LinkOpening.Refused;
         }
         var info = StartInfoFor(uri);
         try
         {
-            if (_start(info)) return true;
-            DiagnosticLog.Write($"Could not open {uri.AbsoluteUri}: {_opener} did not start");
+            if (_start(info)) return LinkOpening.Opened;
+            DiagnosticLog.Write($"Could not open {Shorten(uri.AbsoluteUri)}: {_opener} did not start");
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException)
         {
-            DiagnosticLog.Write($"Could not open {uri.AbsoluteUri}: {e.Message}");
+            DiagnosticLog.Write($"Could not open {Shorten(uri.AbsoluteUri)}: {e.Message}");
         }
-        return false;
+        return LinkOpening.Failed;
     }
 
-    /// <summary>True for an absolute http or https address with a host and no user name or password in it.</summary>
+    /// <summary>
+    /// True for an absolute http or https address with a host, no user name or password in it,
+    /// and at most <see cref="MaxAddressLength"/> characters. A host outside ASCII comes back in
+    /// its punycode form, the form every browser sends; the rest of the address comes back
+    /// escaped, so <paramref name="uri"/>'s absolute form is plain ASCII.
+    /// </summary>
     public static bool TryParse(string? address, out Uri uri)
     {
         uri = null!;
         if (string.IsNullOrWhiteSpace(address)) return false;
         var text = address.Trim();
+        if (text.Length > MaxAddressLength) return false;
         foreach (char c in text)
             if (char.IsControl(c) || char.IsWhiteSpace(c)) return false;
         if (!Uri.TryCreate(text, UriKind.Absolute, out var parsed)) return false;
         if (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps) return false;
         if (string.IsNullOrEmpty(parsed.Host) || parsed.UserInfo.Length > 0) return false;
+        if (parsed.HostNameType == UriHostNameType.Dns && parsed.IdnHost != parsed.Host)
+        {
+            try { parsed = new UriBuilder(parsed) { Host = parsed.IdnHost }.Uri; }
+            catch (UriFormatException) { return false; }
+        }
+        // Escaping and punycode may lengthen it past the limit.
+        if (parsed.AbsoluteUri.Length > MaxAddressLength || !IsAscii(parsed.AbsoluteUri)) return false;
         uri = parsed;
+        return true;
+    }
+
+    /// <summary>
+    /// An address as a log line or a dialog may show it: quoted, control characters as '?', and
+    /// past <see cref="ShownAddressLength"/> characters cut, with the full length said.
+    /// </summary>
+    public static string Shorten(string? address)
+    {
+        if (address == null) return "(none)";
+        int shown = Math.Min(address.Length, ShownAddressLength);
+        // Never cut a surrogate pair in two.
+        if (shown < address.Length && shown > 0 && char.IsHighSurrogate(address[shown - 1])) shown--;
+        var chars = new char[shown];
+        for (int i = 0; i < shown; i++) chars[i] = char.IsControl(address[i]) ? '?' : address[i];
+        var head = "\"" + new string(chars);
+        return shown < address.Length
+            ? head + $"\u2026\" ({address.Length.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)} characters)"
+            : head + "\"";
+    }
+
+    private static bool IsAscii(string s)
+    {
+        foreach (char c in s) if (c > 0x7F) return false;
         return true;
     }
 
@@ -94,13 +141,5 @@ public sealed class SafeUrlLauncher
     {
         using var process = Process.Start(info);
         return process != null;
-    }
-
-    // A refused address goes into the log without control characters and at a sane length.
-    private static string Printable(string? s)
-    {
-        if (s == null) return "";
-        var chars = s.Take(200).Select(c => char.IsControl(c) ? '?' : c).ToArray();
-        return new string(chars) + (s.Length > 200 ? "…" : "");
     }
 }

@@ -7,7 +7,8 @@ namespace Inkfield.Game;
 /// <summary>
 /// The main menu: the title over the painted battlefield and the game's modes. Modes that are
 /// not playable yet are shown, greyed, with a "Coming soon" tag. The privacy window is the
-/// same one the start scene uses; a player who has not agreed yet is asked first.
+/// same one the start scene uses; a player who has not agreed yet is asked first. Escape and
+/// Quit ask before the game ends.
 /// </summary>
 public static class MainMenuScene
 {
@@ -34,6 +35,7 @@ public static class MainMenuScene
             24f, color: new Color(0.16f, 0.18f, 0.25f), bold: true).Shadow = false;
 
         var privacy = PrivacyWindow.Build(runtime, withStartPolicy: true);
+        var quit = QuitWindow.Build(runtime);
 
         var panel = UiKit.Panel(canvas, "Menu", Anchor.Top, new Vector2(0f, 172f), new Vector2(EntryWidth + 56f, 6 * EntryStep + 40f));
         var entries = panel.GameObject;
@@ -50,9 +52,9 @@ public static class MainMenuScene
         Unavailable(Entry(entries, 2, TwoPlayersButtonName, "Two players", UiTheme.Secondary, null));
         Unavailable(Entry(entries, 3, SettingsButtonName, "Settings", UiTheme.Neutral, null));
         Entry(entries, 4, PrivacyButtonName, "Privacy", UiTheme.Neutral, privacy.ActivatePolicyGUI);
-        Entry(entries, 5, QuitButtonName, "Quit", UiTheme.Danger, runtime.Quit);
+        Entry(entries, 5, QuitButtonName, "Quit", UiTheme.Danger, quit.Open);
 
-        UiKit.Label(canvas, "Footer", "Esc: back    F11: full screen", Anchor.Bottom, new Vector2(0f, -14f), new Vector2(600f, 28f),
+        UiKit.Label(canvas, "Footer", "Esc: back or quit    F11: full screen", Anchor.Bottom, new Vector2(0f, -14f), new Vector2(600f, 28f),
             UiTheme.SmallSize, color: new Color(0.2f, 0.22f, 0.3f)).Shadow = false;
     }
 

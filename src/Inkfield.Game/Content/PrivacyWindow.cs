@@ -6,7 +6,8 @@ namespace Inkfield.Game;
 /// <summary>
 /// Builds the consent component of a scene with everything it shows, on a canvas of its own
 /// above the scene's: the start-policy panel (optional), the privacy window with its text page
-/// and its page of links, the full opt-out dialog, the fade and the goodbye text, and the two
+/// and its page of links, the full opt-out dialog, the reader of the privacy policy and the
+/// terms, the dialog of a page that cannot be opened, the fade and the goodbye text, and the two
 /// advertising objects that stay off until the player agrees. Any scene that offers the privacy
 /// window builds it here and opens it with <see cref="PrivacyPolicy.ActivatePolicyGUI"/>.
 /// </summary>
@@ -26,6 +27,8 @@ public static class PrivacyWindow
 
         if (withStartPolicy) BuildStartPolicy(runtime, root, policy);
         BuildWindow(runtime, root, policy);
+        BuildReader(root, policy);
+        BuildLinkProblem(root, policy);
         BuildFade(root, policy);
         return policy;
     }
@@ -42,13 +45,14 @@ public static class PrivacyWindow
             UiTheme.HeadingSize, color: UiTheme.Gold, bold: true);
         UiKit.Label(panel.GameObject, "Body",
             "Welcome to Inkfield! Please read how the game treats your data before the first battle.\n\n" +
-            "With your agreement the game keeps anonymous usage statistics and lets its advertising partners " +
-            "show ads between battles. Until you agree, nothing is measured. You can limit tracking or withdraw " +
-            "your agreement at any time under Privacy in the main menu.",
-            Anchor.Top, new Vector2(0f, 88f), new Vector2(700f, 190f), 22f, HorizontalAlignment.Left);
+            "The game keeps your progress and settings in files on this computer and sends nothing anywhere: " +
+            "it contains no analytics and no advertising. It still asks first, so that nothing could ever be " +
+            "measured without your agreement. You can limit tracking or withdraw your agreement at any time " +
+            "under Privacy in the main menu.",
+            Anchor.Top, new Vector2(0f, 88f), new Vector2(700f, 190f), 21f, HorizontalAlignment.Left);
 
-        LinkButton(runtime, panel.GameObject, policy, PrivacyLinks.PrivacyPolicy, Anchor.Top, new Vector2(-170f, 290f), new Vector2(300f, 44f));
-        LinkButton(runtime, panel.GameObject, policy, PrivacyLinks.Terms, Anchor.Top, new Vector2(170f, 290f), new Vector2(300f, 44f));
+        DocumentButton(panel.GameObject, policy, PrivacyDocuments.PrivacyPolicy, Anchor.Top, new Vector2(-170f, 290f), new Vector2(300f, 44f));
+        DocumentButton(panel.GameObject, policy, PrivacyDocuments.Terms, Anchor.Top, new Vector2(170f, 290f), new Vector2(300f, 44f));
 
         var toggle = UiKit.Toggle(panel.GameObject, "Agree Toggle", "I have read and agree to the privacy policy and terms of use.",
             Anchor.Top, new Vector2(20f, 356f), new Vector2(660f, 40f), _ => policy.UpdateStartPolicyUI(), 21f);
@@ -91,6 +95,85 @@ public static class PrivacyWindow
         BuildOptOutDialog(overlay.GameObject, policy);
     }
 
+    // ---- the pages read inside the game ----
+
+    public const string ReaderName = "Document Reader";
+    public const string OpenPageButtonName = "Open Page Button";
+
+    private static void BuildReader(GameObject root, PrivacyPolicy policy)
+    {
+        var overlay = UiKit.Overlay(root, ReaderName, UiTheme.Dim);
+        policy.Reader = overlay.GameObject;
+        var panel = UiKit.Panel(overlay.GameObject, "Panel", Anchor.Center, Vector2.Zero, new Vector2(980f, 640f), UiTheme.DialogColor.WithAlpha(1f));
+
+        policy.ReaderTitle = UiKit.Label(panel.GameObject, "Heading", "", Anchor.TopLeft, new Vector2(36f, 22f), new Vector2(600f, 52f),
+            UiTheme.HeadingSize, HorizontalAlignment.Left, UiTheme.Gold, bold: true);
+        UiKit.MenuButton(panel.GameObject, "Close Reader Button", "Close", Anchor.TopRight, new Vector2(-24f, 22f), new Vector2(140f, 48f),
+            policy.CloseDocument, UiTheme.Neutral, 24f);
+
+        var view = UiKit.Label(panel.GameObject, "Text", "", Anchor.TopLeft, new Vector2(40f, 90f), new Vector2(860f, 440f), 21f, HorizontalAlignment.Left);
+        view.SetAlignment(HorizontalAlignment.Left, VerticalAlignment.Top);
+        view.LineSpacing = 1.3f;
+        view.RaycastTarget = false;
+
+        var track = UiKit.Panel(panel.GameObject, "Scroll Track", Anchor.TopRight, new Vector2(-36f, 92f), new Vector2(12f, 436f),
+            new Color(1f, 1f, 1f, 0.12f), border: false);
+        track.CornerRadius = 6f;
+        track.RaycastTarget = false;
+        var thumb = UiKit.Panel(track.GameObject, "Scroll Thumb", Anchor.Top, Vector2.Zero, new Vector2(12f, 40f), UiTheme.Gold, border: false);
+        thumb.CornerRadius = 6f;
+        thumb.RaycastTarget = false;
+
+        var scroller = overlay.GameObject.AddComponent<ScrollingText>();
+        scroller.View = view;
+        scroller.Track = track;
+        scroller.Thumb = thumb;
+        policy.ReaderText = scroller;
+
+        UiKit.MenuButton(panel.GameObject, OpenPageButtonName, "Open in browser", Anchor.BottomLeft, new Vector2(40f, -28f), new Vector2(260f, 54f),
+            policy.OpenShownDocumentPage, UiTheme.Secondary, 22f);
+        UiKit.Label(panel.GameObject, "Hint", "Wheel, arrow keys or the buttons scroll", Anchor.Bottom, new Vector2(40f, -28f), new Vector2(340f, 54f),
+            UiTheme.SmallSize - 2f, color: UiTheme.MutedText);
+        UiKit.MenuButton(panel.GameObject, "Scroll Up Button", "\u25B2", Anchor.BottomRight, new Vector2(-110f, -28f), new Vector2(64f, 54f),
+            scroller.ScrollUp, UiTheme.Neutral, 24f);
+        UiKit.MenuButton(panel.GameObject, "Scroll Down Button", "\u25BC", Anchor.BottomRight, new Vector2(-36f, -28f), new Vector2(64f, 54f),
+            scroller.ScrollDown, UiTheme.Neutral, 24f);
+    }
+
+    /// <summary>A button that opens one of the game's own pages in the reader.</summary>
+    private static Button DocumentButton(GameObject parent, PrivacyPolicy policy, PrivacyDocument document, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UiKit.MenuButton(parent, $"{document.Title} Button", document.Title, anchor, position, size, () => policy.ShowDocument(document), UiTheme.Secondary, 21f);
+
+    // ---- a page that cannot be opened ----
+
+    public const string LinkProblemName = "Link Problem";
+    public const string CopyAddressButtonName = "Copy Address Button";
+
+    private static void BuildLinkProblem(GameObject root, PrivacyPolicy policy)
+    {
+        var overlay = UiKit.Overlay(root, LinkProblemName, new Color(0f, 0f, 0f, 0.5f));
+        policy.LinkProblem = overlay.GameObject;
+        var panel = UiKit.Panel(overlay.GameObject, "Panel", Anchor.Center, Vector2.Zero, new Vector2(760f, 380f), UiTheme.PanelColor.WithAlpha(1f));
+        UiKit.Label(panel.GameObject, "Heading", "Page not opened", Anchor.Top, new Vector2(0f, 22f), new Vector2(680f, 50f),
+            UiTheme.HeadingSize - 6f, color: UiTheme.Gold, bold: true);
+        policy.LinkProblemMessage = UiKit.Label(panel.GameObject, "Message", "", Anchor.Top, new Vector2(0f, 80f), new Vector2(680f, 70f), 21f);
+
+        var field = UiKit.Panel(panel.GameObject, "Address Field", Anchor.Top, new Vector2(0f, 160f), new Vector2(680f, 70f),
+            new Color(0f, 0f, 0f, 0.35f), border: false);
+        field.RaycastTarget = false;
+        var address = UiKit.Label(field.GameObject, "Address", "", Anchor.Center, Vector2.Zero, new Vector2(650f, 64f), 18f);
+        address.Shadow = false;
+        address.Color = UiTheme.TextColor;
+        policy.LinkProblemAddress = address;
+        policy.CopyStatus = UiKit.Label(panel.GameObject, "Copy Status", "", Anchor.Top, new Vector2(0f, 236f), new Vector2(680f, 30f),
+            UiTheme.SmallSize, color: UiTheme.MutedText);
+
+        policy.CopyAddressButton = UiKit.MenuButton(panel.GameObject, CopyAddressButtonName, "Copy address", Anchor.BottomLeft,
+            new Vector2(40f, -28f), new Vector2(260f, 56f), () => policy.CopyProblemAddress(), UiTheme.Primary, 22f);
+        UiKit.MenuButton(panel.GameObject, "Close Link Button", "Close", Anchor.BottomRight, new Vector2(-40f, -28f), new Vector2(180f, 56f),
+            policy.CloseLinkProblem, UiTheme.Neutral, 22f);
+    }
+
     private static void BuildMainPage(GameObject panel, PrivacyPolicy policy)
     {
         var page = Widget.Stretched<Widget>(panel, "Main Text", 0f);
@@ -98,11 +181,10 @@ public static class PrivacyWindow
         policy.MainText = page.GameObject;
 
         UiKit.Label(page.GameObject, "Text",
-            "Inkfield measures how it is played only with your agreement, and nothing before you agree.\n\n" +
-            "\u2022 Usage analytics: which screens you open and how battles go, without your name.\n" +
-            "\u2022 Advertising partners: ads between battles. While tracking is limited, they are not chosen from what you do.\n\n" +
-            "Tracking is limited again whenever a screen with this window starts; switch the toggle off to allow " +
-            "personalised ads until then.",
+            "Inkfield keeps your progress, your settings and a diagnostic log on this computer, and sends nothing " +
+            "anywhere: this version contains no analytics and no advertising.\n\n" +
+            "The switches below record your choice, so that any such service would stay off until you agree. " +
+            "Tracking is limited again whenever a screen with this window starts.",
             Anchor.TopLeft, new Vector2(40f, 0f), new Vector2(820f, 250f), 22f, HorizontalAlignment.Left);
 
         var optOut = UiKit.Toggle(page.GameObject, "Opt Out Toggle", "Limit tracking (no personalised ads)",
@@ -110,7 +192,7 @@ public static class PrivacyWindow
         policy.OptOutToggle = optOut;
 
         UiKit.MenuButton(page.GameObject, "Policy Button", "Read the privacy policy", Anchor.BottomLeft, new Vector2(40f, -36f),
-            new Vector2(300f, 54f), policy.OnButtonLinks, UiTheme.Secondary, 22f);
+            new Vector2(300f, 54f), () => policy.ShowDocument(PrivacyDocuments.PrivacyPolicy), UiTheme.Secondary, 22f);
         UiKit.MenuButton(page.GameObject, "Links Button", "Partners and pages", Anchor.BottomLeft, new Vector2(356f, -36f),
             new Vector2(260f, 54f), policy.ShowLinksPage, UiTheme.Secondary, 22f);
         var withdraw = UiKit.MenuButton(page.GameObject, "Opt Out Button", "Withdraw consent\u2026", Anchor.BottomRight, new Vector2(-40f, -36f),
