@@ -57,6 +57,28 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_scene_loaded_by_a_step_has_run_its_starts_when_the_step_returns_and_updates_from_the_next()
+    {
+        // What is drawn after a step is the scene as its starts leave it, never as it was built.
+        var journal = new List<string>();
+        _rt.Scenes.Register("Third", rt =>
+        {
+            var probe = new GameObject(rt, "third").AddComponent<Probe>();
+            probe.Journal = journal;
+            probe.Label = "third";
+        });
+        _rt.Boot("First");
+        _rt.Step(0.1f);
+        _rt.Scenes.LoadScene("Third");
+        _rt.Step(0.1f);
+
+        Assert.Equal("Third", _rt.ActiveScene!.Name);
+        Assert.Equal(new[] { "third.Awake", "third.OnEnable", "third.Start" }, journal);
+        _rt.Step(0.1f);
+        Assert.Equal(new[] { "third.Awake", "third.OnEnable", "third.Start", "third.Update", "third.LateUpdate" }, journal);
+    }
+
+    [Fact]
     public void Unknown_scene_is_logged_and_ignored()
     {
         _rt.Boot("First");

@@ -12,6 +12,8 @@ public sealed class ColorSelectTests
     {
         GameModel.ResetToStartup(_store);
         ColorSelectController.OnColorSelected.Clear();
+        // The screen asks for consent first when it was not given (see PrivacyScreensTests).
+        _store.SetInt(PrivacyPolicy.AgreedStartPolicyKey, 1);
     }
 
     private ScreenDriver OpenColorScreen()

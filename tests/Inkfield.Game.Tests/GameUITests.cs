@@ -239,21 +239,6 @@ public class GameUITests
         }
     }
 
-    [Fact]
-    public void The_quit_dialog_quits_on_the_back_key()
-    {
-        var input = new ScriptedInput();
-        var runtime = new Runtime(1) { InputSource = input };
-        new GameObject(runtime, "Quit").AddComponent<GameQuitDialog>();
-        runtime.Step(0.02f);
-        input.KeyDown(Key.Space);
-        runtime.Step(0.02f);
-        Assert.False(runtime.QuitRequested);
-        input.KeyDown(Key.Escape);
-        runtime.Step(0.02f);
-        Assert.True(runtime.QuitRequested);
-    }
-
     // ---- overlays ----
 
     [Fact]

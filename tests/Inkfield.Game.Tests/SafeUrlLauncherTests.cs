@@ -53,6 +53,48 @@ public sealed class SafeUrlLauncherTests
         Assert.Contains(log.Lines, l => l.StartsWith("Refused to open", StringComparison.Ordinal) && !l.Contains('\n'));
     }
 
+    public static TheoryData<string, string?> AddressForms => new()
+    {
+        // as stored, as handed to the opener (null: refused)
+        { "https://bücher.example/straße?q=ä", "https://xn--bcher-kva.example/stra%C3%9Fe?q=%C3%A4" },
+        { "https://例え.テスト/", "https://xn--r8jz45g.xn--zckzah/" },
+        { "https://xn--bcher-kva.example/", "https://xn--bcher-kva.example/" },
+        { "https://[::1]:8080/x", "https://[::1]:8080/x" },
+        { "https://inkfield.example/" + new string('a', 2048 - 25), "https://inkfield.example/" + new string('a', 2048 - 25) },
+        { "https://inkfield.example/" + new string('a', 2048 - 24), null },
+        // Escaping lengthens it past the limit: refused too.
+        { "https://inkfield.example/" + new string('ä', 1000), null },
+    };
+
+    [Theory]
+    [MemberData(nameof(AddressForms))]
+    public void HostsGoOutInPunycodeAndOverlongAddressesAreRefused(string address, string? expected)
+    {
+        Assert.Equal(expected != null, Launcher().Open(address));
+        if (expected == null) Assert.Empty(_started);
+        else Assert.Equal(expected, Assert.Single(Assert.Single(_started).ArgumentList));
+    }
+
+    [Theory]
+    [InlineData(5000, "5,000")]
+    [InlineData(2049, "2,049")]
+    [InlineData(121, "121")]
+    public void TheLogLineOfARefusedAddressIsShortAndSaysHowLongItWas(int length, string shownLength)
+    {
+        var address = "https://inkfield.example/" + new string('\u0007', 5) + new string('b', length - 30);
+        using var log = DiagnosticLog.Capture();
+        Assert.Equal(length, address.Length);
+        Assert.False(Launcher().Open(address));
+        var line = Assert.Single(log.Lines, l => l.StartsWith("Refused to open", StringComparison.Ordinal));
+        Assert.True(line.Length < 220, line);
+        Assert.EndsWith($"({shownLength} characters)", line, StringComparison.Ordinal);
+        Assert.DoesNotContain('\u0007', line);
+    }
+
+    [Fact]
+    public void AShortAddressIsShownWhole() =>
+        Assert.Equal("\"ftp://x\"", SafeUrlLauncher.Shorten("ftp://x"));
+
     [Fact]
     public void AnOpenerThatCannotStartIsReportedNotThrown()
     {

@@ -53,11 +53,11 @@ public sealed class SafeUrlLauncher
         try
         {
             if (_start(info)) return LinkOpening.Opened;
-            DiagnosticLog.Write($"Could not open {Shorten(uri.AbsoluteUri)}: {_opener} did not start");
+            DiagnosticLog.Write($"Could not open {ForLog(uri)}: {_opener} did not start");
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException)
         {
-            DiagnosticLog.Write($"Could not open {Shorten(uri.AbsoluteUri)}: {e.Message}");
+            DiagnosticLog.Write($"Could not open {ForLog(uri)}: {e.Message}");
         }
         return LinkOpening.Failed;
     }
@@ -107,6 +107,10 @@ public sealed class SafeUrlLauncher
             ? head + $"\u2026\" ({address.Length.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)} characters)"
             : head + "\"";
     }
+
+    // A good address reads as it stands unless it is long.
+    private static string ForLog(Uri uri) =>
+        uri.AbsoluteUri.Length <= ShownAddressLength ? uri.AbsoluteUri : Shorten(uri.AbsoluteUri);
 
     private static bool IsAscii(string s)
     {
