@@ -45,10 +45,9 @@ public static class PrivacyWindow
             UiTheme.HeadingSize, color: UiTheme.Gold, bold: true);
         UiKit.Label(panel.GameObject, "Body",
             "Welcome to Inkfield! Please read how the game treats your data before the first battle.\n\n" +
-            "The game keeps your progress and settings in files on this computer and sends nothing anywhere: " +
-            "it contains no analytics and no advertising. It still asks first, so that nothing could ever be " +
-            "measured without your agreement. You can limit tracking or withdraw your agreement at any time " +
-            "under Privacy in the main menu.",
+            "The game keeps your progress and settings on this computer and sends nothing anywhere: it contains " +
+            "no analytics and no advertising, and asks first so that nothing could be measured without your " +
+            "agreement. Limit tracking or withdraw your agreement at any time under Privacy in the main menu.",
             Anchor.Top, new Vector2(0f, 88f), new Vector2(700f, 190f), 21f, HorizontalAlignment.Left);
 
         DocumentButton(panel.GameObject, policy, PrivacyDocuments.PrivacyPolicy, Anchor.Top, new Vector2(-170f, 290f), new Vector2(300f, 44f));
@@ -134,9 +133,9 @@ public static class PrivacyWindow
             policy.OpenShownDocumentPage, UiTheme.Secondary, 22f);
         UiKit.Label(panel.GameObject, "Hint", "Wheel, arrow keys or the buttons scroll", Anchor.Bottom, new Vector2(40f, -28f), new Vector2(340f, 54f),
             UiTheme.SmallSize - 2f, color: UiTheme.MutedText);
-        UiKit.MenuButton(panel.GameObject, "Scroll Up Button", "\u25B2", Anchor.BottomRight, new Vector2(-110f, -28f), new Vector2(64f, 54f),
+        UiKit.MenuButton(panel.GameObject, "Scroll Up Button", "\u2191", Anchor.BottomRight, new Vector2(-110f, -28f), new Vector2(64f, 54f),
             scroller.ScrollUp, UiTheme.Neutral, 24f);
-        UiKit.MenuButton(panel.GameObject, "Scroll Down Button", "\u25BC", Anchor.BottomRight, new Vector2(-36f, -28f), new Vector2(64f, 54f),
+        UiKit.MenuButton(panel.GameObject, "Scroll Down Button", "\u2193", Anchor.BottomRight, new Vector2(-36f, -28f), new Vector2(64f, 54f),
             scroller.ScrollDown, UiTheme.Neutral, 24f);
     }
 
@@ -240,8 +239,8 @@ public static class PrivacyWindow
         UiKit.Label(panel.GameObject, "Heading", "Withdraw your consent?", Anchor.Top, new Vector2(0f, 26f), new Vector2(620f, 50f),
             UiTheme.HeadingSize - 4f, color: UiTheme.TextColor, bold: true);
         UiKit.Label(panel.GameObject, "Text",
-            "The game stops all usage reporting, forgets your agreement and starts over. " +
-            "It asks again before anything is measured. Your battles and colour are kept.",
+            "The game forgets your agreement and starts over; it asks again before anything could be " +
+            "measured. Your level and colour are kept.",
             Anchor.Top, new Vector2(0f, 92f), new Vector2(620f, 120f), 22f);
         UiKit.MenuButton(panel.GameObject, "Withdraw Button", "Withdraw and start over", Anchor.BottomLeft, new Vector2(30f, -30f),
             new Vector2(290f, 56f), policy.OptOutFinal, UiTheme.Danger, 21f);
