@@ -102,7 +102,7 @@ public sealed class PrivacyScreensTests : IDisposable
         Assert.Equal(ColorSelectScene.Name, game.Scene);
         var policy = Policy(game);
         Assert.True(policy.StartPolicy!.ActiveInHierarchy);
-        Assert.Empty(DrawnPrivacyWidgets(game.Runtime).Where(w => !w.Transform.IsChildOf(policy.StartPolicy.Transform)));
+        Assert.DoesNotContain(DrawnPrivacyWidgets(game.Runtime), w => !w.Transform.IsChildOf(policy.StartPolicy.Transform));
 
         game.Click("Agree Toggle");
         game.Click("Accept Button");
