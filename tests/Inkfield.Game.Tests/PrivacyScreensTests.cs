@@ -154,6 +154,15 @@ public sealed class PrivacyScreensTests : IDisposable
         game.Settle();
         Assert.False(policy.LinkProblem.ActiveInHierarchy);
         Assert.True(policy.PolicyLinks!.ActiveInHierarchy); // back where the player was
+
+        // A long address fits the dialog cut, and is copied whole.
+        var longAddress = "https://inkfield.example/" + new string('p', 1500);
+        _store.SetString(PrivacyLinks.PartnerAKey, longAddress);
+        game.Runtime.Clipboard = clipboard;
+        Assert.False(policy.OpenLink(PrivacyLinks.PartnerA));
+        Assert.True(policy.LinkProblemAddress.Content.Length < 160);
+        game.Click(PrivacyWindow.CopyAddressButtonName);
+        Assert.Equal(longAddress, clipboard.Text);
     }
 
     [Fact]

@@ -381,7 +381,11 @@ public sealed class PrivacyPolicy : Component
         // Only an address the game would open is offered for copying, in the form it would open.
         ProblemAddress = !refused && SafeUrlLauncher.TryParse(address, out var uri) ? uri.AbsoluteUri : null;
         if (LinkProblemMessage) LinkProblemMessage!.Content = refused ? RefusedMessage : CannotOpenMessage;
-        if (LinkProblemAddress) LinkProblemAddress!.Content = ProblemAddress ?? SafeUrlLauncher.Shorten(address);
+        // A long address is shown cut (the copy button still copies all of it).
+        if (LinkProblemAddress)
+            LinkProblemAddress!.Content = ProblemAddress is { Length: <= SafeUrlLauncher.ShownAddressLength } whole
+                ? whole
+                : SafeUrlLauncher.Shorten(ProblemAddress ?? address);
         if (CopyAddressButton) CopyAddressButton!.GameObject.SetActive(ProblemAddress != null);
         if (CopyStatus) CopyStatus!.Content = "";
         Show(LinkProblem, true);

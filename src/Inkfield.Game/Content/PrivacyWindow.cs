@@ -214,13 +214,16 @@ public static class PrivacyWindow
             LinkButton(runtime, page.GameObject, policy, links[i], Anchor.TopLeft, new Vector2(40f, y), new Vector2(300f, 52f));
             var address = PrivacyLinks.AddressOf(links[i], runtime.Preferences);
             bool usable = SafeUrlLauncher.TryParse(address, out _);
-            UiKit.Label(page.GameObject, $"Address {i}", usable ? address : "This address is not a web page and will not be opened.",
+            UiKit.Label(page.GameObject, $"Address {i}", usable ? Fit(address) : "This address is not a web page and will not be opened.",
                 Anchor.TopLeft, new Vector2(360f, y), new Vector2(500f, 52f), 19f, HorizontalAlignment.Left,
                 usable ? UiTheme.MutedText : UiTheme.Danger);
         }
         UiKit.MenuButton(page.GameObject, "Back Button", "\u2190 Back", Anchor.BottomRight, new Vector2(-40f, -36f),
             new Vector2(170f, 50f), policy.ShowMainPage, UiTheme.Neutral, 22f);
     }
+
+    // A stored address may be long: the row shows its start.
+    private static string Fit(string address) => address.Length <= 64 ? address : address[..63] + "\u2026";
 
     /// <summary>A button that opens one privacy page; inert (and shown so) when its stored address is not a web address.</summary>
     private static Button LinkButton(Runtime runtime, GameObject parent, PrivacyPolicy policy, PrivacyLink link, Vector2 anchor, Vector2 position, Vector2 size)
