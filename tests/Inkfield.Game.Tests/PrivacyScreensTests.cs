@@ -239,5 +239,23 @@ public sealed class PrivacyScreensTests : IDisposable
         Assert.Equal(PrivacyScene.Name, game.Scene);
     }
 
+    [Fact]
+    public void OnTheColourScreenEscapeClosesTheReaderBeforeItLeavesForTheMenu()
+    {
+        var game = Launch(ColorSelectScene.Name);
+        var policy = Policy(game);
+        game.Click("Terms of use Button");
+        Assert.True(policy.Reader!.ActiveInHierarchy);
+
+        game.Input.TapKey(Key.Escape);
+        game.Settle();
+        Assert.False(policy.Reader.ActiveInHierarchy);
+        Assert.Equal(ColorSelectScene.Name, game.Scene);
+
+        game.Input.TapKey(Key.Escape);
+        game.Settle();
+        Assert.Equal(MainMenuScene.Name, game.Scene);
+    }
+
     private static string Normalised(string text) => string.Join(" ", text.Split((char[])[' ', '\n'], StringSplitOptions.RemoveEmptyEntries));
 }

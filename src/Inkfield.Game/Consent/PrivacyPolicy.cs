@@ -200,6 +200,10 @@ public sealed class PrivacyPolicy : Component
     /// <summary>True while Escape is this component's: a window, a page or a dialog of it is open, or the opt-out is fading out.</summary>
     public bool HoldsBackKey => IsOptingOut || Shown(UI) || Shown(Reader) || Shown(LinkProblem) || Shown(OptOutDialog);
 
+    /// <summary>True when the consent component of <paramref name="runtime"/>'s scene holds the back key (see <see cref="HoldsBackKey"/>).</summary>
+    public static bool HoldsBackKeyIn(Runtime runtime) =>
+        Instance is { } policy && ReferenceEquals(policy.Runtime, runtime) && policy.HoldsBackKey;
+
     /// <summary>The start policy has been accepted (and not withdrawn since).</summary>
     public bool HasAgreed => Store.GetInt(AgreedStartPolicyKey, 0) == 1;
 

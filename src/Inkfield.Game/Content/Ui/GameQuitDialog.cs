@@ -49,6 +49,5 @@ public sealed class GameQuitDialog : Component
     /// <summary>Ends the game: the only way out of it from the inside.</summary>
     public void ConfirmQuit() => Runtime.Quit();
 
-    private bool PrivacyHoldsBackKey =>
-        PrivacyPolicy.Instance is { } policy && ReferenceEquals(policy.Runtime, Runtime) && policy.HoldsBackKey;
+    private bool PrivacyHoldsBackKey => PrivacyPolicy.HoldsBackKeyIn(Runtime);
 }
