@@ -45,7 +45,7 @@ public static class DiagnosticLog
                 path = Path.GetFullPath(Path.Combine(folder, fileName));
                 if (FileKinds.IsSpecial(path))
                 {
-                    WriteError($"[inkfield] log file {path} is not a regular file; logging to standard error only.");
+                    Tell($"Log file {path} is not a regular file; skipping it and logging to standard error only.");
                     return;
                 }
                 Directory.CreateDirectory(folder);
@@ -55,7 +55,7 @@ public static class DiagnosticLog
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
-                WriteError($"[inkfield] log file {path} unavailable: {e.Message}");
+                Tell($"Log file {path} unavailable ({e.Message}); logging to standard error only.");
             }
         }
     }
@@ -90,7 +90,7 @@ public static class DiagnosticLog
             catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException)
             {
                 // A full disk must not stop the game; say so once, on standard error.
-                if (!_fileFailed) WriteError($"[inkfield] log file {FilePath} cannot be written ({e.Message}); lines are lost until it can.");
+                if (!_fileFailed) Tell($"Log file {FilePath} cannot be written ({e.Message}); its lines are lost until it can be.");
                 _fileFailed = true;
             }
         }
@@ -122,6 +122,13 @@ public static class DiagnosticLog
         {
             // The last lines could not be written (a full disk at exit); the run still ends cleanly.
         }
+    }
+
+    /// <summary>A line about the log itself: to standard error and the captures, never to the file.</summary>
+    private static void Tell(string line)
+    {
+        CurrentCapture.Value?.Add(line);
+        if (EchoToStandardError) WriteError(line);
     }
 
     /// <summary>A line to standard error; a full or closed standard error drops it.</summary>
