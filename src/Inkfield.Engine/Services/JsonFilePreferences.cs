@@ -67,7 +67,10 @@ public sealed class JsonFilePreferences : IPreferences, IDisposable
     private readonly MemoryPreferences _store = new();
     private readonly object _gate = new();
     private readonly Func<DateTime> _clock;
+    // The kinds the file held at load, for the keys this run has not set since; and what was said about them.
     private readonly Dictionary<string, MemoryPreferences.Kind> _fileKinds = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _wrongKindLogged = new(StringComparer.Ordinal);
+    private string? _kindCopyPath;
     private FileStream? _runLock;
     private bool _dirty;
     private bool _writeBlocked;
@@ -468,9 +471,6 @@ public sealed class JsonFilePreferences : IPreferences, IDisposable
         MemoryPreferences.Kind.Float => "a number",
         _ => "text",
     };
-
-    private readonly HashSet<string> _wrongKindLogged = new(StringComparer.Ordinal);
-    private string? _kindCopyPath;
 
     /// <summary>Logs (once per key) a read of a key the file holds with another kind: the reader gets its default.</summary>
     private void CheckKindRead(string key, MemoryPreferences.Kind wanted)
