@@ -31,17 +31,13 @@ public static class HostCommandLine
         var report = new Option<bool>("--report-frames") { Description = "Measure the drawing: no frame rate cap; print the seconds to the first drawn frame and the frame timing of the second half of the run (with --frames, also where a frame's time goes)." };
         var prefs = new Option<string?>("--prefs") { Description = "Preferences file to use instead of the default under $XDG_CONFIG_HOME/inkfield/.", HelpName = "PATH" };
 
-        // Numbers are read here, so a value that is no number says so in the player's words.
-        frames.CustomParser = r => WholeNumber(r, "--frames");
-        seed.CustomParser = r => WholeNumber(r, "--seed");
-        width.CustomParser = r => WholeNumber(r, "--width") ?? 0;
-        height.CustomParser = r => WholeNumber(r, "--height") ?? 0;
+        // Numbers are read here, so a value that is no number, or out of its range, says so in the
+        // player's words and names the range the flag takes.
+        frames.CustomParser = r => WholeNumber(r, "--frames", 1, int.MaxValue);
+        seed.CustomParser = r => WholeNumber(r, "--seed", int.MinValue, int.MaxValue);
+        width.CustomParser = r => WholeNumber(r, "--width", MinWindowSide, MaxWindowSide) ?? 0;
+        height.CustomParser = r => WholeNumber(r, "--height", MinWindowSide, MaxWindowSide) ?? 0;
         fixedDt.CustomParser = r => Seconds(r, "--fixed-dt");
-
-        Check(frames, v => v is < 1 ? "--frames must be 1 or more." : null);
-        Check(fixedDt, v => v is { } dt && !(dt > 0f && dt <= 1f) ? "--fixed-dt must be more than 0 and at most 1 second." : null);
-        Check(width, v => v is < 64 or > 16384 ? "--width must be between 64 and 16384." : null);
-        Check(height, v => v is < 64 or > 16384 ? "--height must be between 64 and 16384." : null);
         Check(screenshot, v => string.IsNullOrWhiteSpace(v) ? "--screenshot needs a file path."
             : !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? "--screenshot writes PNG files: the path must end in .png." : null);
         Check(prefs, v => string.IsNullOrWhiteSpace(v) ? "--prefs needs a file path." : null);
@@ -101,21 +97,27 @@ public static class HostCommandLine
         return options != null && code == 0 ? (options, 0) : (null, code);
     }
 
-    /// <summary>The flag's value as a whole number, or null with a message naming the flag.</summary>
-    private static int? WholeNumber(ArgumentResult result, string flag)
+    /// <summary>Smallest and largest window side --width and --height take, in pixels.</summary>
+    public const int MinWindowSide = 64, MaxWindowSide = 16384;
+
+    /// <summary>Largest frame time --fixed-dt takes, in seconds (it must also be more than 0).</summary>
+    public const float MaxFixedDeltaTime = 1f;
+
+    /// <summary>The flag's value as a whole number within its range, or null with a message naming the flag and the range.</summary>
+    private static int? WholeNumber(ArgumentResult result, string flag, int min, int max)
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)) return value;
-        result.AddError($"{flag} needs a whole number from {int.MinValue} to {int.MaxValue}; '{text}' is not one.");
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max) return value;
+        result.AddError($"{flag} needs a whole number from {min} to {max}; '{text}' is not one.");
         return null;
     }
 
-    /// <summary>The flag's value as seconds (a decimal number), or null with a message naming the flag.</summary>
+    /// <summary>The flag's value as seconds within (0, <see cref="MaxFixedDeltaTime"/>], or null with a message naming the flag and the range.</summary>
     private static float? Seconds(ArgumentResult result, string flag)
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) return value;
-        result.AddError($"{flag} needs a number of seconds such as 0.02; '{text}' is not one.");
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value > 0f && value <= MaxFixedDeltaTime) return value;
+        result.AddError($"{flag} needs a number of seconds more than 0 and at most {MaxFixedDeltaTime.ToString(CultureInfo.InvariantCulture)}, such as 0.02; '{text}' is not one.");
         return null;
     }
 

@@ -12,7 +12,7 @@ public static class HostLauncher
         GameScenes.Register(runtime);
         if (!runtime.Scenes.Exists(options.Scene))
         {
-            Console.Error.WriteLine($"Unknown scene '{options.Scene}'. Known scenes: {string.Join(", ", runtime.Scenes.Names)}.");
+            DiagnosticLog.Write($"Unknown scene '{options.Scene}'. Known scenes: {string.Join(", ", runtime.Scenes.Names)}.");
             return HostCommandLine.UsageError;
         }
 
@@ -20,7 +20,9 @@ public static class HostLauncher
         // A game playing itself must not spend the player's own progress.
         IPreferences preferences = options.AutoPlay && options.PreferencesPath == null
             ? new MemoryPreferences()
-            : new JsonFilePreferences(options.PreferencesPath ?? JsonFilePreferences.DefaultPath());
+            : JsonFilePreferences.OpenForRun(options.PreferencesPath ?? JsonFilePreferences.DefaultPath());
+        // A second copy on the same file plays on, but says at once that it keeps nothing.
+        if (preferences is JsonFilePreferences { InUseByAnotherCopy: true }) UnsavedProgressNotice.ShowOnFirstScene(runtime);
         runtime.Preferences = preferences;
         GameStore.Bind(runtime);
         SoundLibrary.WarmUp();
@@ -33,13 +35,24 @@ public static class HostLauncher
 
         try
         {
-            return options.Headless ? RunHeadless(runtime, options) : new DesktopHost(runtime, options, preferences).Run();
+            int code = options.Headless ? RunHeadless(runtime, options) : new DesktopHost(runtime, options, preferences).Run();
+            return runtime.FatalError is { } reason ? Failed(reason) : code;
         }
         finally
         {
             preferences.Save();
+            (preferences as IDisposable)?.Dispose();
             DiagnosticLog.CloseFile();
         }
+    }
+
+    /// <summary>Exit code of a run that could not go on (a scene that failed to build).</summary>
+    public const int RunFailed = 1;
+
+    private static int Failed(string reason)
+    {
+        DiagnosticLog.Write($"Inkfield stopped: {reason}.{(DiagnosticLog.FilePath is { } log ? $" The details are in {log}." : "")}");
+        return RunFailed;
     }
 
     /// <summary>No window and no graphics: the game steps with a fixed frame time.</summary>

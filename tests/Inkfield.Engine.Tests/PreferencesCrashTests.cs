@@ -53,6 +53,8 @@ public sealed class PreferencesCrashTests : IDisposable
                 var loaded = new JsonFilePreferences(FilePath);
                 Assert.True(loaded.KeptAsidePath == null, $"kill {kill}: the file was damaged: {string.Join(" | ", log.Lines)}");
                 Assert.Empty(log.Lines);
+                // Whatever the kill left of a save in flight is gone with the next start.
+                Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
                 var (generation, mix) = PrefsGeneration.Read(loaded);
                 Assert.True(mix == null, $"kill {kill}: generation {generation} mixed: {mix}");
 
@@ -159,13 +161,20 @@ public sealed class PreferencesCrashTests : IDisposable
     }
 
     [Fact]
-    public void Leftovers_of_a_killed_save_do_not_disturb_the_next_load()
+    public void Leftovers_of_a_killed_save_are_removed_at_the_next_load()
     {
         var prefs = new JsonFilePreferences(FilePath);
         prefs.SetInt("LEVEL", 4);
-        // What a save killed between writing its temporary file and the rename leaves behind.
+        // What saves killed between writing their temporary file and the rename leave behind:
+        // from an earlier run with this process id, and from a process that is gone.
         File.WriteAllText(Path.Combine(_folder, $".preferences.json.{Environment.ProcessId}.1.tmp"), "{\"format\":1,\"val");
         File.WriteAllText(Path.Combine(_folder, $".preferences.json.{Environment.ProcessId}.2.tmp"), "");
+        File.WriteAllText(Path.Combine(_folder, $".preferences.json.{GoneProcessId()}.7.tmp"), "{");
+        // A save in flight in a process that still runs, and files that only look alike, stay.
+        using var running = Process.Start(new ProcessStartInfo("sleep", "60") { UseShellExecute = false })!;
+        var live = Path.Combine(_folder, $".preferences.json.{running.Id}.1.tmp");
+        var alike = new[] { ".preferences.json.x.1.tmp", ".other.json.1.1.tmp", "preferences.json.1.1.tmp" }.Select(n => Path.Combine(_folder, n)).ToArray();
+        foreach (var path in alike.Append(live)) File.WriteAllText(path, "");
 
         using var log = DiagnosticLog.Capture();
         var reopened = new JsonFilePreferences(FilePath);
@@ -173,6 +182,17 @@ public sealed class PreferencesCrashTests : IDisposable
 
         Assert.Empty(log.Lines);
         Assert.Equal(5, new JsonFilePreferences(FilePath).GetInt("LEVEL"));
+        Assert.Equal(alike.Append(live).Append(FilePath).Order(), Directory.GetFiles(_folder).Order());
+        running.Kill();
+        running.WaitForExit();
+    }
+
+    /// <summary>The id of a process that does not run (one this test started and waited for).</summary>
+    private static int GoneProcessId()
+    {
+        using var gone = Process.Start(new ProcessStartInfo("true") { UseShellExecute = false })!;
+        gone.WaitForExit();
+        return gone.Id;
     }
 
     [Fact]

@@ -88,4 +88,36 @@ public class SceneTests
         Assert.Equal("First", _rt.ActiveScene!.Name);
         Assert.True(log.Contains("Atlantis"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_scene_that_fails_to_build_ends_the_run_and_says_which(bool atBoot)
+    {
+        _rt.Scenes.Register("Broken", _ => throw new InvalidOperationException("no ground template"));
+        using var log = DiagnosticLog.Capture();
+
+        if (atBoot) _rt.Boot("Broken");
+        else
+        {
+            _rt.Boot("First");
+            _rt.Step(0.1f);
+            Assert.False(_rt.QuitRequested);
+            _rt.Scenes.LoadScene("Broken");
+            _rt.Step(0.1f);
+        }
+
+        Assert.True(_rt.QuitRequested);
+        Assert.Equal("scene 'Broken' failed to build (InvalidOperationException: no ground template)", _rt.FatalError);
+        Assert.True(log.Contains("Scene 'Broken' failed to build"));
+    }
+
+    [Fact]
+    public void A_plain_quit_is_no_failure()
+    {
+        _rt.Boot("First");
+        _rt.Quit();
+        Assert.True(_rt.QuitRequested);
+        Assert.Null(_rt.FatalError);
+    }
 }

@@ -653,6 +653,50 @@ public class BattleFlowTests
         }
     }
 
+    [Theory]
+    [InlineData(3, 2)]
+    [InlineData(99, 2)]
+    [InlineData(int.MaxValue, 2)]
+    [InlineData(-1, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(1, 1)]
+    public void A_stored_colour_outside_the_palette_is_clamped_once_and_the_enemy_is_drawn_against_it(int stored, int colour)
+    {
+        for (int seed = 0; seed < 12; seed++)
+        {
+            var scene = new BattleScene(level: 3, seed: seed, boot: false);
+            scene.Prefs.SetInt(GameModel.PlayerColorKey, stored);
+            scene.Boot();
+
+            Assert.Equal(colour, GameModel.PlayerColor);
+            Assert.InRange(GameModel.EnemyUnitColor, 0, 2);
+            Assert.NotEqual(colour, GameModel.EnemyUnitColor);   // the two armies never share a colour
+            var unit = scene.AddPlayer();
+            var tint = unit.GameObject.AddComponent<UnitColors>();
+            Assert.Equal(colour, tint.ColorIndex);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    [InlineData(int.MinValue)]
+    public void A_stored_level_of_0_or_below_plays_level_1_and_a_victory_advances_it(int stored)
+    {
+        var scene = new BattleScene(level: stored);
+        scene.Prefs.SetInt(GameModel.CampaignZoneKey, 2);
+
+        Assert.Equal(1, GameModel.Level);
+        Assert.Equal(GameModel.StartingGold(1, false), GameModel.Gold);
+        var cards = scene.Runtime.FindObjectsOfType<ButtonSelectCharacter>(includeInactive: true).ToList();
+        Assert.Contains(cards, c => !c.IsLocked);
+
+        scene.PlaceAndPlay();
+        scene.Step(5 + 16, Quarter); // victory, then the reload after 4 s
+        Assert.Equal(2, scene.Prefs.GetInt(GameModel.LevelKey));
+        Assert.Equal(2, GameModel.CampaignZone);   // the campaign's zone is a key of its own
+    }
+
     [Fact]
     public void A_new_level_draws_the_enemy_colour_again()
     {

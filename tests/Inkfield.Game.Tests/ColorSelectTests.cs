@@ -121,13 +121,15 @@ public sealed class ColorSelectTests
         AssertSamplesShow(game, 2);
     }
 
-    [Fact]
-    public void ADamagedStoredColourFallsBackToTheFirstColour()
+    [Theory]
+    [InlineData(9, 2)]
+    [InlineData(-4, 0)]
+    public void ADamagedStoredColourIsClampedToThePalette(int stored, int shown)
     {
-        _store.SetInt(GameModel.PlayerColorKey, 9);
+        _store.SetInt(GameModel.PlayerColorKey, stored);
         var game = OpenColorScreen();
-        AssertMarked(game, 0);
-        AssertSamplesShow(game, 0);
+        AssertMarked(game, shown);
+        AssertSamplesShow(game, shown);
         Assert.Equal(0, game.Runtime.FaultCount);
     }
 

@@ -18,7 +18,9 @@ public sealed class EnemyTestField : IDisposable
     public EnemyTestField(int seed = 11, int level = 1)
     {
         _units = new UnitsTestField(seed);
+        // The opponent's rules read the level as the campaign zone.
         GameModel.Level = level;
+        GameModel.CampaignZone = level;
         UnitsRegistry.Init();
         EnemySpawner.Gold = EnemySpawner.StartGold;
         foreach (var (kind, info) in UnitsRegistry.UnitsInfo)

@@ -134,6 +134,39 @@ public class GameModelTests
         Assert.Equal(2, GameModel.PlayerColor);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 1)]
+    [InlineData(-1, 1)]
+    [InlineData(int.MinValue, 1)]
+    [InlineData(42, 42)]
+    [InlineData(int.MaxValue, GameModel.MaxStoredLevel)]
+    public void A_stored_level_is_read_within_1_and_the_highest_level(int stored, int level)
+    {
+        _prefs.SetInt(GameModel.LevelKey, stored);
+        _prefs.SetInt(GameModel.CampaignZoneKey, 0);
+
+        Assert.Equal(level, GameModel.Level);
+        Assert.Equal(0, GameModel.CampaignZone);
+        GameModel.Level = 0;
+        Assert.Equal(1, _prefs.GetInt(GameModel.LevelKey));
+    }
+
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData(3, 3)]
+    [InlineData(4, 0)]
+    [InlineData(-1, 0)]
+    public void The_campaign_zone_has_its_own_key_and_reads_0_outside_0_to_3(int? stored, int zone)
+    {
+        _prefs.SetInt(GameModel.LevelKey, 12);
+        if (stored is int z) _prefs.SetInt(GameModel.CampaignZoneKey, z);
+
+        Assert.Equal(zone, GameModel.CampaignZone);
+        GameModel.CampaignZone = 1;
+        Assert.Equal(12, GameModel.Level);
+    }
+
     [Fact]
     public void Tab_markers_are_kept_per_index()
     {
@@ -176,8 +209,8 @@ public class GameModelTests
     [InlineData(55, 1250)]
     [InlineData(56, 1250)]
     [InlineData(1000, 1250)]
-    [InlineData(0, 200)]      // the tutorial battle's level
-    [InlineData(-7, 200)]     // a damaged store never gives less than the base purse
+    [InlineData(0, 244)]      // a stored 0 or less plays level 1
+    [InlineData(-7, 244)]
     public void Starting_gold_follows_the_level(int? storedLevel, int expectedGold)
     {
         if (storedLevel is int level) _prefs.SetInt("LEVEL", level);

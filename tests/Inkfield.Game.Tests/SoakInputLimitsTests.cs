@@ -82,22 +82,49 @@ public sealed class SoakInputLimitsTests
     }
 
     [Theory]
-    [InlineData("--frames -5", "--frames")]
-    [InlineData("--frames 99999999999", "--frames")]
-    [InlineData("--fixed-dt 0", "--fixed-dt")]
-    [InlineData("--fixed-dt -0.5", "--fixed-dt")]
-    [InlineData("--fixed-dt NaN", "--fixed-dt")]
-    [InlineData("--fixed-dt 1e40", "--fixed-dt")]
-    [InlineData("--seed abc", "--seed")]
-    [InlineData("--seed 99999999999", "--seed")]
-    [InlineData("--height -720", "--height")]
-    public void A_bad_number_on_the_command_line_ends_the_run_with_a_message_naming_the_flag(string flags, string named)
+    [InlineData("--frames -5", "--frames needs a whole number from 1 to 2147483647")]
+    [InlineData("--frames 0", "--frames needs a whole number from 1 to 2147483647")]
+    [InlineData("--frames 99999999999", "--frames needs a whole number from 1 to 2147483647")]
+    [InlineData("--fixed-dt 0", "--fixed-dt needs a number of seconds more than 0 and at most 1")]
+    [InlineData("--fixed-dt -0.5", "--fixed-dt needs a number of seconds more than 0 and at most 1")]
+    [InlineData("--fixed-dt NaN", "--fixed-dt needs a number of seconds more than 0 and at most 1")]
+    [InlineData("--fixed-dt 1e40", "--fixed-dt needs a number of seconds more than 0 and at most 1")]
+    [InlineData("--seed abc", "--seed needs a whole number from -2147483648 to 2147483647")]
+    [InlineData("--seed 99999999999", "--seed needs a whole number from -2147483648 to 2147483647")]
+    [InlineData("--height -720", "--height needs a whole number from 64 to 16384")]
+    [InlineData("--width 99999", "--width needs a whole number from 64 to 16384")]
+    public void A_bad_number_on_the_command_line_ends_the_run_with_a_message_naming_the_flag_and_its_range(string flags, string message)
     {
         var run = RunHost(["--headless", .. flags.Split(' ')]);
         Assert.Equal(2, run.ExitCode);
         var firstLine = run.Error.Split('\n')[0];
-        Assert.Contains(named, firstLine);
+        Assert.StartsWith(message, firstLine);
+        Assert.Single(run.Error.Split('\n'), l => l.Contains(flags.Split(' ')[0] + " needs", StringComparison.Ordinal));   // one message, not two
         Assert.DoesNotContain("   at ", run.Error);   // a message, not a stack trace
+    }
+
+    [Fact]
+    public void A_full_standard_error_does_not_abort_the_run()
+    {
+        // Every line the game logs goes to standard error too; on a full disk those writes fail.
+        var run = HostProcess.Run(["--headless", "--frames", "30"], errorToFullDevice: true, output: _output.WriteLine);
+        Assert.Equal(0, run.ExitCode);
+    }
+
+    [Fact]
+    public void A_log_file_that_is_a_pipe_is_skipped_with_a_message_and_the_run_ends()
+    {
+        var run = HostProcess.Run(["--headless", "--frames", "30"], dir =>
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "inkfield"));
+            using var mkfifo = Process.Start("mkfifo", Path.Combine(dir, "inkfield", "inkfield.log"));
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }, output: _output.WriteLine);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("inkfield.log is not a regular file", run.Error);
+        Assert.Contains("after 30 frames", run.Error);
     }
 
     [Fact]
@@ -108,55 +135,5 @@ public sealed class SoakInputLimitsTests
         Assert.Contains("after 3 frames", run.Error);
     }
 
-    private (int ExitCode, string Error) RunHost(string[] args)
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "inkfield-limits-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-            var start = new ProcessStartInfo(!string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet")
-            {
-                UseShellExecute = false,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                WorkingDirectory = dir,
-            };
-            start.ArgumentList.Add(HostAssembly());
-            foreach (var a in args) start.ArgumentList.Add(a);
-            start.ArgumentList.Add("--prefs");
-            start.ArgumentList.Add(Path.Combine(dir, "prefs.json"));
-            start.Environment["XDG_STATE_HOME"] = dir;
-            start.Environment.Remove("DISPLAY");
-            using var process = Process.Start(start)!;
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(TimeSpan.FromMinutes(1)))
-            {
-                process.Kill(entireProcessTree: true);
-                process.WaitForExit();
-                Assert.Fail($"the host hung on: {string.Join(' ', args)}");
-            }
-            process.WaitForExit();
-            _output.WriteLine($"$ Inkfield {string.Join(' ', args)} -> {process.ExitCode}\n{stderr.Result}");
-            return (process.ExitCode, stderr.Result);
-        }
-        finally
-        {
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-        }
-    }
-
-    /// <summary>The desktop host built beside this test assembly.</summary>
-    private static string HostAssembly()
-    {
-        var testDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string framework = testDir.Name, configuration = testDir.Parent!.Name;
-        var root = testDir;
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "Inkfield.sln"))) root = root.Parent;
-        Assert.True(root != null, $"no Inkfield.sln above {AppContext.BaseDirectory}");
-        var dll = Path.Combine(root!.FullName, "src", "Inkfield.Desktop", "bin", configuration, framework, "Inkfield.dll");
-        Assert.True(File.Exists(dll), $"the desktop host is not built: {dll}");
-        return dll;
-    }
+    private (int ExitCode, string Error) RunHost(string[] args) => HostProcess.Run(args, output: _output.WriteLine);
 }

@@ -73,6 +73,17 @@ public sealed class Runtime
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Why the run cannot go on (a scene that failed to build), or null; set together with <see cref="QuitRequested"/>.</summary>
+    public string? FatalError { get; private set; }
+
+    /// <summary>Ends the run because it cannot go on: the host stops after this frame and reports <paramref name="reason"/> as a failure.</summary>
+    public void Fail(string reason)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(reason);
+        FatalError ??= reason;
+        QuitRequested = true;
+    }
+
     /// <summary>Objects alive in creation order (destroyed ones may linger until the frame ends; they read as null).</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
     public int ObjectCount => _objects.Count;

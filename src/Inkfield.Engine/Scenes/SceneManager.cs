@@ -85,7 +85,12 @@ public sealed class SceneManager
         using (_runtime.BeginBuild())
         {
             try { _scenes[index].Build(_runtime); }
-            catch (Exception e) { DiagnosticLog.Write($"Scene '{scene.Name}' failed to build: {e}"); }
+            catch (Exception e)
+            {
+                // Half a scene is no screen to play on: the run ends and says why.
+                DiagnosticLog.Write($"Scene '{scene.Name}' failed to build: {e}");
+                _runtime.Fail($"scene '{scene.Name}' failed to build ({e.GetType().Name}: {e.Message})");
+            }
         }
         SceneLoaded?.Invoke(scene);
     }

@@ -25,6 +25,21 @@ namespace Inkfield.Engine;
 /// logged once and the values stay in memory; every later save tries again.
 /// </para>
 /// <para>
+/// A run of the game opens its file with <see cref="OpenForRun"/>, which holds an advisory lock
+/// on a side file (<c>.&lt;name&gt;.lock</c> beside the file) until the store is disposed; the
+/// system drops it when the process dies, so a killed run never blocks the next. A second copy
+/// of the game on the same file reads the values and plays on a copy in memory
+/// (<see cref="InUseByAnotherCopy"/>): it never writes, so the first copy's progress stands.
+/// </para>
+/// <para>
+/// Saving writes to the file a symbolic link points at (the link stays a link) and gives the new
+/// file the old one's permissions. A save that would be larger than <see cref="MaxFileBytes"/>,
+/// which the next start would refuse to read, is not written. Temporary files left by a save that
+/// was killed are removed at the next start. A value of another kind than the one the game
+/// reads or writes (a number stored as text) is logged by key, and before it is replaced a copy
+/// of the file is kept as <c>&lt;name&gt;.kind-yyyyMMdd-HHmmss</c>.
+/// </para>
+/// <para>
 /// File shape: <c>{"format":1,"values":[{"key":"LEVEL","int":3},{"key":"Volume","float":0.75},{"key":"Name","string":"…"}]}</c>.
 /// Floats are written in their shortest exact form; NaN and the infinities are written as the
 /// strings "NaN", "Infinity" and "-Infinity" (every NaN reads back as the standard NaN).
@@ -32,7 +47,7 @@ namespace Inkfield.Engine;
 /// cannot carry, are written as hexadecimal UTF-16 code units under "keyUtf16" / "stringUtf16".
 /// </para>
 /// </summary>
-public sealed class JsonFilePreferences : IPreferences
+public sealed class JsonFilePreferences : IPreferences, IDisposable
 {
     /// <summary>Version of the file shape this class writes and reads.</summary>
     public const int FormatVersion = 1;
@@ -47,23 +62,59 @@ public sealed class JsonFilePreferences : IPreferences
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    private static readonly JsonWriterOptions CompactWriterOptions = WriterOptions with { Indented = false };
+
     private readonly MemoryPreferences _store = new();
     private readonly object _gate = new();
     private readonly Func<DateTime> _clock;
+    // The kinds the file held at load, for the keys this run has not set since; and what was said about them.
+    private readonly Dictionary<string, MemoryPreferences.Kind> _fileKinds = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _wrongKindLogged = new(StringComparer.Ordinal);
+    private string? _kindCopyPath;
+    private FileStream? _runLock;
     private bool _dirty;
     private bool _writeBlocked;
     private bool _saveFailureLogged;
+    private bool _tooLargeLogged;
     private int _tempCounter;
 
-    /// <summary>Opens the store at <paramref name="path"/>, loading the file if there is one.</summary>
+    /// <summary>Opens the store at <paramref name="path"/>, loading the file if there is one (no lock: tests and tools).</summary>
     public JsonFilePreferences(string path) : this(path, () => DateTime.Now) { }
 
-    internal JsonFilePreferences(string path, Func<DateTime> clock)
+    internal JsonFilePreferences(string path, Func<DateTime> clock) : this(path, clock, lockForRun: false) { }
+
+    private JsonFilePreferences(string path, Func<DateTime> clock, bool lockForRun)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         FilePath = Path.GetFullPath(path);
         _clock = clock;
+        if (lockForRun && !TryLockForRun())
+        {
+            InUseByAnotherCopy = true;
+            _writeBlocked = true;
+            DiagnosticLog.Write($"Preferences file {FilePath} is in use by another running copy of the game; this copy plays on its values in memory and saves nothing.");
+        }
         Load();
+    }
+
+    /// <summary>
+    /// Opens the store for a run of the game: the file is locked for as long as the store lives
+    /// (until <see cref="Dispose"/>). When another running copy holds it, the store reads the
+    /// file and works in memory only (<see cref="InUseByAnotherCopy"/>).
+    /// </summary>
+    public static JsonFilePreferences OpenForRun(string path) => new(path, () => DateTime.Now, lockForRun: true);
+
+    /// <summary>True when another running copy of the game holds the file: nothing this store does reaches the disk.</summary>
+    public bool InUseByAnotherCopy { get; }
+
+    /// <summary>Releases the run's lock on the file (a store opened without one has nothing to release).</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _runLock?.Dispose();
+            _runLock = null;
+        }
     }
 
     /// <summary>Full path of the preferences file.</summary>
@@ -94,27 +145,55 @@ public sealed class JsonFilePreferences : IPreferences
         return Path.Combine(config, "inkfield", "preferences.json");
     }
 
-    public int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        CheckKindRead(key, MemoryPreferences.Kind.Int);
+        return _store.GetInt(key, defaultValue);
+    }
 
-    public float GetFloat(string key, float defaultValue = 0f) => _store.GetFloat(key, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        CheckKindRead(key, MemoryPreferences.Kind.Float);
+        return _store.GetFloat(key, defaultValue);
+    }
 
-    public string GetString(string key, string defaultValue = "") => _store.GetString(key, defaultValue);
+    public string GetString(string key, string defaultValue = "")
+    {
+        CheckKindRead(key, MemoryPreferences.Kind.String);
+        return _store.GetString(key, defaultValue);
+    }
 
     public bool HasKey(string key) => _store.HasKey(key);
 
-    public void SetInt(string key, int value) => Change(() => _store.Put(key, MemoryPreferences.Entry.OfInt(value)));
+    public void SetInt(string key, int value) => Put(key, MemoryPreferences.Entry.OfInt(value));
 
-    public void SetFloat(string key, float value) => Change(() => _store.Put(key, MemoryPreferences.Entry.OfFloat(value)));
+    public void SetFloat(string key, float value) => Put(key, MemoryPreferences.Entry.OfFloat(value));
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Change(() => _store.Put(key, MemoryPreferences.Entry.OfString(value)));
+        Put(key, MemoryPreferences.Entry.OfString(value));
     }
 
-    public void DeleteKey(string key) => Change(() => _store.Remove(key));
+    private void Put(string key, MemoryPreferences.Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        CheckKindReplaced(key, entry.Kind);
+        Change(() => _store.Put(key, entry));
+    }
 
-    public void DeleteAll() => Change(_store.Clear);
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) _fileKinds.Remove(key);
+        Change(() => _store.Remove(key));
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate) _fileKinds.Clear();
+        Change(_store.Clear);
+    }
 
     /// <summary>
     /// Writes the values to the file if anything changed since the last successful save.
@@ -126,21 +205,37 @@ public sealed class JsonFilePreferences : IPreferences
         lock (_gate)
         {
             if (!_dirty || _writeBlocked) return;
-            if (FileKinds.IsSpecial(FilePath))
+            // A link stays a link: the file it points at is the one replaced.
+            var target = ResolveTarget(FilePath);
+            if (FileKinds.IsSpecial(target))
             {
                 // Something that is no file took the file's place since the start: never rename over it.
                 _writeBlocked = true;
                 DiagnosticLog.Write($"Preferences path {FilePath} is no longer a regular file; keeping preferences in memory only.");
                 return;
             }
-            var bytes = Serialize(_store.Snapshot());
-            var folder = Path.GetDirectoryName(FilePath)!;
+            var snapshot = _store.Snapshot();
+            var bytes = Serialize(snapshot);
+            // Indenting costs room; a store near the limit is written compact rather than not at all.
+            if (bytes.Length > MaxFileBytes) bytes = Serialize(snapshot, indented: false);
+            if (bytes.Length > MaxFileBytes)
+            {
+                // The next start would refuse such a file and lose everything in it: keep the last one that fits.
+                if (!_tooLargeLogged)
+                {
+                    _tooLargeLogged = true;
+                    DiagnosticLog.Write($"Preferences would take {bytes.Length / (1024.0 * 1024.0):0.0} MB, more than the {MaxFileBytes / (1024 * 1024)} MB a preferences file may hold; not saved to {FilePath}, which keeps its last saved values.");
+                }
+                return;
+            }
+            _tooLargeLogged = false;
+            var folder = Path.GetDirectoryName(target)!;
             string? temp = null;
             try
             {
                 Directory.CreateDirectory(folder);
-                temp = CreateTempFile(folder, bytes);
-                File.Move(temp, FilePath, overwrite: true);
+                temp = CreateTempFile(target, bytes);
+                File.Move(temp, target, overwrite: true);
                 temp = null;
                 _dirty = false;
                 if (_saveFailureLogged)
@@ -179,16 +274,22 @@ public sealed class JsonFilePreferences : IPreferences
         if (changed && AutoSave) Save();
     }
 
-    private string CreateTempFile(string folder, byte[] bytes)
+    /// <summary>The temporary file of a save of <paramref name="target"/>: beside it, with its permissions, holding the bytes on disk.</summary>
+    private string CreateTempFile(string target, byte[] bytes)
     {
-        var name = Path.GetFileName(FilePath);
+        var folder = Path.GetDirectoryName(target)!;
+        var name = Path.GetFileName(target);
+        var mode = ModeOf(target);
         while (true)
         {
-            var temp = Path.Combine(folder, $".{name}.{Environment.ProcessId}.{++_tempCounter}.tmp");
+            var temp = Path.Combine(folder, TempFileName(name, Environment.ProcessId, ++_tempCounter));
             FileStream stream;
             try
             {
-                stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+                // Born with the old file's permissions (no wider, even for a moment), set exactly below past the umask.
+                if (mode is { } m) options.UnixCreateMode = m;
+                stream = new FileStream(temp, options);
             }
             catch (IOException) when (File.Exists(temp))
             {
@@ -198,6 +299,7 @@ public sealed class JsonFilePreferences : IPreferences
             {
                 using (stream)
                 {
+                    if (mode is { } m) File.SetUnixFileMode(stream.SafeFileHandle, m);
                     stream.Write(bytes);
                     stream.Flush(flushToDisk: true);
                 }
@@ -222,6 +324,7 @@ public sealed class JsonFilePreferences : IPreferences
             DiagnosticLog.Write($"Preferences path {FilePath} is not a regular file; leaving it untouched and keeping preferences in memory only.");
             return;
         }
+        if (!InUseByAnotherCopy) RemoveStaleTempFiles();
         byte[] bytes;
         try
         {
@@ -247,22 +350,212 @@ public sealed class JsonFilePreferences : IPreferences
         if (TryParse(bytes, out var entries, out var problem))
         {
             _store.ReplaceAll(entries);
+            foreach (var (key, entry) in entries) _fileKinds[key] = entry.Kind;
             return;
         }
         KeepAside(problem);
     }
 
+    // ---- the run's lock ----
+
+    /// <summary>Takes the run's lock; false only when another process holds it.</summary>
+    private bool TryLockForRun()
+    {
+        var target = ResolveTarget(FilePath);
+        var folder = Path.GetDirectoryName(target);
+        if (folder == null) return true;
+        var lockPath = Path.Combine(folder, "." + Path.GetFileName(target) + ".lock");
+        try
+        {
+            if (FileKinds.IsSpecial(lockPath)) throw new IOException("the lock file's place holds something that is no file");
+            Directory.CreateDirectory(folder);
+            // FileShare.None is an advisory lock (flock) on Unix: held while the stream is open, dropped by the system when the process dies.
+            _runLock = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return true;
+        }
+        catch (IOException e) when (IsSharingViolation(e))
+        {
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Without a lock file (a read-only folder, say) the game still plays; saves will tell their own trouble.
+            DiagnosticLog.Write($"Preferences file {FilePath} cannot be locked for this run ({e.Message}); going on without the lock.");
+            return true;
+        }
+    }
+
+    private static bool IsSharingViolation(IOException e)
+    {
+        // Windows reports ERROR_SHARING_VIOLATION / ERROR_LOCK_VIOLATION; on Unix the runtime gives the errno of flock (EWOULDBLOCK).
+        const int SharingViolation = unchecked((int)0x80070020), LockViolation = unchecked((int)0x80070021), WouldBlock = 11;
+        return e.HResult is SharingViolation or LockViolation or WouldBlock;
+    }
+
+    // ---- files beside the preferences ----
+
+    /// <summary>The file a symbolic link at <paramref name="path"/> finally points at, or the path itself.</summary>
+    internal static string ResolveTarget(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget == null) return path;
+            return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return path; // a loop of links: nothing to follow
+        }
+    }
+
+    /// <summary>The permissions of an existing file, or null (no file yet, or no Unix permissions here).</summary>
+    private static UnixFileMode? ModeOf(string path)
+    {
+        if (OperatingSystem.IsWindows()) return null;
+        try { return File.Exists(path) ? File.GetUnixFileMode(path) : null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    private static string TempFileName(string name, int processId, int counter) =>
+        $".{name}.{processId.ToString(CultureInfo.InvariantCulture)}.{counter.ToString(CultureInfo.InvariantCulture)}.tmp";
+
+    /// <summary>
+    /// Removes the temporary files of saves that were killed before their rename. A save of a
+    /// process still running is left alone; these files never hold the only copy of anything.
+    /// </summary>
+    private void RemoveStaleTempFiles()
+    {
+        var target = ResolveTarget(FilePath);
+        var folder = Path.GetDirectoryName(target);
+        var name = Path.GetFileName(target);
+        if (folder == null || !Directory.Exists(folder)) return;
+        string[] candidates;
+        try { candidates = Directory.GetFiles(folder, "." + name + ".*.tmp"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return; }
+        foreach (var path in candidates)
+        {
+            var fileName = Path.GetFileName(path);
+            if (fileName.Length <= name.Length + 6) continue;
+            var parts = fileName[(name.Length + 2)..^4].Split('.');
+            if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var pid)
+                || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out _)) continue;
+            if (pid != Environment.ProcessId && IsRunning(pid)) continue;
+            try { File.Delete(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* tried again at the next start */ }
+        }
+    }
+
+    private static bool IsRunning(int processId)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
+    // ---- values of the wrong kind ----
+
+    // Whole numbers and floats stand in for each other (an int reads as a float); text and numbers do not.
+    private static bool SameFamily(MemoryPreferences.Kind a, MemoryPreferences.Kind b) =>
+        a == b || (a != MemoryPreferences.Kind.String && b != MemoryPreferences.Kind.String);
+
+    private static string KindName(MemoryPreferences.Kind kind) => kind switch
+    {
+        MemoryPreferences.Kind.Int => "a whole number",
+        MemoryPreferences.Kind.Float => "a number",
+        _ => "text",
+    };
+
+    /// <summary>Logs (once per key) a read of a key the file holds with another kind: the reader gets its default.</summary>
+    private void CheckKindRead(string key, MemoryPreferences.Kind wanted)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        MemoryPreferences.Kind stored;
+        lock (_gate)
+        {
+            if (!_fileKinds.TryGetValue(key, out stored)) return;
+            bool fits = stored == wanted || (stored == MemoryPreferences.Kind.Int && wanted == MemoryPreferences.Kind.Float);
+            if (fits || !_wrongKindLogged.Add(key)) return;
+        }
+        DiagnosticLog.Write($"Preferences key \"{key}\" in {FilePath} holds {KindName(stored)} where {KindName(wanted)} is read; the default is used, and the stored value stays until the key is set.");
+    }
+
+    /// <summary>Before a key the file holds as text is set to a number (or the other way), keeps a copy of the file as it was.</summary>
+    private void CheckKindReplaced(string key, MemoryPreferences.Kind kind)
+    {
+        string message;
+        lock (_gate)
+        {
+            if (!_fileKinds.Remove(key, out var stored) || SameFamily(stored, kind)) return;
+            var was = $"Preferences key \"{key}\" in {FilePath} held {KindName(stored)} and is now set to {KindName(kind)}";
+            if (InUseByAnotherCopy) message = was + "; this copy saves nothing, so the file keeps it.";
+            else if (KeepCopyForKind(out var failure) is { } copy) message = $"{was}; the file as it was is kept as {copy}.";
+            else
+            {
+                _writeBlocked = true;
+                message = $"{was}, but the file could not be copied aside ({failure}); it is not saved over, and preferences stay in memory only.";
+            }
+        }
+        DiagnosticLog.Write(message);
+    }
+
+    /// <summary>The copy of the file made before its first kind change in this run (made once), or null with the reason.</summary>
+    private string? KeepCopyForKind(out string failure)
+    {
+        failure = "";
+        if (_kindCopyPath != null) return _kindCopyPath;
+        var source = ResolveTarget(FilePath);
+        var stem = $"{source}.kind-{_clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        for (int n = 1; n <= 1000; n++)
+        {
+            var copy = n == 1 ? stem : $"{stem}-{n}";
+            if (File.Exists(copy) || Directory.Exists(copy)) continue;
+            try
+            {
+                File.Copy(source, copy, overwrite: false);
+                return _kindCopyPath = copy;
+            }
+            catch (IOException) when (File.Exists(copy))
+            {
+                // Taken between the test and the copy: try the next name.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                failure = e.Message;
+                return null;
+            }
+        }
+        failure = "no free name";
+        return null;
+    }
+
+    // ---- damaged files ----
+
     private void KeepAside(string problem)
     {
+        if (InUseByAnotherCopy)
+        {
+            // The copy that holds the file deals with it; this one only reads.
+            DiagnosticLog.Write($"Preferences file {FilePath} is damaged ({problem}); this copy starts with empty preferences in memory.");
+            return;
+        }
+        // Behind a link the damaged file is its target: that moves aside, and the link stays for the next save.
+        var source = ResolveTarget(FilePath);
         var stamp = _clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var stem = $"{FilePath}.corrupt-{stamp}";
+        var stem = $"{source}.corrupt-{stamp}";
         for (int n = 1; n <= 1000; n++)
         {
             var target = n == 1 ? stem : $"{stem}-{n}";
             if (File.Exists(target) || Directory.Exists(target)) continue;
             try
             {
-                File.Move(FilePath, target, overwrite: false);
+                File.Move(source, target, overwrite: false);
                 KeptAsidePath = target;
                 DiagnosticLog.Write($"Preferences file {FilePath} is damaged ({problem}); kept it aside as {target} and started with empty preferences.");
                 return;
@@ -282,10 +575,10 @@ public sealed class JsonFilePreferences : IPreferences
         DiagnosticLog.Write($"Preferences file {FilePath} is damaged ({problem}) and no free name was found to keep it aside; leaving it in place, not saving over it, keeping preferences in memory only.");
     }
 
-    internal static byte[] Serialize(List<KeyValuePair<string, MemoryPreferences.Entry>> entries)
+    internal static byte[] Serialize(List<KeyValuePair<string, MemoryPreferences.Entry>> entries, bool indented = true)
     {
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        using (var w = new Utf8JsonWriter(buffer, indented ? WriterOptions : CompactWriterOptions))
         {
             w.WriteStartObject();
             w.WriteNumber("format", FormatVersion);

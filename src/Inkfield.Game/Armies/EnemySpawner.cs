@@ -166,11 +166,11 @@ public sealed class EnemySpawner : Component
         if (unit!._goldCollector) GameModel.AddGoldCollector(unit);
     }
 
-    /// <summary>The tutorial battle (first location, level 0) builds at half the pace.</summary>
+    /// <summary>The tutorial battle (first location of zone 0) builds at half the pace.</summary>
     private static bool IsTutorialBattle => GameModel.CurrentLocationIndex == 0 && RulesLevel == 0;
 
-    // The opponent plays in castle battles, where this level number stands for the zone.
-    private static int RulesLevel => GameModel.Level;
+    // The opponent plays in castle battles, where the rules' level number stands for the campaign's zone.
+    private static int RulesLevel => GameModel.CampaignZone;
 
     private Transform SpawnPoint()
     {

@@ -42,6 +42,8 @@ public static class GameModel
     // ---- preference keys ----
 
     public const string LevelKey = "LEVEL";
+    /// <summary>The campaign's active zone, kept apart from "LEVEL" so that playing the campaign never costs the formation battle's level.</summary>
+    public const string CampaignZoneKey = "CAMPAIGN_ZONE";
     public const string FirstLaunchKey = "FIRST_LAUNCH";
     public const string FirstMissionPressedKey = "FIRST_MISSION_PRESSED";
     public const string TutorialFinishedKey = "TUTORIAL_FINISHED";
@@ -83,7 +85,7 @@ public static class GameModel
     /// <summary>The map screen has logged the app launch in this process.</summary>
     public static bool LoggedAppLaunch;
 
-    /// <summary>Index of the current campaign location; 0 together with <see cref="Level"/> 0 marks the tutorial battle.</summary>
+    /// <summary>Index of the current campaign location; 0 together with <see cref="CampaignZone"/> 0 marks the tutorial battle.</summary>
     public static int CurrentLocationIndex;
 
     /// <summary>Team-colour index (0 to 2) of the computer side.</summary>
@@ -200,13 +202,27 @@ public static class GameModel
 
     /// <summary>
     /// The number of the formation battle to play; raised by one on every victory. A hand-edited
-    /// or damaged store is read within 0 (the tutorial battle's level) and <see cref="MaxStoredLevel"/>,
-    /// so no rule sees a negative level and a victory never wraps the count round.
+    /// or damaged store is read within 1 and <see cref="MaxStoredLevel"/>: a stored 0 or less plays
+    /// level 1 (at 0 every card would be locked and no battle could ever be won), and a victory never
+    /// wraps the count round. The campaign's zone has a key of its own (<see cref="CampaignZone"/>).
     /// </summary>
     public static int Level
     {
-        get => Math.Clamp(Preferences.GetInt(LevelKey, 1), 0, MaxStoredLevel);
-        set => StoreInt(LevelKey, Math.Clamp(value, 0, MaxStoredLevel));
+        get => Math.Clamp(Preferences.GetInt(LevelKey, 1), 1, MaxStoredLevel);
+        set => StoreInt(LevelKey, Math.Clamp(value, 1, MaxStoredLevel));
+    }
+
+    /// <summary>Number of campaign zones (0 to 3).</summary>
+    public const int CampaignZoneCount = 4;
+
+    /// <summary>
+    /// The campaign's active zone, stored under its own key; inside a castle battle the rules that
+    /// read the level as a zone read this. A stored zone outside 0–3 reads as zone 0.
+    /// </summary>
+    public static int CampaignZone
+    {
+        get => Preferences.GetInt(CampaignZoneKey, 0) is var zone and >= 0 and < CampaignZoneCount ? zone : 0;
+        set => StoreInt(CampaignZoneKey, value is >= 0 and < CampaignZoneCount ? value : 0);
     }
 
     /// <summary>True until the map screen has logged the first launch.</summary>
@@ -230,11 +246,14 @@ public static class GameModel
         set => StoreBool(TutorialFinishedKey, value);
     }
 
-    /// <summary>The player's team-colour index.</summary>
+    /// <summary>
+    /// The player's team-colour index, 0 to 2. A stored value outside the palette is clamped here,
+    /// once, so every reader (the tint, the buttons, the enemy colour's draw) sees the same colour.
+    /// </summary>
     public static int PlayerColor
     {
-        get => Preferences.GetInt(PlayerColorKey, 0);
-        set => StoreInt(PlayerColorKey, value);
+        get => MaterialsSettings.ClampIndex(Preferences.GetInt(PlayerColorKey, 0));
+        set => StoreInt(PlayerColorKey, MaterialsSettings.ClampIndex(value));
     }
 
     /// <summary>The player has confirmed a colour.</summary>

@@ -56,8 +56,8 @@ public sealed class MaterialsSettings : Component
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
-    /// <summary>Indices outside the tables (a damaged store) read as colour 0 rather than failing.</summary>
-    public static int ClampIndex(int index) => index is >= 0 and < ColorCount ? index : 0;
+    /// <summary>Indices outside the tables (a damaged store) are clamped to the nearest colour rather than failing.</summary>
+    public static int ClampIndex(int index) => Math.Clamp(index, 0, ColorCount - 1);
 
     /// <summary>The unit colour of an index, from the scene's tables or the shipped ones.</summary>
     public static Color UnitColor(int index)

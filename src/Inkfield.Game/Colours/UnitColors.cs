@@ -43,7 +43,7 @@ public sealed class UnitColors : Component
     }
 
     /// <summary>The colour index this unit takes now.</summary>
-    public int ColorIndex => MaterialsSettings.ClampIndex(ShowsEnemyColor ? GameModel.EnemyUnitColor : GameModel.PlayerColor);
+    public int ColorIndex => ShowsEnemyColor ? MaterialsSettings.ClampIndex(GameModel.EnemyUnitColor) : GameModel.PlayerColor;
 
     protected override void OnEnable()
     {

@@ -75,7 +75,7 @@ public static class BenchBattleScene
         UnitStage.Build(runtime, 40f + ranks * spacing * 2f, halfDepth);
         UnitTemplates.Register(runtime);
         GameModel.InitGame();
-        GameModel.EnemyUnitColor = (MaterialsSettings.ClampIndex(GameModel.PlayerColor) + 1) % MaterialsSettings.ColorCount;
+        GameModel.EnemyUnitColor = (GameModel.PlayerColor + 1) % MaterialsSettings.ColorCount;
         UnitStage.Camera(runtime, new Vector3(0f, UnitStage.Ground + 40f, -halfDepth - 40f), new Vector3(0f, UnitStage.Ground, 0f), 55f);
         var director = new GameObject(runtime, "Sandbox director").AddComponent<SkirmishDirector>();
         director.RestartAutomatically = false;

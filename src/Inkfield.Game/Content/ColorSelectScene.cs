@@ -32,7 +32,7 @@ public static class ColorSelectScene
         var controller = controllerObject.AddComponent<ColorSelectController>();
         controllerObject.AddComponent<EscapeToScene>().SceneName = MainMenuScene.Name;
         // The highlight starts on the colour the figures show: the stored one.
-        controller.SelectedColor = MaterialsSettings.ClampIndex(GameModel.PlayerColor);
+        controller.SelectedColor = GameModel.PlayerColor;
 
         var canvas = UiKit.Canvas(runtime, "Color Select Canvas");
         UiKit.Title(canvas, "Title", "Choose your colour", Anchor.Top, new Vector2(0f, 18f), new Vector2(900f, 70f), 56f);

@@ -47,7 +47,7 @@ public static class SkirmishScene
         UnitTemplates.Register(runtime);
         GameModel.InitGame();
         // Two sides, two colours.
-        GameModel.EnemyUnitColor = (MaterialsSettings.ClampIndex(GameModel.PlayerColor) + 1) % MaterialsSettings.ColorCount;
+        GameModel.EnemyUnitColor = (GameModel.PlayerColor + 1) % MaterialsSettings.ColorCount;
 
         UnitStage.Camera(runtime, new Vector3(0f, UnitStage.Ground + 20f, -30f), new Vector3(0f, UnitStage.Ground + 1f, 2f), 55f);
 
