@@ -33,13 +33,21 @@ public static class HostLauncher
 
         try
         {
-            return options.Headless ? RunHeadless(runtime, options) : new DesktopHost(runtime, options, preferences).Run();
+            return options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options, preferences);
         }
         finally
         {
             preferences.Save();
             DiagnosticLog.CloseFile();
         }
+    }
+
+    private static int RunWindow(Runtime runtime, HostOptions options, IPreferences preferences)
+    {
+        var host = new DesktopHost(runtime, options, preferences);
+        // The battle's pictures are drawn while the menus show, once the first one is up.
+        host.FirstFrameShown += BattlePreparation.Begin;
+        return host.Run();
     }
 
     /// <summary>No window and no graphics: the game steps with a fixed frame time.</summary>
