@@ -8,9 +8,10 @@ namespace Inkfield.Desktop;
 /// A measuring player (<c>--click-button</c>): once the named button has been on the screen,
 /// ready to press, for <see cref="WaitSeconds"/>, the pointer goes to its middle, presses and
 /// lets go over two frames, through the same input as the mouse. From the frame that lets go, it
-/// times the first frame on the screen that answers the click ("click-to-frame-s SECONDS") and,
-/// for every scene the click leads to, the first frame of that scene that has run its start
-/// ("click-to-scene-s NAME SECONDS").
+/// times the first frame on the screen that answers the click, with the scene the game is in
+/// when that frame is there ("click-to-frame-s SECONDS NAME": a loading overlay put up for a
+/// load must be on the screen before the load), and, for every scene the click leads to, the
+/// first frame of that scene that has run its start ("click-to-scene-s NAME SECONDS").
 /// </summary>
 internal sealed class ScriptedClick : IInputSource
 {
@@ -100,7 +101,7 @@ internal sealed class ScriptedClick : IInputSource
         if (!_answered)
         {
             _answered = true;
-            _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"click-to-frame-s {seconds:0.000}"));
+            _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"click-to-frame-s {seconds:0.000} {_runtime.ActiveScene?.Name}"));
         }
         if (_drawnScene == null || _reported.Contains(_drawnScene)) return;
         if (!_firstStep.TryGetValue(_drawnScene, out long first) || _drawnStep < first) return;
