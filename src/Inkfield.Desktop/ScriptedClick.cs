@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Inkfield.Engine;
 
 namespace Inkfield.Desktop;
@@ -26,7 +27,7 @@ internal sealed class ScriptedClick : IInputSource
     private readonly TextWriter _output;
     private Phase _phase;
     private long _shownSince;          // when the button was first seen ready (0: not yet)
-    private System.Numerics.Vector2 _at;
+    private Vector2 _at;
     private long _releasedAt;
     private long _releaseStep;
     private bool _answered;

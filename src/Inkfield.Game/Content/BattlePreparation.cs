@@ -19,12 +19,6 @@ public static class BattlePreparation
     private static readonly object Gate = new();
     private static Thread? _thread;
 
-    /// <summary>True once the preparation has been started in this process.</summary>
-    public static bool Started
-    {
-        get { lock (Gate) return _thread != null; }
-    }
-
     /// <summary>Starts the preparation beside the game, once per process; later calls do nothing.</summary>
     public static void Begin()
     {
@@ -35,14 +29,6 @@ public static class BattlePreparation
             // Unsafe start: the thread carries nothing of its starter's context (log captures included).
             _thread.UnsafeStart();
         }
-    }
-
-    /// <summary>Waits for a preparation that was started (for tests and measurements); true when it ended within the time.</summary>
-    public static bool Wait(TimeSpan timeout)
-    {
-        Thread? thread;
-        lock (Gate) thread = _thread;
-        return thread == null || thread.Join(timeout);
     }
 
     /// <summary>
