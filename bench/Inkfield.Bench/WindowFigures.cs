@@ -10,14 +10,18 @@ namespace Inkfield.Bench;
 /// display is set (skipped with a message when neither is there). The host must be built in the
 /// bench's configuration (src/Inkfield.Desktop/bin/&lt;configuration&gt;/net10.0/Inkfield.dll).
 /// Figures: frames per second of the benchmark battles of 210 and 1,000 units (second half of the
-/// run, the fight under way), and the seconds from process start to the main menu's first frame.
+/// run, the fight under way), the seconds from process start to the main menu's first frame, and
+/// the seconds from the click on "To battle!" of the colour screen to the first frame of the
+/// formation screen on the screen (the host clicks the button itself with <c>--click-button</c>, a
+/// second after the screen shows, and times the click to the first frame of the battle scene
+/// that has run its start).
 /// </summary>
 public static class WindowFigures
 {
     public static void Run(FigureReport report, bool quick)
     {
-        const string fps210 = "render.units210.fps", fps1000 = "render.units1000.fps", startup = "startup.first_frame_s";
-        if (!report.Wants(fps210) && !report.Wants(fps1000) && !report.Wants(startup)) return;
+        const string fps210 = "render.units210.fps", fps1000 = "render.units1000.fps", startup = "startup.first_frame_s", battle = "startup.battle_s";
+        if (!report.Wants(fps210) && !report.Wants(fps1000) && !report.Wants(startup) && !report.Wants(battle)) return;
         var host = HostAssembly();
         if (host == null)
         {
@@ -49,6 +53,7 @@ public static class WindowFigures
                 if (runs.Count == 0) Console.WriteLine("# startup: the host printed no first frame");
                 else report.Print(startup, runs.Min(), "s");
             }
+            if (report.Wants(battle)) BattleEntry(report, host, folder, display, battle, quick ? 3 : 5);
         }
         finally
         {
@@ -70,6 +75,42 @@ public static class WindowFigures
         report.Print(name, Value(lines, "frame-timing", 4)!.Value, "fps");
     }
 
+    /// <summary>
+    /// A first visit of the colour screen, each in a launch of its own (with a fresh preferences
+    /// file): the click on "To battle!" to the first frame of the formation screen. The figure is
+    /// the median of the launches; also printed is how soon the click is answered on the screen.
+    /// </summary>
+    private static void BattleEntry(FigureReport report, string host, string folder, bool display, string name, int launches)
+    {
+        var toBattle = new List<double>();
+        var answered = new List<double>();
+        for (int i = 0; i < launches; i++)
+        {
+            // At the window's usual 60 frames a second: a second's wait, the click and the battle's first seconds.
+            var lines = Launch(host, folder, display, reportFrames: false, "--scene", ColorSelectScene.Name,
+                "--click-button", ColorSelectScene.ConfirmButtonName, "--frames", "240", "--seed", "1");
+            if (Value(lines, "click-to-scene-s " + GameScene.Name, 2) is { } s) toBattle.Add(s);
+            if (Value(lines, "click-to-frame-s", 1) is { } f) answered.Add(f);
+        }
+        if (toBattle.Count == 0)
+        {
+            Console.WriteLine("# startup.battle: the host printed no formation frame after the click");
+            return;
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"# startup.battle: formation screen after {string.Join(", ", toBattle.Select(v => v.ToString("0.000", CultureInfo.InvariantCulture)))} s; the click answered on the screen after {string.Join(", ", answered.Select(v => v.ToString("0.000", CultureInfo.InvariantCulture)))} s"));
+        report.Print(name, Median(toBattle), "s");
+    }
+
+    private const string AgreedPreferences = """{ "format": 1, "values": [ { "key": "AGREED_START_POLICY", "int": 1 } ] }""";
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        int mid = sorted.Count / 2;
+        return sorted.Count % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+    }
+
     /// <summary>The number at word <paramref name="index"/> of the first line starting with <paramref name="key"/>.</summary>
     private static double? Value(IReadOnlyList<string> lines, string key, int index)
     {
@@ -78,18 +119,28 @@ public static class WindowFigures
         return words != null && words.Length > index && double.TryParse(words[index], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : null;
     }
 
-    private static List<string> Launch(string host, string folder, bool display, params string[] args)
+    private static List<string> Launch(string host, string folder, bool display, params string[] args) =>
+        Launch(host, folder, display, reportFrames: true, args);
+
+    /// <summary>
+    /// A launch of the host; <paramref name="reportFrames"/> adds --report-frames (no frame rate
+    /// cap, the frame timing printed); without it the window runs at its usual 60 frames a second.
+    /// </summary>
+    private static List<string> Launch(string host, string folder, bool display, bool reportFrames, params string[] args)
     {
         var start = new ProcessStartInfo(display ? "dotnet" : "xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (!display)
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24 -nolisten tcp", "dotnet" }) start.ArgumentList.Add(a);
         start.ArgumentList.Add(host);
         foreach (var a in args) start.ArgumentList.Add(a);
-        foreach (var a in new[] { "--report-frames", "--windowed", "--width", "1280", "--height", "720", "--mute", "--prefs", Path.Combine(folder, "prefs.json") }) start.ArgumentList.Add(a);
+        if (reportFrames) start.ArgumentList.Add("--report-frames");
+        foreach (var a in new[] { "--windowed", "--width", "1280", "--height", "720", "--mute", "--prefs", Path.Combine(folder, "prefs.json") }) start.ArgumentList.Add(a);
         // The run's log and preferences stay in the bench's own folder.
         start.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
         File.Delete(Path.Combine(folder, "prefs.json"));
+        // The colour screen asks for the start policy first on a fresh file: this player agreed before.
+        if (args.Contains(ColorSelectScene.Name)) File.WriteAllText(Path.Combine(folder, "prefs.json"), AgreedPreferences);
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
         var lines = new List<string>();

@@ -39,6 +39,10 @@ public sealed class DesktopHost
     private bool _fullscreen;
     private int _appliedFrameRate;
     private bool _screenshotSaved;
+    private ScriptedClick? _click;
+
+    /// <summary>Raised once, when the first frame is on the screen: work that can wait for it starts here.</summary>
+    public event Action? FirstFrameShown;
 
     public DesktopHost(Runtime runtime, HostOptions options, IPreferences preferences)
     {
@@ -96,7 +100,9 @@ public sealed class DesktopHost
             using var sceneDrawer = scene;
             var widgets = new WidgetDrawer(textures, fonts);
             widgets.Install(_runtime);
-            _runtime.InputSource = new RaylibInputSource();
+            IInputSource input = new RaylibInputSource();
+            if (_options.ClickButton != null) input = _click = new ScriptedClick(_runtime, input, _options.ClickButton, Console.Out);
+            _runtime.InputSource = input;
             _runtime.Clipboard = _clipboard;
             UpdateScreen();
             using var audio = RaylibAudioOutput.TryStart(_runtime, _options.Mute);
@@ -147,7 +153,11 @@ public sealed class DesktopHost
         Action beginReadAhead = () => { beganOk = false; scene.BeginReadAhead(); beganOk = true; };
         Action submit = scene.Submit;
         Action draw = () => scene.Draw(_runtime);
-        Action drawWidgets = () => widgets.Draw(_runtime);
+        Action drawWidgets = () =>
+        {
+            _click?.NoteDrawn();
+            widgets.Draw(_runtime);
+        };
         while (!WindowShouldClose() && !_runtime.QuitRequested && (limit == null || frame < limit))
         {
             bool measured = frameEnds != null && limit is { } n && frame >= n / 2;
@@ -172,7 +182,7 @@ public sealed class DesktopHost
             if (ahead)
             {
                 _faults.Run("scene drawing", beginReadAhead);
-                besideDrawing = beganOk && sideBySide && !last && GlFlush.Available;
+                besideDrawing = beganOk && sideBySide && !last && !LoadsNext() && GlFlush.Available;
                 if (besideDrawing) StartStep();
                 if (beganOk) _faults.Run("scene drawing", submit);
                 if (measured) Lap(phases, 1, ref mark);
@@ -191,7 +201,7 @@ public sealed class DesktopHost
             if (measured) Lap(phases, 2, ref mark);
             if (last && _options.ScreenshotPath != null) _faults.Run("screenshot", () => _screenshotSaved = Screenshot.Save(_options.ScreenshotPath));
 
-            stepped = !last && GlFlush.Run();
+            stepped = !last && (besideDrawing || !LoadsNext()) && GlFlush.Run();
             if (stepped && !besideDrawing)
             {
                 StepHere();
@@ -203,6 +213,7 @@ public sealed class DesktopHost
             ahead = stepped && !_runtime.QuitRequested && ReadAhead();
             if (measured) Lap(phases, 1, ref mark);
             EndDrawing();
+            _click?.NoteShown();
             if (measured) Lap(phases, 3, ref mark);
             if (stepped)
             {
@@ -211,6 +222,7 @@ public sealed class DesktopHost
                 HandleFullscreenKeys();
             }
             textures.EndFrame();
+            if (frame == 1) FirstFrameShown?.Invoke();
             if (frameEnds != null)
             {
                 frameEnds.Add(Stopwatch.GetTimestamp());
@@ -221,6 +233,9 @@ public sealed class DesktopHost
         if (_options.ScreenshotPath != null && !_screenshotSaved && (limit == null || frame < limit))
             DiagnosticLog.Write("No screenshot taken: the game ended before its last frame.");
         DiagnosticLog.Write($"Window closed after {frame} frames ({_runtime.FaultCount} component faults, {_faults.Count + _stepFaults.Count} frame failures).");
+
+        // The coming step loads a scene: this frame (its loading overlay) reaches the screen first.
+        bool LoadsNext() => _runtime.Scenes.IsLoadPending;
 
         bool ReadAhead()
         {

@@ -29,6 +29,7 @@ public static class HostCommandLine
         var dev = new Option<bool>("--dev") { Description = "Developer keys in battle: F1 sniper, F2 rocket, F3 heal, F4 back; F5-F9 show the formation, battle, pause, victory and defeat panels." };
         var autoplay = new Option<bool>("--autoplay") { Description = "The game plays itself: in the battle scene (where it starts unless --scene says otherwise) the built-in player places the formation and presses Play, level after level. Progress is kept in memory unless --prefs names a file." };
         var report = new Option<bool>("--report-frames") { Description = "Measure the drawing: no frame rate cap; print the seconds to the first drawn frame and the frame timing of the second half of the run (with --frames, also where a frame's time goes)." };
+        var click = new Option<string?>("--click-button") { Description = "Measure a click: once the button of that object name (such as \"Confirm Button\", the colour screen's \"To battle!\") has shown for a second, click it; print the seconds from the click to the first frame on the screen of each scene it leads to.", HelpName = "NAME" };
         var prefs = new Option<string?>("--prefs") { Description = "Preferences file to use instead of the default under $XDG_CONFIG_HOME/inkfield/.", HelpName = "PATH" };
 
         // Numbers are read here, so a value that is no number, or out of its range, says so in the
@@ -42,10 +43,11 @@ public static class HostCommandLine
             : !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? "--screenshot writes PNG files: the path must end in .png." : null);
         Check(prefs, v => string.IsNullOrWhiteSpace(v) ? "--prefs needs a file path." : null);
         Check(scene, v => string.IsNullOrWhiteSpace(v) ? "--scene needs a name." : null);
+        Check(click, v => string.IsNullOrWhiteSpace(v) ? "--click-button needs the name of a button." : null);
 
         var root = new RootCommand("Inkfield, a stick-figure battle game.")
         {
-            headless, frames, seed, fixedDt, scene, screenshot, windowed, fullscreen, width, height, mute, dev, autoplay, prefs, report,
+            headless, frames, seed, fixedDt, scene, screenshot, windowed, fullscreen, width, height, mute, dev, autoplay, prefs, report, click,
         };
         root.Validators.Add(r =>
         {
@@ -54,6 +56,7 @@ public static class HostCommandLine
                 if (r.GetValue(windowed) && r.GetValue(fullscreen)) r.AddError("--windowed and --fullscreen cannot be used together.");
                 if (r.GetValue(headless) && r.GetValue(screenshot) != null) r.AddError("--screenshot needs a window; it cannot be used with --headless.");
                 if (r.GetValue(headless) && r.GetValue(report)) r.AddError("--report-frames measures the window; it cannot be used with --headless.");
+                if (r.GetValue(headless) && r.GetValue(click) != null) r.AddError("--click-button measures the window; it cannot be used with --headless.");
             }
             catch (InvalidOperationException)
             {
@@ -80,6 +83,7 @@ public static class HostCommandLine
                 PreferencesPath = r.GetValue(prefs),
                 AutoPlay = r.GetValue(autoplay),
                 ReportFrames = r.GetValue(report),
+                ClickButton = r.GetValue(click),
             };
             return 0;
         });

@@ -35,7 +35,7 @@ public static class HostLauncher
 
         try
         {
-            int code = options.Headless ? RunHeadless(runtime, options) : new DesktopHost(runtime, options, preferences).Run();
+            int code = options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options, preferences);
             return runtime.FatalError is { } reason ? Failed(reason) : code;
         }
         finally
@@ -53,6 +53,14 @@ public static class HostLauncher
     {
         DiagnosticLog.Write($"Inkfield stopped: {reason}.{(DiagnosticLog.FilePath is { } log ? $" The details are in {log}." : "")}");
         return RunFailed;
+    }
+
+    private static int RunWindow(Runtime runtime, HostOptions options, IPreferences preferences)
+    {
+        var host = new DesktopHost(runtime, options, preferences);
+        // The battle's pictures are drawn while the menus show, once the first one is up.
+        host.FirstFrameShown += BattlePreparation.Begin;
+        return host.Run();
     }
 
     /// <summary>No window and no graphics: the game steps with a fixed frame time.</summary>

@@ -49,6 +49,12 @@ public sealed record HostOptions
     /// </summary>
     public bool ReportFrames { get; init; }
 
+    /// <summary>
+    /// Object name of a button the run clicks once it has shown for a second, timing the scenes
+    /// the click leads to (<see cref="ScriptedClick"/>); null: no click.
+    /// </summary>
+    public string? ClickButton { get; init; }
+
     /// <summary>The frame count the run stops at, or null for no limit.</summary>
     public int? FrameLimit => Frames ?? (Headless ? DefaultHeadlessFrames : null);
 }

@@ -120,4 +120,53 @@ public class SceneTests
         Assert.True(_rt.QuitRequested);
         Assert.Null(_rt.FatalError);
     }
+
+    [Fact]
+    public void A_load_after_showing_lets_one_more_frame_of_the_old_scene_run_first()
+    {
+        _rt.Boot("First");
+        _rt.Scenes.LoadSceneAfterShowing("Second");
+        Assert.True(_rt.Scenes.IsLoadPending);
+        _rt.Step(0.1f);
+        // The frame that follows the request still shows the old scene, and the host knows a load comes next.
+        Assert.Equal("First", _rt.ActiveScene!.Name);
+        Assert.True(_rt.Scenes.IsLoadPending);
+        Assert.Equal("Second", _rt.Scenes.PendingSceneName);
+        _rt.Step(0.1f);
+        Assert.Equal("Second", _rt.ActiveScene!.Name);
+        Assert.False(_rt.Scenes.IsLoadPending);
+        _rt.Step(0.1f);
+        Assert.Equal("Second", _rt.ActiveScene!.Name);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_latest_load_request_wins_with_its_own_timing(bool laterWaits)
+    {
+        _rt.Boot("First");
+        _rt.Scenes.LoadSceneAfterShowing("Second");
+        if (laterWaits) _rt.Scenes.LoadSceneAfterShowing("First");
+        else _rt.Scenes.LoadScene("First");
+        int before = _builds;
+        _rt.Step(0.1f);
+        Assert.Equal(laterWaits ? before : before + 1, _builds);
+        Assert.Equal(laterWaits, _rt.Scenes.IsLoadPending);
+        _rt.Step(0.1f);
+        Assert.Equal("First", _rt.ActiveScene!.Name);
+        Assert.Equal(before + 1, _builds);
+    }
+
+    [Fact]
+    public void An_unknown_scene_shown_first_is_logged_and_ignored()
+    {
+        _rt.Boot("First");
+        using var log = DiagnosticLog.Capture();
+        _rt.Scenes.LoadSceneAfterShowing("Atlantis");
+        Assert.False(_rt.Scenes.IsLoadPending);
+        _rt.Step(0.1f);
+        _rt.Step(0.1f);
+        Assert.Equal("First", _rt.ActiveScene!.Name);
+        Assert.True(log.Contains("Atlantis"));
+    }
 }

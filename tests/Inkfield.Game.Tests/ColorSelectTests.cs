@@ -68,13 +68,16 @@ public sealed class ColorSelectTests
     }
 
     [Fact]
-    public void ConfirmShowsTheLoadingOverlayStoresTheChoiceAndLoadsTheBattle()
+    public void ConfirmPutsTheLoadingOverlayOnTheNextFrameAndLoadsTheBattleAfterIt()
     {
         var game = OpenColorScreen();
         game.Click(ColorSelectScene.ColorButtonName(1));
         var controller = game.Single<ColorSelectController>();
-        controller.OnButtonNext();
+        game.Input.Click(game.Get<Widget>(ColorSelectScene.ConfirmButtonName).ScreenRect.Center);
+        while (!game.Input.IsIdle) game.Step();
 
+        // The frame drawn after the click: still the colour screen, under the loading overlay.
+        Assert.Equal(ColorSelectScene.Name, game.Scene);
         Assert.True(controller.LoadingUI!.ActiveSelf);
         Assert.True(GameModel.PlayerColorSet);
         Assert.Equal("Game", game.Runtime.Scenes.PendingSceneName);
@@ -92,19 +95,25 @@ public sealed class ColorSelectTests
         Assert.Equal("MainMenu", game.Scene);
 
         game = OpenColorScreen();
-        // The key comes in the frame the battle is already loading.
+        // The key comes while the battle is already loading.
         game.Single<ColorSelectController>().OnButtonNext();
         game.Input.TapKey(Key.Escape);
-        game.Step();
+        game.Settle();
         Assert.Equal("Game", game.Scene);
     }
 
     [Fact]
-    public void APlayerWhoConfirmedBeforePassesStraightThrough()
+    public void APlayerWhoConfirmedBeforePassesStraightThroughBehindAnOpaqueOverlay()
     {
         GameModel.PlayerColor = 2;
         GameModel.PlayerColorSet = true;
         var game = new ScreenDriver(_store, ColorSelectScene.Name);
+        game.Step();
+        // One frame of the overlay, hiding the screen entirely, while the battle waits to load.
+        Assert.Equal(ColorSelectScene.Name, game.Scene);
+        var overlay = game.Single<ColorSelectController>().LoadingUI!;
+        Assert.True(overlay.ActiveSelf);
+        Assert.Equal(1f, game.Get<Panel>("Loading").Color.A);
         game.Step();
         Assert.Equal("Game", game.Scene);
         Assert.Equal(2, GameModel.PlayerColor);

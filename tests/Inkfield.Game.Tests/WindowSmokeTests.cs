@@ -56,6 +56,27 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void ToBattleShowsTheLoadingOverlayBeforeTheBattleLoadsAndThenTheFormationScreen()
+    {
+        using var display = Display.Acquire(_output);
+        if (display == null) return; // no X server here and none can be started: reported in the test output
+
+        // A player who agreed to the start policy before: the colour screen goes straight to the choice.
+        var prefs = Path.Combine(_dir, "battle", "prefs.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(prefs)!);
+        File.WriteAllText(prefs, """{ "format": 1, "values": [ { "key": "AGREED_START_POLICY", "int": 1 } ] }""");
+        var run = RunHost(display.Name, TimeSpan.FromMinutes(2),
+            "--scene", ColorSelectScene.Name, "--click-button", ColorSelectScene.ConfirmButtonName, "--frames", "240", "--mute",
+            "--prefs", prefs);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
+        // The frame that answers the click is on the screen while the colour screen is still the scene (its overlay up)...
+        Assert.Matches($@"(?m)^click-to-frame-s [0-9.]+ {ColorSelectScene.Name}$", run.Output);
+        // ...and the battle's formation screen follows.
+        Assert.Matches($@"(?m)^click-to-scene-s {GameScene.Name} [0-9.]+$", run.Output);
+        Assert.Contains("Battle pictures prepared", run.Error);
+    }
+
+    [Fact]
     public void HeadlessRunStepsItsFramesAndEndsCleanly()
     {
         var prefs = Path.Combine(_dir, "headless", "prefs.json");
@@ -75,6 +96,7 @@ public sealed class WindowSmokeTests : IDisposable
     [InlineData("--screenshot shot.jpg", ".png")]
     [InlineData("--windowed --fullscreen", "together")]
     [InlineData("--headless --fixed-dt 0", "--fixed-dt")]
+    [InlineData("--headless --click-button Confirm", "--click-button")]
     public void CommandLineMistakesExitWithCodeTwo(string args, string mentioned)
     {
         var run = RunHost(display: null, TimeSpan.FromMinutes(1), args.Split(' '));
@@ -87,7 +109,7 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var run = RunHost(display: null, TimeSpan.FromMinutes(1), "--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var flag in new[] { "--headless", "--frames", "--seed", "--fixed-dt", "--scene", "--screenshot", "--windowed", "--fullscreen", "--width", "--height", "--mute", "--prefs" })
+        foreach (var flag in new[] { "--headless", "--frames", "--seed", "--fixed-dt", "--scene", "--screenshot", "--windowed", "--fullscreen", "--width", "--height", "--mute", "--prefs", "--click-button" })
             Assert.Contains(flag, run.Output);
     }
 

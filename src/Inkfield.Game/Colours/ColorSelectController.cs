@@ -58,10 +58,13 @@ public sealed class ColorSelectController : Component
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
-    /// <summary>Confirms: the battle loads at the end of this frame, with the loading overlay up until then.</summary>
+    /// <summary>
+    /// Confirms: the loading overlay goes up at once and the battle loads at the end of the next
+    /// frame, so the overlay is on the screen while the battle is built.
+    /// </summary>
     public void OnButtonNext()
     {
-        Runtime.Scenes.LoadScene(NextSceneName);
+        Runtime.Scenes.LoadSceneAfterShowing(NextSceneName);
         if (LoadingUI) LoadingUI!.SetActive(true);
         GameModel.PlayerColorSet = true;
     }

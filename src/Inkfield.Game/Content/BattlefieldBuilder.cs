@@ -17,12 +17,15 @@ public static class BattlefieldBuilder
     public const string TerrainName = "Terrain";
     public const string DecorHolderName = "Ground decor";
 
+    /// <summary>The background every formation battle gets.</summary>
+    public const BackgroundTypes FormationBackground = BackgroundTypes.Desert;
+
     /// <summary>
     /// Builds the battlefield into the scene being built. <paramref name="background"/> is the
     /// background every battle gets (the desert for the formation battle); null lets the level
     /// schedule decide.
     /// </summary>
-    public static TerrainVisuals Build(Runtime runtime, BackgroundTypes? background = BackgroundTypes.Desert)
+    public static TerrainVisuals Build(Runtime runtime, BackgroundTypes? background = FormationBackground)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         SceneryTemplates.Register(runtime);

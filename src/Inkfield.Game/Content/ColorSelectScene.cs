@@ -16,6 +16,7 @@ public static class ColorSelectScene
     public const string ConfirmButtonName = "Confirm Button";
     public const string BackButtonName = "Back Button";
     public const string SampleFigureName = "Sample Figure";
+    public const string LoadingCanvasName = "Loading Canvas";
 
     /// <summary>Name of the colour button of index <paramref name="index"/>.</summary>
     public static string ColorButtonName(int index) => $"Color Button {index}";
@@ -49,7 +50,8 @@ public static class ColorSelectScene
         UiKit.MenuButton(canvas, ConfirmButtonName, "To battle!", Anchor.BottomRight, new Vector2(-28f, -50f), new Vector2(240f, 84f),
             controller.OnButtonNext, UiTheme.Primary, 32f);
 
-        controller.LoadingUI = BuildLoadingOverlay(runtime);
+        // A player who has chosen before passes straight through: nothing of the screen shows behind the overlay.
+        controller.LoadingUI = BuildLoadingOverlay(runtime, opaque: GameModel.PlayerColorSet);
 
         // After consent was withdrawn the game starts over here: this screen asks for it again.
         PrivacyWindow.Build(runtime, withStartPolicy: true);
@@ -182,10 +184,10 @@ public static class ColorSelectScene
 
     private static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
 
-    private static GameObject BuildLoadingOverlay(Runtime runtime)
+    private static GameObject BuildLoadingOverlay(Runtime runtime, bool opaque)
     {
-        var canvas = UiKit.Canvas(runtime, "Loading Canvas", 40);
-        var overlay = UiKit.Overlay(canvas, "Loading", new Color(0.03f, 0.04f, 0.07f, 0.82f));
+        var canvas = UiKit.Canvas(runtime, LoadingCanvasName, 40);
+        var overlay = UiKit.Overlay(canvas, "Loading", new Color(0.03f, 0.04f, 0.07f, opaque ? 1f : 0.82f));
         var panel = UiKit.Panel(overlay.GameObject, "Panel", Anchor.Center, Vector2.Zero, new Vector2(460f, 130f));
         UiKit.Label(panel.GameObject, "Text", "Loading the battle\u2026", Anchor.Center, Vector2.Zero, new Vector2(420f, 60f),
             UiTheme.HeadingSize - 6f, color: UiTheme.Gold, bold: true);

@@ -17,6 +17,9 @@ internal static class InterventionPictures
         .Polygon(Color.FromHex("#B07848"), new Vector2(0.38f, 0.34f), new Vector2(0.5f, 0.08f), new Vector2(0.44f, 0.34f))
         .Render(48, 96, "Cartridge"));
 
+    /// <summary>Every picture here, for drawing them ahead of the battle.</summary>
+    public static IReadOnlyList<Lazy<Picture>> All { get; } = [_scope, _bullet];
+
     /// <summary>
     /// The view through the scope: black outside a circle that touches the picture's edges, a
     /// dark rim fading in towards it, fine cross-hairs with heavy posts at the outside, range

@@ -12,6 +12,9 @@ namespace Inkfield.Game;
 /// </summary>
 public static class PlayerArmyBuilder
 {
+    /// <summary>The team colour whose players get the unit cards with the body already in their colour.</summary>
+    internal const int ReadyColouredIndex = 2;
+
     public const string ManagerName = "CharacterManager";
     public const string GridName = "FormationGrid";
     public const string UnitBarName = "UnitBar";
@@ -191,7 +194,8 @@ public static class PlayerArmyBuilder
         }
     }
 
-    private static Picture TabIcon(UnitTab tab) => tab switch
+    /// <summary>The icon on a tab of the unit bar.</summary>
+    internal static Picture TabIcon(UnitTab tab) => tab switch
     {
         UnitTab.Melee => ArmyIcons.Weapon(PropLibrary.Sword),
         UnitTab.Pistol => ArmyIcons.Weapon(PropLibrary.Pistol),
@@ -258,7 +262,7 @@ public static class PlayerArmyBuilder
         select._unitColorSprite = body;
         select._teamColors = MaterialsSettings.DefaultUnitColors.ToArray();
         // Only a player of colour 2 sees the second picture: it is drawn for that player alone.
-        if (GameModel.PlayerColor == 2) select._slavSprite = pictures.Coloured(MaterialsSettings.UnitColor(2));
+        if (GameModel.PlayerColor == ReadyColouredIndex) select._slavSprite = pictures.Coloured(MaterialsSettings.UnitColor(ReadyColouredIndex));
         select._weaponContainerUI = container;
         button.AddListener(select.OnPress);
 

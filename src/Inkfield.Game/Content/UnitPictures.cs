@@ -31,6 +31,7 @@ public static class UnitPictures
     private static readonly Dictionary<UnitTypes, UnitPicture> Cache = new();
     private static Action<Runtime>? _templateSource;
     private static Runtime? _workshop;
+    private static int _generation; // counts changes of the template source
 
     /// <summary>
     /// Registers the unit templates into a runtime (the game sets it to the same registration
@@ -41,30 +42,67 @@ public static class UnitPictures
         get => _templateSource;
         set
         {
-            lock (Gate)
-            {
-                // Equal delegates (the same method group) keep the pictures drawn so far.
-                if (Equals(_templateSource, value)) return;
-                _templateSource = value;
-                _workshop = null;
-                Cache.Clear();
-            }
+            lock (Gate) SetSource(value);
         }
     }
 
-    /// <summary>The pictures of a kind, drawn on first use.</summary>
+    private static void SetSource(Action<Runtime>? value)
+    {
+        // Equal delegates (the same method group) keep the pictures drawn so far.
+        if (Equals(_templateSource, value)) return;
+        _templateSource = value;
+        _workshop = null;
+        _generation++;
+        Cache.Clear();
+    }
+
+    /// <summary>
+    /// The pictures of a kind, drawn on first use. Any thread may ask: the kind is captured from
+    /// its template in the workshop one at a time, and rasterised outside the lock, so several
+    /// kinds are drawn side by side.
+    /// </summary>
     public static UnitPicture Of(UnitTypes kind)
     {
+        Captured capture;
+        int generation;
         lock (Gate)
         {
-            if (Cache.TryGetValue(kind, out var picture)) return picture;
-            picture = Draw(kind);
+            if (Cache.TryGetValue(kind, out var cached)) return cached;
+            capture = CaptureKind(kind);
+            generation = _generation;
+        }
+        var picture = new UnitPicture(kind.ToString(), capture.Recipe, capture.Weapon, capture.FromTemplate);
+        lock (Gate)
+        {
+            // Drawn from templates that have been replaced meanwhile: handed out, never kept.
+            if (generation != _generation) return picture;
+            if (Cache.TryGetValue(kind, out var first)) return first;
             Cache[kind] = picture;
             return picture;
         }
     }
 
-    private static UnitPicture Draw(UnitTypes kind)
+    /// <summary>
+    /// True when the pictures are drawn from the templates of <paramref name="templates"/>, which
+    /// become the source when none is set yet; false while another source is set. Pictures drawn
+    /// ahead of their use (<see cref="BattlePreparation"/>) ask first, so they are the ones
+    /// <see cref="Of"/> would draw later: each depends only on its kind's template, never on
+    /// what was drawn before it.
+    /// </summary>
+    public static bool DrawsFrom(Action<Runtime> templates)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        lock (Gate)
+        {
+            if (_templateSource == null) SetSource(templates);
+            return Equals(_templateSource, templates);
+        }
+    }
+
+    private readonly record struct Captured(FigureRaster Recipe, PropModel? Weapon, bool FromTemplate);
+
+    // Under the lock: the workshop is one runtime.
+    private static Captured CaptureKind(UnitTypes kind)
     {
         string name = kind.ToString();
         var previous = Runtime.HasCurrent ? Runtime.Current : null;
@@ -84,7 +122,7 @@ public static class UnitPictures
                         try
                         {
                             var (recipe, weapon) = Capture(unit!);
-                            if (recipe.Count > 0) return new UnitPicture(name, recipe, weapon, fromTemplate: true);
+                            if (recipe.Count > 0) return new Captured(recipe, weapon, FromTemplate: true);
                         }
                         finally
                         {
@@ -118,7 +156,7 @@ public static class UnitPictures
     }
 
     /// <summary>A plain fighter in the pose of the idle clip.</summary>
-    private static UnitPicture StandIn(Runtime workshop, string name)
+    private static Captured StandIn(Runtime workshop, string name)
     {
         using (workshop.BeginBuild())
         {
@@ -129,7 +167,7 @@ public static class UnitPictures
             try
             {
                 var (recipe, _) = Capture(go);
-                return new UnitPicture(name, recipe, null, fromTemplate: false);
+                return new Captured(recipe, null, FromTemplate: false);
             }
             finally
             {

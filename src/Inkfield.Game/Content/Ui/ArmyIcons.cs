@@ -24,6 +24,9 @@ public static class ArmyIcons
     private static readonly Lazy<Picture> _special = new(() => DrawSpecial());
     private static readonly Lazy<Dictionary<string, Picture>> _weapons = new(() => new Dictionary<string, Picture>());
 
+    /// <summary>Every fixed picture here (the weapon icons are drawn per prop), the slowest first, for drawing them ahead of the panel.</summary>
+    internal static IReadOnlyList<Lazy<Picture>> All { get; } = [_cardFrame, _card, _lock, _spot, _attack, _defend, _special];
+
     /// <summary>The face of a unit button: a dark slate card with a lighter field behind the figure.</summary>
     public static Picture Card => _card.Value;
 

@@ -27,6 +27,10 @@ public static class Icons
     private static readonly Lazy<Picture> _glow = new(() => DrawGlow());
     private static readonly Lazy<Picture> _burst = new(() => DrawBurst());
 
+    /// <summary>Every picture here, the slowest to draw first, for drawing them ahead of the screens that show them.</summary>
+    internal static IReadOnlyList<Lazy<Picture>> All { get; } =
+        [_scope, _rocketSight, _heal, _brokenShield, _star, _starSlot, _coin, _play, _pause, _bin, _crosshair, _rocket, _glow, _burst];
+
     /// <summary>A lit victory star.</summary>
     public static Picture Star => _star.Value;
 
