@@ -7,8 +7,8 @@ namespace Inkfield.Game;
 /// The grid of formation spots in front of the player's side. Before its first frame it
 /// creates one spot ("Game/FormationButton") per column and row around its own position,
 /// column by column; a tap on a free spot asks the player army manager to place the selected
-/// kind there. Taps are ignored over a screen widget, while the privacy window is up and while
-/// a notification shows. Hidden for good when the battle starts; clearing the formation shows
+/// kind there. Taps are ignored over a screen widget, while the privacy window is up, while
+/// a notification shows and while an intervention is in use. Hidden for good when the battle starts; clearing the formation shows
 /// every spot again.
 /// </summary>
 public sealed class FormationButtonsVisuals : Component, IFormationSpots
@@ -73,10 +73,13 @@ public sealed class FormationButtonsVisuals : Component, IFormationSpots
         if (spot && spot!.IsFree) OnPressButton(spot.GameObject);
     }
 
-    /// <summary>Taps reach the spots only when nothing lies over the field.</summary>
+    /// <summary>Taps reach the spots only when nothing lies over the field and no intervention has the pointer.</summary>
     public bool AcceptsTaps()
     {
         if (Runtime.Widgets.IsPointerOverWidget()) return false;
+        // In a mode a tap belongs to that mode alone (a heal must not also buy a unit).
+        var controller = GameController.Instance;
+        if (controller && ReferenceEquals(controller!.Runtime, Runtime) && controller.ActiveIntervention is not null) return false;
         // Only windows of this world count (a test may run several).
         var privacy = PrivacyPolicy.Instance;
         if (privacy && ReferenceEquals(privacy!.Runtime, Runtime) && privacy.IsPolicyActive()) return false;

@@ -49,6 +49,9 @@ public sealed class GameUI : Component
     /// <summary>Bar the healing intervention fills.</summary>
     public Slider? HealthSlider;
 
+    /// <summary>Words on the healing bar: ready, or charging and how far.</summary>
+    public Text? HealthChargeText;
+
     /// <summary>Badge shown only while the feature switch is on.</summary>
     public GameObject? NewFeaturesImg;
 

@@ -176,6 +176,10 @@ public static class GameScreenBuilder
         bar.Interactable = false;
         bar.DisabledColor = Color.White;
         ui.HealthSlider = bar;
+        var charge = UiKit.Label(hint.GameObject, "ChargeText", HealingBuffController.ReadyText, Anchor.Bottom, new Vector2(0f, -20f),
+            new Vector2(540f, 26f), UiTheme.SmallSize, bold: true);
+        charge.GameObject.AddComponent<Outline>().EffectColor = new Color(0.05f, 0.06f, 0.1f, 0.9f);
+        ui.HealthChargeText = charge;
     }
 
     private static void BuildVictoryPanel(GameObject canvas, GameUI ui)
