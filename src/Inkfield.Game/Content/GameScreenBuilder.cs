@@ -84,6 +84,14 @@ public static class GameScreenBuilder
         UiKit.IconButton(panel, "PauseButton", Icons.Pause, null, Anchor.TopRight, new Vector2(-20f, 16f), PauseButtonSize,
             controller.OnButtonPause, UiTheme.Neutral);
 
+        var defeat = UiKit.Panel(panel, "DefeatNotice", Anchor.Top, new Vector2(0f, 130f), new Vector2(520f, 50f), UiTheme.Danger, border: false);
+        defeat.CornerRadius = 25f;
+        UiKit.Picture(defeat.GameObject, "Emblem", Icons.BrokenShield, Anchor.Left, new Vector2(12f, 0f), new Vector2(36f, 36f));
+        UiKit.Label(defeat.GameObject, "Text", GameUI.DefeatNotice, Anchor.Center, new Vector2(20f, 0f), new Vector2(460f, 44f),
+            UiTheme.SmallSize + 4f, bold: true);
+        defeat.GameObject.SetActive(false);
+        ui._defeatNotice = defeat.GameObject;
+
         var buttons = Widget.Place<Widget>(panel, "FormationButtons", Anchor.BottomRight, new Vector2(-20f, -20f), new Vector2(440f, 96f));
         UiKit.IconButton(buttons.GameObject, "PlayButton", Icons.Play, "PLAY", Anchor.BottomRight, Vector2.Zero, new Vector2(250f, 96f),
             controller.OnBattlePlay, UiTheme.Primary, 42f);
