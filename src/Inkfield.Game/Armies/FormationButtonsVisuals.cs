@@ -36,6 +36,9 @@ public sealed class FormationButtonsVisuals : Component, IFormationSpots
     /// <summary>The created spots, column by column.</summary>
     public List<GameObject> Buttons = new();
 
+    /// <summary>The "Last formation" button: usable only while a last formation is kept.</summary>
+    public Button? _lastFormationButton;
+
     /// <summary>How far a tap's ray reaches.</summary>
     public float TapDistance = 1000f;
 
@@ -56,6 +59,7 @@ public sealed class FormationButtonsVisuals : Component, IFormationSpots
                 Buttons.Add(spot);
             }
         }
+        if (_lastFormationButton) _lastFormationButton!.Interactable = LastFormation is { Units.Count: > 0 };
     }
 
     protected override void OnDestroy()
@@ -68,10 +72,58 @@ public sealed class FormationButtonsVisuals : Component, IFormationSpots
         if (!Input.GetButtonDown(PointerButton.Left)) return;
         if (!AcceptsTaps()) return;
         var camera = Camera.Main(Runtime);
-        if (!Runtime.Physics.RaycastFromScreen(camera, Input.PointerPosition, out var hit, TapDistance)) return;
-        var spot = hit.Collider.GetComponent<FormationButton>() ?? hit.Collider.GetComponentInParent<FormationButton>();
-        if (spot && spot!.IsFree) OnPressButton(spot.GameObject);
+        if (!camera) return;
+        var ray = camera!.ScreenPointToRay(Input.PointerPosition);
+        GameObject? free = null;
+        float freeDistance = float.PositiveInfinity;
+        if (Runtime.Physics.Raycast(ray, out var hit, TapDistance))
+        {
+            var spot = hit.Collider.GetComponent<FormationButton>() ?? hit.Collider.GetComponentInParent<FormationButton>();
+            if (spot && spot!.IsFree)
+            {
+                free = spot.GameObject;
+                freeDistance = hit.Distance;
+            }
+        }
+        // A placed unit in front of a free spot is what the player tapped: it goes back.
+        var taken = TakenSpotUnder(ray, out float takenDistance);
+        if (taken != null && takenDistance < freeDistance) OnPressTakenSpot(taken);
+        else if (free != null) OnPressButton(free);
     }
+
+    /// <summary>
+    /// The taken spot a ray points at: through the unit standing on it (its colliders, which
+    /// the pointer's own ray cast passes through) or through the spot's square on the ground.
+    /// </summary>
+    private GameObject? TakenSpotUnder(Ray ray, out float distance)
+    {
+        distance = float.PositiveInfinity;
+        var manager = Manager;
+        if (!manager) return null;
+        GameObject? best = null;
+        float half = buttonSpacing * spacingScale * 0.5f;
+        foreach (var placement in manager!.Placements)
+        {
+            float t = float.PositiveInfinity;
+            foreach (var collider in placement.Unit.GetComponentsInChildren<Collider>())
+                if (collider.Raycast(ray, out var unitHit, TapDistance)) t = MathF.Min(t, unitHit.Distance);
+            var centre = placement.Spot.Transform.Position;
+            if (MathF.Abs(ray.Direction.Y) > 1e-5f)
+            {
+                float toGround = (centre.Y - ray.Origin.Y) / ray.Direction.Y;
+                var point = ray.GetPoint(toGround);
+                if (toGround > 0f && MathF.Abs(point.X - centre.X) <= half && MathF.Abs(point.Z - centre.Z) <= half) t = MathF.Min(t, toGround);
+            }
+            if (t < distance)
+            {
+                distance = t;
+                best = placement.Spot;
+            }
+        }
+        return best;
+    }
+
+    private CharacterManager? Manager => _characterManager ? _characterManager : CharacterManager.Instance;
 
     /// <summary>Taps reach the spots only when nothing lies over the field and no intervention has the pointer.</summary>
     public bool AcceptsTaps()
@@ -92,8 +144,67 @@ public sealed class FormationButtonsVisuals : Component, IFormationSpots
     public void OnPressButton(GameObject spot)
     {
         if (!spot) return;
-        var manager = _characterManager ? _characterManager : CharacterManager.Instance;
+        var manager = Manager;
         if (manager) manager!.SpawnCharacter(spot.Transform);
+    }
+
+    /// <summary>A taken spot (or the unit on it) was tapped: the unit goes back and its price with it.</summary>
+    public void OnPressTakenSpot(GameObject spot)
+    {
+        var manager = Manager;
+        if (manager && manager!.RemoveAt(spot)) manager.PlayReadySound();
+    }
+
+    // ---- the last formation ----
+
+    /// <summary>The formation kept from the last battle, or null (none yet, or a damaged one).</summary>
+    public SavedFormation? LastFormation => SavedFormation.Load(GameModel.Preferences);
+
+    /// <summary>Keeps the placed units, by kind and spot, for "Last formation" in a later battle (also after a restart).</summary>
+    public void RememberFormation()
+    {
+        var manager = Manager;
+        if (!manager) return;
+        var units = new List<(string, int)>();
+        foreach (var placement in manager!.Placements)
+        {
+            int spot = Buttons.IndexOf(placement.Spot);
+            if (spot < 0 || placement.Kind < 0 || placement.Kind >= manager.troops.Count) continue;
+            units.Add((manager.troops[placement.Kind].deployableTroops, spot));
+        }
+        if (units.Count == 0) return;
+        new SavedFormation(units).Store(GameModel.Preferences);
+    }
+
+    /// <summary>
+    /// "Last formation": takes back what is placed and puts the last battle's formation on the
+    /// grid again, unit by unit in the order it was placed, leaving out kinds that are not open
+    /// at this level, spots the grid does not have and units the purse cannot pay for (then the
+    /// gold warning shows). Returns the number of units placed.
+    /// </summary>
+    public int PlaceLastFormation()
+    {
+        var manager = Manager;
+        var formation = LastFormation;
+        if (!manager || formation == null) return 0;
+        manager!.RemoveAll();
+        int level = GameModel.Level, placed = 0;
+        bool short_ = false;
+        foreach (var (template, spotIndex) in formation.Units)
+        {
+            if (spotIndex < 0 || spotIndex >= Buttons.Count || !Buttons[spotIndex] || !Buttons[spotIndex].ActiveSelf) continue;
+            int kind = manager.troops.FindIndex(t => t.deployableTroops == template);
+            if (kind < 0 || manager.troops[kind].unlockLevel > level) continue;
+            if (GameModel.Gold < manager.troops[kind].troopCosts)
+            {
+                short_ = true;
+                continue;
+            }
+            if (manager.Place(kind, Buttons[spotIndex].Transform, announce: false)) placed++;
+        }
+        if (placed > 0) manager.PlayReadySound();
+        if (short_) manager.ShowGoldWarning();
+        return placed;
     }
 
     /// <summary>Shows every spot again (the formation was cleared).</summary>

@@ -298,7 +298,9 @@ public sealed class GameController : Component
         GameFactory.CreateObject(AllyArmyPath(AllyArmyNumber), 0f, 0f, 0f);
 
         Screen?.SetBattleUI();
-        FormationSpots()?.HideButtons();
+        var spots = FormationSpots();
+        spots?.RememberFormation();
+        spots?.HideButtons();
         Invoke(nameof(SetFightOrder), FightOrderDelay);
         SetCameraControl(true);
         StartActionBattle();
@@ -461,6 +463,7 @@ public sealed class GameController : Component
     public void ClearPlayerCharacters()
     {
         if (Phase != BattlePhase.Formation) return;
+        CharacterManager.Instance?.RemoveAll();
         var troops = GameModel.PlayerTroops;
         for (int i = troops.Count - 1; i >= 0; i--)
         {

@@ -14,6 +14,7 @@ public static class GameScreenBuilder
 {
     public const string CanvasName = "Canvas UI";
     public const string OverlayCanvasName = "Screen overlays";
+    public const string FormationButtonsName = "FormationButtons";
     public const int OverlaySortOrder = 50;
 
     private static readonly Vector2 PauseButtonSize = new(64f, 60f);
@@ -92,7 +93,8 @@ public static class GameScreenBuilder
         defeat.GameObject.SetActive(false);
         ui._defeatNotice = defeat.GameObject;
 
-        var buttons = Widget.Place<Widget>(panel, "FormationButtons", Anchor.BottomRight, new Vector2(-20f, -20f), new Vector2(440f, 96f));
+        // Play and Clear along the bottom; the army builder puts "Last formation" above them.
+        var buttons = Widget.Place<Widget>(panel, FormationButtonsName, Anchor.BottomRight, new Vector2(-20f, -20f), new Vector2(440f, 164f));
         UiKit.IconButton(buttons.GameObject, "PlayButton", Icons.Play, "PLAY", Anchor.BottomRight, Vector2.Zero, new Vector2(250f, 96f),
             controller.OnBattlePlay, UiTheme.Primary, 42f);
         UiKit.IconButton(buttons.GameObject, "ClearButton", Icons.Bin, "Clear", Anchor.BottomRight, new Vector2(-266f, -10f), new Vector2(170f, 76f),
