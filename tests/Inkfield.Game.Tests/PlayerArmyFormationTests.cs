@@ -251,7 +251,7 @@ public class PlayerArmyFormationTests
         var scout = scene.Runtime.FindObjectOfType<EnemyScout>()!;
         Assert.True(scout.GameObject.ActiveInHierarchy);
         Assert.Equal(title, scout._title!.Content);
-        Assert.Equal(list, scout.ListText);
+        Assert.Equal(list, scout.ListText.Replace("\n", ",  "));
         // Reading the army brought none of it onto the field.
         scene.StepSeconds(0.5f);
         Assert.Empty(GameModel.EnemyTroops);

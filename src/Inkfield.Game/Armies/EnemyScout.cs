@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using Inkfield.Engine;
 
@@ -13,7 +14,7 @@ namespace Inkfield.Game;
 public sealed class EnemyScout : Component
 {
     public const string Title = "Scouts report";
-    public const string TitleOfFour = "Scouts report \u2014 one of four armies";
+    public const string TitleOfFour = "Scouts: one of four armies";
     public const string RandomName = "random fighter";
 
     public Text? _title;
@@ -41,6 +42,18 @@ public sealed class EnemyScout : Component
         GameObject.SetActive(kinds.Count > 0);
         if (_title) _title!.Content = armies.Length > 1 ? TitleOfFour : Title;
         if (_list) _list!.Content = Describe(kinds, armies.Length == 1);
+        FitToList();
+    }
+
+    // The panel is as tall as its list: a short army keeps the field clear.
+    private void FitToList()
+    {
+        var panel = GetComponent<Widget>();
+        if (!panel || !_list) return;
+        int lines = Math.Max(1, _list!.GetLines().Count);
+        float height = lines * _list.FontSize * _list.LineSpacing;
+        panel!.Size += new Vector2(0f, height - _list.Size.Y);
+        _list.Size = _list.Size with { Y = height };
     }
 
     /// <summary>The enemy armies a level may meet: its own below 22, one of 22 to 25 from there.</summary>
@@ -75,17 +88,23 @@ public sealed class EnemyScout : Component
         return kinds;
     }
 
+    // One kind a line with its count; the four armies' many kinds as one wrapped list.
     private string Describe(List<(UnitTypes Kind, int Count)> kinds, bool withCounts)
     {
         var text = new StringBuilder();
         foreach (var (kind, count) in kinds)
         {
-            if (text.Length > 0) text.Append(",  ");
             bool random = kind == UnitTypes.Random;
             string name = random ? RandomName : NameOf(kind);
-            if (!withCounts) text.Append(random ? "random fighters" : name);
-            else if (random) text.Append("up to ").Append(count.ToString(CultureInfo.InvariantCulture)).Append(" \u00d7 ").Append(name);
-            else text.Append(count.ToString(CultureInfo.InvariantCulture)).Append(" \u00d7 ").Append(name);
+            if (!withCounts)
+            {
+                if (text.Length > 0) text.Append(", ");
+                text.Append(random ? "random fighters" : name);
+                continue;
+            }
+            if (text.Length > 0) text.Append('\n');
+            if (random) text.Append("up to ");
+            text.Append(count.ToString(CultureInfo.InvariantCulture)).Append(" \u00d7 ").Append(name);
         }
         return text.ToString();
     }

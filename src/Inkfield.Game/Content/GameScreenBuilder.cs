@@ -175,7 +175,7 @@ public static class GameScreenBuilder
         UiKit.Button(hint.GameObject, "DoneButton", "Done", Anchor.TopRight, new Vector2(-14f, 14f), new Vector2(120f, 50f),
             controller.OnButtonBackToSpectatorMode, UiTheme.Neutral, 24f);
 
-        var bar = Widget.Place<Slider>(hint.GameObject, "HealthSlider", Anchor.Bottom, new Vector2(0f, -20f), new Vector2(540f, 26f));
+        var bar = Widget.Place<Slider>(hint.GameObject, "HealthSlider", Anchor.BottomLeft, new Vector2(20f, -20f), new Vector2(280f, 26f));
         bar.Min = 0f;
         bar.Max = 1f;
         bar.SetValueWithoutNotify(1f);
@@ -186,9 +186,9 @@ public static class GameScreenBuilder
         bar.Interactable = false;
         bar.DisabledColor = Color.White;
         ui.HealthSlider = bar;
-        var charge = UiKit.Label(hint.GameObject, "ChargeText", HealingBuffController.ReadyText, Anchor.Bottom, new Vector2(0f, -20f),
-            new Vector2(540f, 26f), UiTheme.SmallSize, bold: true);
-        charge.GameObject.AddComponent<Outline>().EffectColor = new Color(0.05f, 0.06f, 0.1f, 0.9f);
+        // Beside the bar: why a tap did nothing (still charging) or that the next one heals.
+        var charge = UiKit.Label(hint.GameObject, "ChargeText", HealingBuffController.ReadyText, Anchor.BottomRight, new Vector2(-16f, -18f),
+            new Vector2(250f, 30f), UiTheme.SmallSize - 1f, HorizontalAlignment.Left, HealingBuffController.ReadyColor, bold: true);
         ui.HealthChargeText = charge;
     }
 

@@ -19,7 +19,7 @@ public static class PlayerArmyBuilder
     public const string LastFormationButtonName = "LastFormationButton";
     public const string ScoutName = "EnemyScout";
 
-    public const float ScoutWidth = 264f, ScoutHeight = 136f;
+    public const float ScoutWidth = 280f, ScoutHeight = 136f;
 
     /// <summary>
     /// The middle of the grid on a wide screen (16:9 and wider): the player's half of the field
@@ -247,6 +247,7 @@ public static class PlayerArmyBuilder
         var list = UiKit.Label(panel.GameObject, "Kinds", "", Anchor.TopLeft, new Vector2(12f, 34f), new Vector2(ScoutWidth - 24f, ScoutHeight - 42f),
             15f, HorizontalAlignment.Left);
         list.Wrap = true;
+        list.VerticalAlignment = VerticalAlignment.Top;
         scout._list = list;
     }
 

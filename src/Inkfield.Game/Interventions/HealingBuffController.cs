@@ -27,8 +27,10 @@ public sealed class HealingBuffController : Component
     public const string SmallHealingTemplate = "Game/HealingBuffSmall";
 
     /// <summary>What the charge bar says while a heal is ready, and (with the percentage) while it fills.</summary>
-    public const string ReadyText = "Ready \u2014 tap the field to heal";
+    public const string ReadyText = "Ready \u2014 tap to heal";
     public const string ChargingText = "Charging\u2026";
+    public static readonly Color ReadyColor = Color.FromHex("#5BE37D");
+    public static readonly Color ChargingColor = Color.FromHex("#AEB6C4");
 
     internal float _lastPressTime;
     internal float _chargeProgress = 1f;
@@ -110,7 +112,11 @@ public sealed class HealingBuffController : Component
         if (!ui) return;
         if (ui!.HealthSlider) ui.HealthSlider!.SetValueWithoutNotify(MathEx.Clamp01(_chargeProgress));
         var label = ChargeLabel(_chargeProgress);
-        if (ui.HealthChargeText && ui.HealthChargeText!.Content != label) ui.HealthChargeText.Content = label;
+        if (ui.HealthChargeText && ui.HealthChargeText!.Content != label)
+        {
+            ui.HealthChargeText.Content = label;
+            ui.HealthChargeText.Color = _chargeProgress > ReadyAbove ? ReadyColor : ChargingColor;
+        }
     }
 
     private static void SetGlow(bool shown)
