@@ -159,14 +159,14 @@ public static class GameScreenBuilder
 
     private static void BuildHealingHint(GameObject canvas, GameUI ui, GameController controller)
     {
-        var glow = UiKit.Picture(canvas, "HealthBarGlow", Icons.Glow, Anchor.Top, new Vector2(0f, 96f), new Vector2(800f, 224f));
-        glow.PreserveAspect = false;
-        glow.GameObject.SetActive(false);
-        ui.HealthBarGlow = glow.GameObject;
-
         var hint = UiKit.Panel(canvas, "HealingHint", Anchor.Top, new Vector2(0f, 140f), new Vector2(580f, 136f));
         hint.GameObject.SetActive(false);
         ui._healingTutorial = hint.GameObject;
+        // The glow lights the bar itself when a heal is ready, where the player looks for the charge.
+        var glow = UiKit.Picture(hint.GameObject, "HealthBarGlow", Icons.Glow, Anchor.BottomLeft, new Vector2(0f, -4f), new Vector2(320f, 58f));
+        glow.PreserveAspect = false;
+        glow.GameObject.SetActive(false);
+        ui.HealthBarGlow = glow.GameObject;
         UiKit.Picture(hint.GameObject, "Icon", Icons.Heal, Anchor.TopLeft, new Vector2(16f, 14f), new Vector2(54f, 54f));
         UiKit.Label(hint.GameObject, "Title", "Healing", Anchor.TopLeft, new Vector2(82f, 12f), new Vector2(300f, 32f),
             28f, HorizontalAlignment.Left, bold: true);

@@ -19,7 +19,7 @@ public static class PlayerArmyBuilder
     public const string LastFormationButtonName = "LastFormationButton";
     public const string ScoutName = "EnemyScout";
 
-    public const float ScoutWidth = 280f, ScoutHeight = 136f;
+    public const float ScoutWidth = 266f, ScoutHeight = 136f;
 
     /// <summary>
     /// The middle of the grid on a wide screen (16:9 and wider): the player's half of the field
