@@ -29,21 +29,16 @@ public class PlayerArmyFormationTests
     // ---- taking a unit back ----
 
     [Fact]
-    public void A_tap_on_a_placed_unit_takes_it_back_off_every_list_and_refunds_it_even_in_front_of_a_free_spot()
+    public void A_tap_on_a_taken_spot_takes_its_unit_back_off_every_list_and_refunds_it()
     {
         var scene = Scene();
         int gold = GameModel.Gold;
         var spot = MiddleSpot(scene);
         TapSpot(scene, spot);
         var unit = Assert.Single(GameModel.PlayerTroops);
-        var camera = Camera.Main(scene.Runtime)!;
+        Assert.False(spot.ActiveSelf);
 
-        // The unit's chest: the pointer's own ray passes through the unit (its layer) to the ground behind it.
-        var chest = Screen(camera, unit.Transform.Position + new Vector3(0f, 1.4f, 0f));
-        Assert.True(scene.Runtime.Physics.RaycastFromScreen(camera, chest, out var behind, 1000f));
-        Assert.NotSame(spot, behind.Collider.GameObject);
-        scene.Input.Click(chest);
-        scene.Step(2);
+        TapSpot(scene, spot);
 
         Assert.Empty(GameModel.PlayerTroops);
         Assert.DoesNotContain(unit, GameModel.PlayerAllUnits);
@@ -53,8 +48,38 @@ public class PlayerArmyFormationTests
         Assert.True(spot.ActiveSelf);
         Assert.Equal(gold, GameModel.Gold);
         Assert.Empty(Manager.Placements);
-        // Nothing was placed behind it either.
         Assert.Equal(192, Grid.FreeCount);
+    }
+
+    [Fact]
+    public void A_free_spot_seen_past_a_unit_still_takes_a_unit_and_a_units_body_over_no_spot_takes_it_back()
+    {
+        var scene = Scene();
+        var camera = Camera.Main(scene.Runtime)!;
+        // The back row: past the chest of a unit there is ground beyond the grid.
+        var back = Grid.Buttons.Where(s => s.ActiveSelf).OrderByDescending(s => s.Transform.Position.Z).ThenBy(s => MathF.Abs(s.Transform.Position.X - Grid.Transform.Position.X)).First();
+        TapSpot(scene, back);
+        var rear = Assert.Single(GameModel.PlayerTroops);
+        var head = Screen(camera, rear.Transform.Position + new Vector3(0f, 1.6f, 0f));
+        Assert.True(scene.Runtime.Physics.RaycastFromScreen(camera, head, out var beyond, 1000f));
+        Assert.Null(beyond.Collider.GetComponent<FormationButton>());
+        scene.Input.Click(head);
+        scene.Step(2);
+        Assert.Empty(GameModel.PlayerTroops);
+        Assert.True(back.ActiveSelf);
+
+        // A unit in front: the ray through its chest meets a free spot behind it, which takes a new unit.
+        var front = MiddleSpot(scene);
+        TapSpot(scene, front);
+        var first = Assert.Single(GameModel.PlayerTroops);
+        var chest = Screen(camera, first.Transform.Position + new Vector3(0f, 1.4f, 0f));
+        Assert.True(scene.Runtime.Physics.RaycastFromScreen(camera, chest, out var behind, 1000f));
+        var spotBehind = behind.Collider.GetComponent<FormationButton>();
+        Assert.NotNull(spotBehind);
+        scene.Input.Click(chest);
+        scene.Step(2);
+        Assert.Equal(2, GameModel.PlayerTroops.Count);
+        Assert.False(spotBehind!.IsFree);
     }
 
     [Fact]

@@ -75,48 +75,49 @@ public sealed class FormationButtonsVisuals : Component, IFormationSpots
         if (!camera) return;
         var ray = camera!.ScreenPointToRay(Input.PointerPosition);
         GameObject? free = null;
-        float freeDistance = float.PositiveInfinity;
         if (Runtime.Physics.Raycast(ray, out var hit, TapDistance))
         {
             var spot = hit.Collider.GetComponent<FormationButton>() ?? hit.Collider.GetComponentInParent<FormationButton>();
-            if (spot && spot!.IsFree)
-            {
-                free = spot.GameObject;
-                freeDistance = hit.Distance;
-            }
+            if (spot && spot!.IsFree) free = spot.GameObject;
         }
-        // A placed unit in front of a free spot is what the player tapped: it goes back.
-        var taken = TakenSpotUnder(ray, out float takenDistance);
-        if (taken != null && takenDistance < freeDistance) OnPressTakenSpot(taken);
+        // A taken spot's own square takes its unit back; a free spot under the pointer takes a new
+        // one (also seen past a tall unit in front of it); a tap on a unit's body that reaches no
+        // spot at all takes that unit back.
+        var taken = TakenSpotUnder(ray, throughBodies: false) ?? (free == null ? TakenSpotUnder(ray, throughBodies: true) : null);
+        if (taken != null) OnPressTakenSpot(taken);
         else if (free != null) OnPressButton(free);
     }
 
     /// <summary>
-    /// The taken spot a ray points at: through the unit standing on it (its colliders, which
-    /// the pointer's own ray cast passes through) or through the spot's square on the ground.
+    /// The taken spot a ray points at: where it meets the ground inside the spot's square or, with
+    /// <paramref name="throughBodies"/>, where it passes through the unit standing there (the
+    /// pointer's own ray cast ignores placed units, so they are found through their spots).
     /// </summary>
-    private GameObject? TakenSpotUnder(Ray ray, out float distance)
+    private GameObject? TakenSpotUnder(Ray ray, bool throughBodies)
     {
-        distance = float.PositiveInfinity;
         var manager = Manager;
         if (!manager) return null;
         GameObject? best = null;
+        float nearest = float.PositiveInfinity;
         float half = buttonSpacing * spacingScale * 0.5f;
         foreach (var placement in manager!.Placements)
         {
             float t = float.PositiveInfinity;
-            foreach (var collider in placement.Unit.GetComponentsInChildren<Collider>())
-                if (collider.Raycast(ray, out var unitHit, TapDistance)) t = MathF.Min(t, unitHit.Distance);
-            var centre = placement.Spot.Transform.Position;
-            if (MathF.Abs(ray.Direction.Y) > 1e-5f)
+            if (throughBodies)
             {
+                foreach (var collider in placement.Unit.GetComponentsInChildren<Collider>())
+                    if (collider.Raycast(ray, out var unitHit, TapDistance)) t = MathF.Min(t, unitHit.Distance);
+            }
+            else if (MathF.Abs(ray.Direction.Y) > 1e-5f)
+            {
+                var centre = placement.Spot.Transform.Position;
                 float toGround = (centre.Y - ray.Origin.Y) / ray.Direction.Y;
                 var point = ray.GetPoint(toGround);
-                if (toGround > 0f && MathF.Abs(point.X - centre.X) <= half && MathF.Abs(point.Z - centre.Z) <= half) t = MathF.Min(t, toGround);
+                if (toGround > 0f && MathF.Abs(point.X - centre.X) <= half && MathF.Abs(point.Z - centre.Z) <= half) t = toGround;
             }
-            if (t < distance)
+            if (t < nearest)
             {
-                distance = t;
+                nearest = t;
                 best = placement.Spot;
             }
         }
