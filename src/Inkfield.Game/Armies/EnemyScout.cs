@@ -82,7 +82,7 @@ public sealed class EnemyScout : Component
             }
             finally
             {
-                runtime.DestroyImmediate(root);
+                runtime.DestroyImmediate(root!);
             }
         }
         return kinds;
