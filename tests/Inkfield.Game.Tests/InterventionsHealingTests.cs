@@ -157,6 +157,30 @@ public class InterventionsHealingTests
         Assert.Single(GameModel.PlayerTroops);
     }
 
+    [Theory]
+    [InlineData("SniperButton")]
+    [InlineData("RocketButton")]
+    public void In_the_scope_or_the_launcher_a_tap_on_a_formation_spot_places_nothing(string mode)
+    {
+        var scene = new BattleScene();
+        PlayerArmyDriver.UseTestUnits(scene);
+        PlayerArmyDriver.WaitForScreen(scene);
+        int gold = GameModel.Gold;
+        scene.Click(mode);
+        scene.Step(5);
+
+        // A spot the mode's own view shows, where a tap's ray meets it.
+        var camera = Camera.Main(scene.Runtime)!;
+        var seen = PlayerArmyDriver.Grid.Buttons.Select(s => (Spot: s, At: PlayerArmyDriver.Screen(camera, s.Transform.Position + new Vector3(0f, 0.05f, 0f))))
+            .Where(p => !scene.Runtime.Widgets.IsOverWidget(p.At) && scene.Runtime.Physics.RaycastFromScreen(camera, p.At, out var hit, 1000f) && hit.Collider.GameObject == p.Spot)
+            .ToList();
+        Assert.NotEmpty(seen);
+        scene.Input.Click(seen[0].At);
+        scene.Step(3);
+        Assert.Empty(GameModel.PlayerTroops);
+        Assert.Equal(gold, GameModel.Gold);
+    }
+
     [Fact]
     public void The_healing_panel_shows_the_charge_refilling_and_says_when_it_is_ready()
     {
