@@ -175,6 +175,69 @@ public class GameUITests
     }
 
     [Fact]
+    public void After_a_victory_the_counter_still_counts_the_winners_standing()
+    {
+        var scene = new BattleScene();
+        var first = scene.AddPlayer(-40f);
+        var second = scene.AddPlayer(-36f);
+        // Real controllers: a winner gives up its controller and stays on the field.
+        first.Enabled = second.Enabled = true;
+        scene.Controller.OnBattlePlay();
+        scene.StepSeconds(1.2f);
+        Assert.Equal(BattlePhase.Won, scene.Controller.Phase);
+        scene.Step(3);
+        Assert.True(first.GameObject && second.GameObject);
+        Assert.True(scene.UI.IsBattleShown);
+        Assert.Equal(GameUI.ArmyLine(2, 0, 0), scene.UI._armyText!.Content);
+    }
+
+    [Fact]
+    public void After_a_defeat_the_counter_counts_the_enemy_still_standing()
+    {
+        var scene = new BattleScene();
+        var unit = scene.PlaceAndPlay();
+        var enemy = scene.AddEnemy();
+        enemy.Enabled = true;
+        scene.AddEnemy().Enabled = true;
+        scene.StepSeconds(1.2f);
+        scene.Kill(unit);
+        scene.Step(3);
+        Assert.Equal(BattlePhase.Lost, scene.Controller.Phase);
+        Assert.Equal(GameUI.ArmyLine(0, 2, 0), scene.UI._armyText!.Content);
+        // A unit that has died does not count while its body is still on the field.
+        enemy.Death();
+        scene.Step(2);
+        Assert.Equal(GameUI.ArmyLine(0, 1, 0), scene.UI._armyText.Content);
+    }
+
+    [Fact]
+    public void The_formation_screen_after_a_defeat_says_so_for_a_few_seconds()
+    {
+        var scene = new BattleScene(level: 3);
+        var unit = scene.PlaceAndPlay();
+        scene.AddEnemy();
+        scene.StepSeconds(1.2f);
+        scene.Kill(unit);
+        scene.Step();
+        var lost = scene.Controller;
+        scene.StepSeconds(GameController.DefeatReloadDelay + 0.1f);
+        Assert.NotSame(lost, scene.Controller);
+        Assert.Equal(BattlePhase.Formation, scene.Controller.Phase);
+        Assert.True(scene.UI.IsFormationShown);
+        Assert.Equal(GameUI.DefeatNotice, scene.UI.DefeatNoticeText);
+
+        scene.StepSeconds(GameUI.DefeatNoticeSeconds - 0.5f);
+        Assert.Equal(GameUI.DefeatNotice, scene.UI.DefeatNoticeText);
+        scene.StepSeconds(0.6f);
+        Assert.Equal("", scene.UI.DefeatNoticeText);
+
+        // The next start (a restart, a victory's reload) says nothing of it.
+        scene.Controller.OnRestart();
+        scene.Step(2);
+        Assert.Equal("", scene.UI.DefeatNoticeText);
+    }
+
+    [Fact]
     public void Once_the_battle_is_decided_its_buttons_turn_inert()
     {
         var scene = new BattleScene();

@@ -133,6 +133,83 @@ public class InterventionsHealingTests
         Assert.Equal(40f, enemy.lives);
         Assert.Single(f.MadeOf(HealingBuffController.SmallHealingTemplate));
     }
+
+    [Fact]
+    public void In_the_healing_mode_a_tap_on_a_formation_spot_heals_and_places_nothing()
+    {
+        var scene = new BattleScene();
+        PlayerArmyDriver.UseTestUnits(scene);
+        PlayerArmyDriver.WaitForScreen(scene);
+        var spot = PlayerArmyDriver.MiddleSpot(scene);
+        int gold = GameModel.Gold;
+
+        scene.Click("HealButton");
+        var healing = Assert.IsType<HealingBuffController>(scene.Controller.HealingBuffController);
+        PlayerArmyDriver.TapSpot(scene, spot);
+        Assert.Empty(GameModel.PlayerTroops);
+        Assert.Equal(gold, GameModel.Gold);
+        Assert.True(spot.ActiveSelf);
+        Assert.True(healing.ChargeProgress < 0.1f, "the tap went to the heal");
+
+        // Back in the formation view the same tap places a unit.
+        scene.Click("DoneButton");
+        PlayerArmyDriver.TapSpot(scene, spot);
+        Assert.Single(GameModel.PlayerTroops);
+    }
+
+    [Theory]
+    [InlineData("SniperButton")]
+    [InlineData("RocketButton")]
+    public void In_the_scope_or_the_launcher_a_tap_on_a_formation_spot_places_nothing(string mode)
+    {
+        var scene = new BattleScene();
+        PlayerArmyDriver.UseTestUnits(scene);
+        PlayerArmyDriver.WaitForScreen(scene);
+        int gold = GameModel.Gold;
+        scene.Click(mode);
+        scene.Step(5);
+
+        // A spot the mode's own view shows, where a tap's ray meets it.
+        var camera = Camera.Main(scene.Runtime)!;
+        var seen = PlayerArmyDriver.Grid.Buttons.Select(s => (Spot: s, At: PlayerArmyDriver.Screen(camera, s.Transform.Position + new Vector3(0f, 0.05f, 0f))))
+            .Where(p => !scene.Runtime.Widgets.IsOverWidget(p.At) && scene.Runtime.Physics.RaycastFromScreen(camera, p.At, out var hit, 1000f) && hit.Collider.GameObject == p.Spot)
+            .ToList();
+        Assert.NotEmpty(seen);
+        scene.Input.Click(seen[0].At);
+        scene.Step(3);
+        Assert.Empty(GameModel.PlayerTroops);
+        Assert.Equal(gold, GameModel.Gold);
+    }
+
+    [Fact]
+    public void The_healing_panel_shows_the_charge_refilling_and_says_when_it_is_ready()
+    {
+        var scene = new BattleScene();
+        scene.PlaceAndPlay();
+        PlayerArmyDriver.WaitForScreen(scene);
+        scene.Click("HealButton");
+        var ui = scene.UI;
+        Assert.True(ui.HealthBarGlow!.ActiveSelf);
+        Assert.Equal(HealingBuffController.ReadyText, ui.HealthChargeText!.Content);
+
+        // A tap at the sky spends the charge: the bar empties and the panel says it is charging.
+        var camera = Camera.Main(scene.Runtime)!;
+        camera.Transform.Rotation = MathEx.LookRotation(Vector3.UnitY + Vector3.UnitZ);
+        scene.Input.Click(new Vector2(640f, 360f));
+        scene.Step(2);
+        Assert.False(ui.HealthBarGlow.ActiveSelf);
+        Assert.True(ui.HealthSlider!.Value < 0.1f);
+        Assert.StartsWith(HealingBuffController.ChargingText, ui.HealthChargeText.Content);
+
+        scene.StepSeconds(1.5f);
+        Assert.InRange(ui.HealthSlider.Value, 0.4f, 0.55f);
+        Assert.Equal(HealingBuffController.ChargingText + " " + (int)(ui.HealthSlider.Value * 100f) + "%", ui.HealthChargeText.Content);
+
+        scene.StepSeconds(2f);
+        Assert.True(ui.HealthBarGlow.ActiveSelf);
+        Assert.Equal(1f, ui.HealthSlider.Value, 2);
+        Assert.Equal(HealingBuffController.ReadyText, ui.HealthChargeText.Content);
+    }
 }
 
 [Collection("GameModel")]

@@ -43,17 +43,28 @@ public class PlayerArmyTests
     }
 
     [Fact]
-    public void A_taken_spot_takes_no_second_unit_and_clearing_frees_every_spot()
+    public void A_taken_spot_takes_no_second_unit_a_tap_on_it_takes_its_unit_back_and_clearing_frees_every_spot()
     {
         var scene = Scene();
         Manager.OnSelectUnit(0);
+        int gold = GameModel.Gold, price = Manager.GetUnitPrice(0);
         var spot = MiddleSpot(scene);
         TapSpot(scene, spot);
-        TapSpot(scene, spot);
-
         Assert.Single(GameModel.PlayerTroops);
         Assert.Equal(191, Grid.FreeCount);
 
+        // A second tap on the taken spot takes the unit back, price and all: never a second unit.
+        var unit = GameModel.PlayerTroops[0];
+        TapSpot(scene, spot);
+        Assert.Empty(GameModel.PlayerTroops);
+        Assert.False(unit.GameObject);
+        Assert.Equal(gold, GameModel.Gold);
+        Assert.Equal(192, Grid.FreeCount);
+
+        TapSpot(scene, spot);
+        TapSpot(scene, Grid.Buttons.First(s => s.ActiveSelf));
+        Assert.Equal(2, GameModel.PlayerTroops.Count);
+        Assert.Equal(gold - 2 * price, GameModel.Gold);
         scene.Click("ClearButton");
         Assert.Empty(GameModel.PlayerTroops);
         Assert.Equal(192, Grid.FreeCount);

@@ -7,7 +7,8 @@ namespace Inkfield.Game;
 /// One button of the unit bar: the kind's picture with its body in the player's colour, its
 /// price as the player sees it (× 3.7), the frame shown while the kind is selected and, when
 /// selected, its weapon turning. Below the level it needs it is locked: it does not react and
-/// everything on it is faded.
+/// everything on it is faded. While the purse cannot pay for the kind the card is dimmed and
+/// its price turns red (it can still be chosen; a tap on a spot then shows the gold warning).
 /// </summary>
 public sealed class ButtonSelectCharacter : Component
 {
@@ -19,6 +20,11 @@ public sealed class ButtonSelectCharacter : Component
 
     /// <summary>How the parts of a locked button are faded.</summary>
     public static readonly Color LockedFade = new(1f, 1f, 1f, 0.3f);
+
+    /// <summary>A card the purse cannot pay for: its face dimmed, its price in red.</summary>
+    public static readonly Color UnaffordableCard = new(0.5f, 0.5f, 0.55f, 1f);
+    public static readonly Color UnaffordablePrice = Color.FromHex("#FF5A4E");
+    public const float UnaffordableFigureAlpha = 0.45f;
 
     /// <summary>The kind's number in the player army manager's list.</summary>
     public int index;
@@ -40,6 +46,9 @@ public sealed class ButtonSelectCharacter : Component
     private Action? _refresh;
     private CharacterManager? _subscribedTo;
     private bool _selected;
+    private bool _initialised;
+    private bool? _affordable;
+    private Color _cardColor = Color.White, _priceColor = Color.White, _figureColor = Color.White, _bodyColor = Color.White;
 
     /// <summary>True while the button shows its kind as selected.</summary>
     public bool IsShownSelected => _selected;
@@ -67,7 +76,44 @@ public sealed class ButtonSelectCharacter : Component
             }
             if (IsLocked) _unitColorSprite!.Color = Color.White;
         }
+        var button = GetComponent<Button>();
+        if (button) _cardColor = button!.Color;
+        if (_priceText) _priceColor = _priceText!.Color;
+        if (_unitImage) _figureColor = _unitImage!.Color;
+        if (_unitColorSprite) _bodyColor = _unitColorSprite!.Color;
+        _initialised = true;
+        _affordable = null;
+        ShowAffordable();
         Refresh();
+    }
+
+    /// <summary>The purse pays for this kind (a locked kind counts as affordable: its lock says enough).</summary>
+    public bool IsAffordable
+    {
+        get
+        {
+            var manager = Manager;
+            return IsLocked || !manager || GameModel.Gold >= manager!.GetUnitPrice(index);
+        }
+    }
+
+    /// <summary>True while the card shows that the purse cannot pay for it.</summary>
+    public bool IsShownUnaffordable => _affordable == false;
+
+    protected override void Update() => ShowAffordable();
+
+    // The card follows the purse: dimmed with its price in red while the kind is too dear.
+    private void ShowAffordable()
+    {
+        if (!_initialised || IsLocked) return;
+        bool affordable = IsAffordable;
+        if (_affordable == affordable) return;
+        _affordable = affordable;
+        var button = GetComponent<Button>();
+        if (button) button!.Color = affordable ? _cardColor : UnaffordableCard;
+        if (_priceText) _priceText!.Color = affordable ? _priceColor : UnaffordablePrice;
+        if (_unitImage) _unitImage!.Color = affordable ? _figureColor : _figureColor with { A = _figureColor.A * UnaffordableFigureAlpha };
+        if (_unitColorSprite) _unitColorSprite!.Color = affordable ? _bodyColor : _bodyColor with { A = _bodyColor.A * UnaffordableFigureAlpha };
     }
 
     /// <summary>The price as shown: internal gold × 3.7, fraction cut off.</summary>

@@ -53,6 +53,7 @@ public sealed class CharacterManager : Component
     public int amountAdded;
 
     private int selectedUnit;
+    private readonly List<FormationPlacement> _placements = new();
 
     /// <summary>Raised whenever the selection is (re)set; the unit buttons refresh on it.</summary>
     public GameEvent UnitSelectAction { get; } = new();
@@ -110,30 +111,37 @@ public sealed class CharacterManager : Component
     public void SpawnCharacter(Transform spawnPos)
     {
         if (spawnPos == null || !spawnPos.GameObject) return;
+        Place(selectedUnit, spawnPos, announce: true);
+    }
+
+    /// <summary>
+    /// Places a unit of the kind at <paramref name="kind"/> on a spot when the player can pay for
+    /// it. <paramref name="announce"/>: a tap's placement (the soldier-ready sound, the gold
+    /// warning when short); without it the caller speaks for a whole formation at once.
+    /// </summary>
+    public bool Place(int kind, Transform spawnPos, bool announce)
+    {
+        if (spawnPos == null || !spawnPos.GameObject) return false;
         var verdict = Runtime.FindObjectOfType<IBattleVerdict>(includeInactive: true);
-        if (verdict != null && verdict.GameOver) return;
-        if (selectedUnit < 0 || selectedUnit >= troops.Count) return;
-        var troop = troops[selectedUnit];
+        if (verdict != null && verdict.GameOver) return false;
+        if (kind < 0 || kind >= troops.Count) return false;
+        var troop = troops[kind];
         if (GameModel.Gold < troop.troopCosts)
         {
-            ShowGoldWarning();
-            return;
+            if (announce) ShowGoldWarning();
+            return false;
         }
         // A kind without a template places nothing and costs nothing.
         if (!Runtime.Templates.Exists(troop.deployableTroops))
         {
             DiagnosticLog.Write($"Place unit: template '{troop.deployableTroops}' is not part of the game.");
-            return;
+            return false;
         }
 
-        if (verdict == null || !verdict.Victory)
-        {
-            float pitch = 0.7f + 0.5f * Random.Value;
-            GameSounds.Instance?.PlaySoldierReadySound(pitch);
-        }
+        if (announce && (verdict == null || !verdict.Victory)) PlayReadySound();
 
         var unit = Runtime.Templates.Create(troop.deployableTroops, spawnPos.Position);
-        if (!unit) return;
+        if (!unit) return false;
         unit!.Transform.LocalScale *= 0.9f + 0.2f * Random.Value;
         unit.Transform.Rotation = MathEx.Euler(0f, 90f, 0f);
         var character = unit.GetComponent<Character>() ?? unit.GetComponentInChildren<Character>(includeInactive: true);
@@ -142,6 +150,62 @@ public sealed class CharacterManager : Component
         GameModel.Gold -= troop.troopCosts;
         spawnPos.GameObject.SetActive(false);
         SetLayer(unit.Transform, PlacedUnitLayer);
+        _placements.RemoveAll(p => !p.IsLive || p.Spot == spawnPos.GameObject);
+        _placements.Add(new FormationPlacement(spawnPos.GameObject, kind, troop.troopCosts, unit));
+        return true;
+    }
+
+    /// <summary>The soldier-ready sound of a placement, at a pitch of its own.</summary>
+    public void PlayReadySound()
+    {
+        float pitch = 0.7f + 0.5f * Random.Value;
+        GameSounds.Instance?.PlaySoldierReadySound(pitch);
+    }
+
+    /// <summary>The units placed so far, in the order they were placed (units something else removed are left out).</summary>
+    public IReadOnlyList<FormationPlacement> Placements
+    {
+        get
+        {
+            _placements.RemoveAll(p => !p.IsLive);
+            return _placements;
+        }
+    }
+
+    /// <summary>The placement that holds <paramref name="spot"/>, or null while the spot is free.</summary>
+    public FormationPlacement? PlacementAt(GameObject spot)
+    {
+        foreach (var p in _placements)
+            if (p.IsLive && p.Spot == spot) return p;
+        return null;
+    }
+
+    /// <summary>
+    /// Takes the unit on <paramref name="spot"/> back: it leaves the field and every list, its
+    /// price goes back into the purse and the spot is free again.
+    /// </summary>
+    public bool RemoveAt(GameObject spot)
+    {
+        var placement = PlacementAt(spot);
+        if (placement == null) return false;
+        var verdict = Runtime.FindObjectOfType<IBattleVerdict>(includeInactive: true);
+        if (verdict != null && verdict.GameOver) return false;
+        _placements.Remove(placement);
+        var unit = placement.Unit;
+        var character = unit.GetComponent<Character>() ?? unit.GetComponentInChildren<Character>(includeInactive: true);
+        if (character is not null) GameModel.RemovePlayerTroop(character);
+        GameModel.Gold += placement.Price;
+        if (spot) spot.SetActive(true);
+        Runtime.Destroy(unit);
+        return true;
+    }
+
+    /// <summary>Takes every placed unit back, newest first.</summary>
+    public void RemoveAll()
+    {
+        for (int i = _placements.Count - 1; i >= 0; i--)
+            if (i < _placements.Count) RemoveAt(_placements[i].Spot);
+        _placements.Clear();
     }
 
     private static void SetLayer(Transform t, int layer)

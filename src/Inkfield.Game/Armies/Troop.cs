@@ -19,6 +19,9 @@ public sealed class Troop
 
     public Button? button;
 
+    /// <summary>The level from which the kind can be placed (its button's and its tab's, whichever is later).</summary>
+    public int unlockLevel;
+
     /// <summary>Seconds to build; the formation battle does not use it.</summary>
     public float buildTime;
 

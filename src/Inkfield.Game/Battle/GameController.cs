@@ -69,6 +69,9 @@ public sealed class GameController : Component
 
     private static bool _loggedAppStart;
 
+    // The formation screen that follows a lost battle says so once.
+    private static bool _defeatToTell;
+
     // ---- scene content ----
     internal Component? _inertia;
     internal Component? _moveCamera;
@@ -184,6 +187,7 @@ public sealed class GameController : Component
 
     private void Win()
     {
+        _defeatToTell = false;
         GameModel.OnPlayerWinInvoke();
         Invoke(nameof(SetVictoryUI), VictoryPresentationDelay);
         GameModel.OnPlayerSelectIdleInvoke();
@@ -197,6 +201,7 @@ public sealed class GameController : Component
     private void SetYouLost()
     {
         Time.TimeScale = 1f;
+        _defeatToTell = true;
         AllowShowInterstitial = true;
         Invoke(nameof(SetYouLostUI), DefeatPanelDelay);
         Invoke(nameof(ShowInterstitial), InterstitialDelay);
@@ -217,6 +222,14 @@ public sealed class GameController : Component
         Phase = BattlePhase.Lost;
         _action = null;
         Screen?.SetVerdictReached();
+    }
+
+    /// <summary>True once after a lost battle: the next formation screen tells the player.</summary>
+    public static bool TakeDefeatNotice()
+    {
+        bool tell = _defeatToTell;
+        _defeatToTell = false;
+        return tell;
     }
 
     /// <summary>The analytics text of a victory: "Level_By10 OLD 20" for a new level of 23.</summary>
@@ -285,7 +298,9 @@ public sealed class GameController : Component
         GameFactory.CreateObject(AllyArmyPath(AllyArmyNumber), 0f, 0f, 0f);
 
         Screen?.SetBattleUI();
-        FormationSpots()?.HideButtons();
+        var spots = FormationSpots();
+        spots?.RememberFormation();
+        spots?.HideButtons();
         Invoke(nameof(SetFightOrder), FightOrderDelay);
         SetCameraControl(true);
         StartActionBattle();
@@ -448,6 +463,7 @@ public sealed class GameController : Component
     public void ClearPlayerCharacters()
     {
         if (Phase != BattlePhase.Formation) return;
+        CharacterManager.Instance?.RemoveAll();
         var troops = GameModel.PlayerTroops;
         for (int i = troops.Count - 1; i >= 0; i--)
         {
@@ -555,6 +571,7 @@ public sealed class GameController : Component
     internal static void ResetForNewProcess()
     {
         _loggedAppStart = false;
+        _defeatToTell = false;
         AllowShowInterstitial = false;
         DeveloperKeys = false;
     }

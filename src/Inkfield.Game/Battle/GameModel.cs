@@ -349,6 +349,17 @@ public static class GameModel
         AddOnce(_playerAllUnits, unit);
     }
 
+    /// <summary>A placed unit taken back before the battle: it leaves every list it was put on.</summary>
+    public static void RemovePlayerTroop(Character unit)
+    {
+        if (unit is null) return;
+        _playerTroops.Remove(unit);
+        _zombieTargets.Remove(unit);
+        _armyTargets.Remove(unit);
+        _playerAllUnits.Remove(unit);
+        RemoveGoldCollector(unit);
+    }
+
     /// <summary>Registers a new computer-side unit: a target of the allied and player sides and a living computer unit.</summary>
     public static void AddZombieTroop(Character unit)
     {

@@ -19,6 +19,10 @@ public sealed class GameUI : Component
     /// <summary>From this level on the level label is hidden (while the feature switch is off).</summary>
     public const int HiddenLevelLabelFrom = 40;
 
+    /// <summary>What the formation screen says after a lost battle, and for how long.</summary>
+    public const string DefeatNotice = "Defeat \u2014 try another formation";
+    public const float DefeatNoticeSeconds = 4f;
+
     /// <summary>Room the pause panel gains for the line that explains a missing scene.</summary>
     private const float PauseHintHeight = 56f;
 
@@ -42,12 +46,16 @@ public sealed class GameUI : Component
     internal CanvasGroup? _battleControls, _premiumGroup;
     internal Button? _changeTeamButton, _mainMenuButton;
     internal Text? _pauseHint;
+    internal GameObject? _defeatNotice;
 
     /// <summary>Glow shown with the healing hint.</summary>
     public GameObject? HealthBarGlow;
 
     /// <summary>Bar the healing intervention fills.</summary>
     public Slider? HealthSlider;
+
+    /// <summary>Words on the healing bar: ready, or charging and how far.</summary>
+    public Text? HealthChargeText;
 
     /// <summary>Badge shown only while the feature switch is on.</summary>
     public GameObject? NewFeaturesImg;
@@ -68,6 +76,10 @@ public sealed class GameUI : Component
 
     /// <summary>The level label as shown ("" while hidden).</summary>
     public string LevelText => _levelText ? _levelText!.Content : "";
+
+    /// <summary>The notice of a lost battle as shown ("" while hidden).</summary>
+    public string DefeatNoticeText =>
+        _defeatNotice && _defeatNotice!.ActiveInHierarchy && _defeatNotice.GetComponentInChildren<Text>() is { } text ? text.Content : "";
 
     /// <summary>The level label is visible (its badge is shown).</summary>
     public bool IsLevelShown => _levelText && _levelText!.GameObject.ActiveInHierarchy;
@@ -104,6 +116,9 @@ public sealed class GameUI : Component
             _levelText!.Content = label ?? "";
             if (label == null) _levelText.Transform.Parent?.GameObject.SetActive(false);
         }
+
+        SetShown(_defeatNotice, false);
+        if (GameController.TakeDefeatNotice() && _defeatNotice) StartCoroutine(ShowDefeatNotice());
 
         OfferScene(_changeTeamButton, GameController.ColorSelectScene);
         OfferScene(_mainMenuButton, GameController.MainMenuScene);
@@ -237,6 +252,14 @@ public sealed class GameUI : Component
 
     // ---- helpers ----
 
+    private System.Collections.IEnumerator ShowDefeatNotice()
+    {
+        if (_defeatNotice!.GetComponentInChildren<Text>(includeInactive: true) is { } text) text.Content = DefeatNotice;
+        _defeatNotice.SetActive(true);
+        yield return new WaitForSeconds(DefeatNoticeSeconds);
+        SetShown(_defeatNotice, false);
+    }
+
     private void UpdateArmies()
     {
         if (!_armyText) return;
@@ -255,11 +278,15 @@ public sealed class GameUI : Component
         return allies > 0 ? line + string.Create(CultureInfo.InvariantCulture, $"   \u2022   Allies {allies}") : line;
     }
 
+    /// <summary>
+    /// Units still standing. Winners give up their controller for good and stay on the field, so
+    /// a unit counts by its object, not by its controller.
+    /// </summary>
     internal static int LiveCount(List<Character> units)
     {
         int n = 0;
         foreach (var u in units)
-            if (u) n++;
+            if (u is not null && !u.IsDead && u.GameObject) n++;
         return n;
     }
 

@@ -12,4 +12,7 @@ public interface IFormationSpots
 
     /// <summary>Shows every spot again.</summary>
     void RestartButtons();
+
+    /// <summary>Keeps the formation as it stands (Play was pressed), for "Last formation" in a later battle.</summary>
+    void RememberFormation();
 }

@@ -14,6 +14,7 @@ public static class GameScreenBuilder
 {
     public const string CanvasName = "Canvas UI";
     public const string OverlayCanvasName = "Screen overlays";
+    public const string FormationButtonsName = "FormationButtons";
     public const int OverlaySortOrder = 50;
 
     private static readonly Vector2 PauseButtonSize = new(64f, 60f);
@@ -84,7 +85,16 @@ public static class GameScreenBuilder
         UiKit.IconButton(panel, "PauseButton", Icons.Pause, null, Anchor.TopRight, new Vector2(-20f, 16f), PauseButtonSize,
             controller.OnButtonPause, UiTheme.Neutral);
 
-        var buttons = Widget.Place<Widget>(panel, "FormationButtons", Anchor.BottomRight, new Vector2(-20f, -20f), new Vector2(440f, 96f));
+        var defeat = UiKit.Panel(panel, "DefeatNotice", Anchor.Top, new Vector2(0f, 130f), new Vector2(520f, 50f), UiTheme.Danger, border: false);
+        defeat.CornerRadius = 25f;
+        UiKit.Picture(defeat.GameObject, "Emblem", Icons.BrokenShield, Anchor.Left, new Vector2(12f, 0f), new Vector2(36f, 36f));
+        UiKit.Label(defeat.GameObject, "Text", GameUI.DefeatNotice, Anchor.Center, new Vector2(20f, 0f), new Vector2(460f, 44f),
+            UiTheme.SmallSize + 4f, bold: true);
+        defeat.GameObject.SetActive(false);
+        ui._defeatNotice = defeat.GameObject;
+
+        // Play and Clear along the bottom; the army builder puts "Last formation" above them.
+        var buttons = Widget.Place<Widget>(panel, FormationButtonsName, Anchor.BottomRight, new Vector2(-20f, -20f), new Vector2(440f, 164f));
         UiKit.IconButton(buttons.GameObject, "PlayButton", Icons.Play, "PLAY", Anchor.BottomRight, Vector2.Zero, new Vector2(250f, 96f),
             controller.OnBattlePlay, UiTheme.Primary, 42f);
         UiKit.IconButton(buttons.GameObject, "ClearButton", Icons.Bin, "Clear", Anchor.BottomRight, new Vector2(-266f, -10f), new Vector2(170f, 76f),
@@ -149,14 +159,14 @@ public static class GameScreenBuilder
 
     private static void BuildHealingHint(GameObject canvas, GameUI ui, GameController controller)
     {
-        var glow = UiKit.Picture(canvas, "HealthBarGlow", Icons.Glow, Anchor.Top, new Vector2(0f, 96f), new Vector2(800f, 224f));
-        glow.PreserveAspect = false;
-        glow.GameObject.SetActive(false);
-        ui.HealthBarGlow = glow.GameObject;
-
         var hint = UiKit.Panel(canvas, "HealingHint", Anchor.Top, new Vector2(0f, 140f), new Vector2(580f, 136f));
         hint.GameObject.SetActive(false);
         ui._healingTutorial = hint.GameObject;
+        // The glow lights the bar itself when a heal is ready, where the player looks for the charge.
+        var glow = UiKit.Picture(hint.GameObject, "HealthBarGlow", Icons.Glow, Anchor.BottomLeft, new Vector2(0f, -4f), new Vector2(320f, 58f));
+        glow.PreserveAspect = false;
+        glow.GameObject.SetActive(false);
+        ui.HealthBarGlow = glow.GameObject;
         UiKit.Picture(hint.GameObject, "Icon", Icons.Heal, Anchor.TopLeft, new Vector2(16f, 14f), new Vector2(54f, 54f));
         UiKit.Label(hint.GameObject, "Title", "Healing", Anchor.TopLeft, new Vector2(82f, 12f), new Vector2(300f, 32f),
             28f, HorizontalAlignment.Left, bold: true);
@@ -165,7 +175,7 @@ public static class GameScreenBuilder
         UiKit.Button(hint.GameObject, "DoneButton", "Done", Anchor.TopRight, new Vector2(-14f, 14f), new Vector2(120f, 50f),
             controller.OnButtonBackToSpectatorMode, UiTheme.Neutral, 24f);
 
-        var bar = Widget.Place<Slider>(hint.GameObject, "HealthSlider", Anchor.Bottom, new Vector2(0f, -20f), new Vector2(540f, 26f));
+        var bar = Widget.Place<Slider>(hint.GameObject, "HealthSlider", Anchor.BottomLeft, new Vector2(20f, -20f), new Vector2(280f, 26f));
         bar.Min = 0f;
         bar.Max = 1f;
         bar.SetValueWithoutNotify(1f);
@@ -176,6 +186,10 @@ public static class GameScreenBuilder
         bar.Interactable = false;
         bar.DisabledColor = Color.White;
         ui.HealthSlider = bar;
+        // Beside the bar: why a tap did nothing (still charging) or that the next one heals.
+        var charge = UiKit.Label(hint.GameObject, "ChargeText", HealingBuffController.ReadyText, Anchor.BottomRight, new Vector2(-16f, -18f),
+            new Vector2(250f, 30f), UiTheme.SmallSize - 1f, HorizontalAlignment.Left, HealingBuffController.ReadyColor, bold: true);
+        ui.HealthChargeText = charge;
     }
 
     private static void BuildVictoryPanel(GameObject canvas, GameUI ui)

@@ -19,6 +19,10 @@ public static class PlayerArmyBuilder
     public const string GridName = "FormationGrid";
     public const string UnitBarName = "UnitBar";
     public const string TacticsName = "UnitActions";
+    public const string LastFormationButtonName = "LastFormationButton";
+    public const string ScoutName = "EnemyScout";
+
+    public const float ScoutWidth = 266f, ScoutHeight = 136f;
 
     /// <summary>
     /// The middle of the grid on a wide screen (16:9 and wider): the player's half of the field
@@ -66,6 +70,7 @@ public static class PlayerArmyBuilder
             {
                 deployableTroops = troop.TemplatePath,
                 troopCosts = troop.Price,
+                unlockLevel = Math.Max(troop.UnlockLevel, PlayerTroops.TabUnlockLevels[(int)troop.Tab]),
                 buildTime = UnitsRegistry.TryGetInfo(troop.Kind, out var info) ? info.BuildTime : 0f,
             });
         }
@@ -79,6 +84,9 @@ public static class PlayerArmyBuilder
         var hud = screen._canvasUI?.Transform.Find("HUD")?.GameObject ?? screen._canvasUI;
         if (hud) BuildNotices(hud!);
         if (screen._gameUI) BuildUnitBar(screen._gameUI!, manager);
+        if (screen._gameUI?.Transform.Find(GameScreenBuilder.FormationButtonsName)?.GameObject is { } formationButtons)
+            BuildLastFormationButton(formationButtons, spots);
+        if (screen._gameUI) BuildScout(screen._gameUI!);
         if (screen._battleUI && hud) BuildTactics(screen._battleUI!, hud!);
     }
 
@@ -141,7 +149,10 @@ public static class PlayerArmyBuilder
                 new Vector2(Pad + t * (tabWidth + SlotGap), Pad), new Vector2(tabWidth, TabHeight), () => ShowPage(tabs, page),
                 UiTheme.Neutral, 19f);
             button.DisabledColor = new Color(0.55f, 0.55f, 0.55f, 0.7f);
-            button.GameObject.AddComponent<EnableTabOnLevel>()._neededLevel = PlayerTroops.TabUnlockLevels[t];
+            var gate = button.GameObject.AddComponent<EnableTabOnLevel>();
+            gate._neededLevel = PlayerTroops.TabUnlockLevels[t];
+            gate._openParts = [.. new[] { "Icon", "Text" }.Select(n => button.Transform.Find(n)?.GameObject).OfType<GameObject>()];
+            gate._lockedParts = TabLock(button.GameObject, PlayerTroops.TabNames[t], gate._neededLevel, new Vector2(tabWidth, TabHeight));
             tabButtons[t] = button;
             if (tab is UnitTab.Pistol or UnitTab.Projectile or UnitTab.Rifle) markers[t] = NewTabMarker(button.GameObject);
 
@@ -203,6 +214,46 @@ public static class PlayerArmyBuilder
         UnitTab.Rifle => ArmyIcons.Weapon(PropLibrary.Rifle),
         _ => ArmyIcons.Special,
     };
+
+    /// <summary>What a locked tab shows instead of its face: the lock, its name faded and the level that opens it.</summary>
+    private static GameObject TabLock(GameObject tabButton, string name, int level, Vector2 size)
+    {
+        var parts = Widget.Stretched<Widget>(tabButton, "Locked").GameObject;
+        UiKit.Picture(parts, "Lock", ArmyIcons.Lock, Anchor.Left, new Vector2(8f, 0f), new Vector2(24f, 24f));
+        UiKit.Label(parts, "Name", name, Anchor.TopLeft, new Vector2(38f, 1f), new Vector2(size.X - 44f, 18f), 15f,
+            HorizontalAlignment.Left, UiTheme.MutedText, bold: true);
+        UiKit.Label(parts, "Opens", "Level " + level.ToString(CultureInfo.InvariantCulture), Anchor.TopLeft, new Vector2(38f, 18f),
+            new Vector2(size.X - 44f, 16f), 13f, HorizontalAlignment.Left, UiTheme.Gold, bold: true);
+        foreach (var widget in parts.GetComponentsInChildren<Widget>(includeInactive: true)) widget.RaycastTarget = false;
+        parts.SetActive(false);
+        return parts;
+    }
+
+    /// <summary>"Last formation" above Clear and Play: puts the last battle's formation back as far as gold and locks allow.</summary>
+    private static void BuildLastFormationButton(GameObject formationButtons, FormationButtonsVisuals grid)
+    {
+        // Above Clear, clear of the bottom-right corner where the sniper's and the rocket's fire buttons sit.
+        var button = UiKit.Button(formationButtons, LastFormationButtonName, "Last formation", Anchor.TopLeft,
+            new Vector2(4f, 0f), new Vector2(170f, 52f), () => grid.PlaceLastFormation(), UiTheme.Secondary, 21f);
+        button.DisabledColor = new Color(0.6f, 0.6f, 0.6f, 0.6f);
+        grid._lastFormationButton = button;
+    }
+
+    /// <summary>The scout panel under the pause button: what the level's enemy army brings.</summary>
+    private static void BuildScout(GameObject formationPanel)
+    {
+        var panel = UiKit.Panel(formationPanel, ScoutName, Anchor.TopRight, new Vector2(-20f, 88f), new Vector2(ScoutWidth, ScoutHeight), border: false);
+        panel.CornerRadius = 14f;
+        var scout = panel.GameObject.AddComponent<EnemyScout>();
+        scout.NameOf = UnitNames.Of;
+        scout._title = UiKit.Label(panel.GameObject, "Title", EnemyScout.Title, Anchor.TopLeft, new Vector2(12f, 8f),
+            new Vector2(ScoutWidth - 24f, 22f), 17f, HorizontalAlignment.Left, UiTheme.Gold, bold: true);
+        var list = UiKit.Label(panel.GameObject, "Kinds", "", Anchor.TopLeft, new Vector2(12f, 34f), new Vector2(ScoutWidth - 24f, ScoutHeight - 42f),
+            15f, HorizontalAlignment.Left);
+        list.Wrap = true;
+        list.VerticalAlignment = VerticalAlignment.Top;
+        scout._list = list;
+    }
 
     private static GameObject NewTabMarker(GameObject tabButton)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Inkfield.Engine;
 
@@ -25,6 +26,12 @@ public sealed class HealingBuffController : Component
     public const string HealingTemplate = "Game/HealingBuff";
     public const string SmallHealingTemplate = "Game/HealingBuffSmall";
 
+    /// <summary>What the charge bar says while a heal is ready, and (with the percentage) while it fills.</summary>
+    public const string ReadyText = "Ready \u2014 tap to heal";
+    public const string ChargingText = "Charging\u2026";
+    public static readonly Color ReadyColor = Color.FromHex("#5BE37D");
+    public static readonly Color ChargingColor = Color.FromHex("#AEB6C4");
+
     internal float _lastPressTime;
     internal float _chargeProgress = 1f;
     // Only a press that began on the field while the mode was on can heal (not the click that chose the mode).
@@ -33,11 +40,21 @@ public sealed class HealingBuffController : Component
     /// <summary>Charge, 0 … 1.</summary>
     public float ChargeProgress => _chargeProgress;
 
+    /// <summary>The charge bar's words: ready, or charging with the share filled (a tap at nothing spends the charge too).</summary>
+    public static string ChargeLabel(float charge) =>
+        charge > ReadyAbove ? ReadyText : ChargingText + " " + ((int)(MathEx.Clamp01(charge) * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+
+    private const float ReadyAbove = 0.99f;
+
     /// <summary>Whether a screen point (pixels, y down) lies in the top-right corner where taps never heal.</summary>
     public static bool InButtonCorner(Vector2 pointer, float screenWidth, float screenHeight) =>
         pointer.X / MathF.Max(1f, screenWidth) > 0.7f && pointer.Y / MathF.Max(1f, screenHeight) < 0.2f;
 
-    protected override void Start() => SetGlow(true);
+    protected override void Start()
+    {
+        SetGlow(true);
+        ShowCharge();
+    }
 
     protected override void Update()
     {
@@ -45,10 +62,9 @@ public sealed class HealingBuffController : Component
         if (_chargeProgress < 1f)
         {
             _chargeProgress += dt * ChargeRate;
-            if (_chargeProgress > 0.99f) SetGlow(true);
+            if (_chargeProgress > ReadyAbove) SetGlow(true);
         }
-        var slider = GameUI.Instance?.HealthSlider;
-        if (slider) slider!.SetValueWithoutNotify(MathEx.Clamp01(_chargeProgress));
+        ShowCharge();
 
         _lastPressTime += dt;
         if (Input.GetButtonDown(PointerButton.Left))
@@ -61,7 +77,7 @@ public sealed class HealingBuffController : Component
         bool onField = _pressOnField;
         _pressOnField = false;
         if (!onField) return;
-        if (!(_lastPressTime < TapTime) || !(_chargeProgress > 0.99f)) return;
+        if (!(_lastPressTime < TapTime) || !(_chargeProgress > ReadyAbove)) return;
         var pointer = Input.PointerPosition;
         if (InButtonCorner(pointer, Runtime.Screen.Width, Runtime.Screen.Height)) return;
         Heal(pointer);
@@ -72,6 +88,7 @@ public sealed class HealingBuffController : Component
         _lastPressTime = 0f;
         _chargeProgress = 0f;
         SetGlow(false);
+        ShowCharge();
         var camera = Camera.Main(Runtime);
         if (!camera || !Runtime.Physics.RaycastFromScreen(camera, pointer, out var hit, RayLength)) return;
 
@@ -86,6 +103,19 @@ public sealed class HealingBuffController : Component
             if (!unit || !(Vector3.Distance(unit.Transform.Position, centre) < HealRadius)) continue;
             unit.RestoreHealth();
             Runtime.Templates.Create(SmallHealingTemplate, unit.Transform.Position with { Y = EffectHeight }, down);
+        }
+    }
+
+    private void ShowCharge()
+    {
+        var ui = GameUI.Instance;
+        if (!ui) return;
+        if (ui!.HealthSlider) ui.HealthSlider!.SetValueWithoutNotify(MathEx.Clamp01(_chargeProgress));
+        var label = ChargeLabel(_chargeProgress);
+        if (ui.HealthChargeText && ui.HealthChargeText!.Content != label)
+        {
+            ui.HealthChargeText.Content = label;
+            ui.HealthChargeText.Color = _chargeProgress > ReadyAbove ? ReadyColor : ChargingColor;
         }
     }
 
