@@ -47,7 +47,11 @@ public static class InterventionsBuilder
         mover.inertia = inertia;
         mover._root = rig;
         mover.Enabled = false;
-        camera.AddComponent<BattleCameraFollow>().inertia = inertia;
+        var follow = camera.AddComponent<BattleCameraFollow>();
+        follow.inertia = inertia;
+        // Once the battle runs the rig closes in on the fight line, from wherever the screen's shape put the camera.
+        var shift = GameScene.CameraBattleWorld - GameScene.CameraStartWorld;
+        follow.battleRigShift = new Vector2(shift.Y, shift.Z);
         controller._inertia = inertia;
         controller._moveCamera = mover;
     }

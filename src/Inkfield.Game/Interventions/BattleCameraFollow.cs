@@ -9,6 +9,10 @@ namespace Inkfield.Game;
 /// never charge out of the picture. Any drag or slide key hands the camera to the player, and the
 /// drift waits <see cref="HandsOffSeconds"/> after the player's last touch (and after Play or a
 /// first-person mode) before it takes over again. The rig stays between the camera markers.
+/// <para>When the battle starts the rig also glides, by <see cref="battleRigShift"/> in height
+/// and depth, from the place that shows the whole formation grid to the closer battle view of
+/// the fight line; it keeps that place for the rest of the battle (a first-person mode takes
+/// the rig away and gives it back there).</para>
 /// </summary>
 public sealed class BattleCameraFollow : Component
 {
@@ -18,12 +22,20 @@ public sealed class BattleCameraFollow : Component
     /// <summary>Share of the remaining distance closed per second (an easing, not a speed).</summary>
     public const float FollowRate = 0.9f;
 
+    /// <summary>Share of the remaining height and depth closed per second while the rig glides to the battle view.</summary>
+    public const float GlideRate = 1.6f;
+
     /// <summary>Camera speeds below this (pixels a frame) count as standing still.</summary>
     private const float StillSpeed = 0.05f;
 
     /// <summary>The battle camera whose steering wins over the drift.</summary>
     public Inertia? inertia;
 
+    /// <summary>How far the rig moves up (y) and along z from its start place once the battle runs.</summary>
+    public Vector2 battleRigShift;
+
+    private Vector2 _startRig;
+    private bool _startRead;
     private float _handsOffSince = float.NegativeInfinity;
     private bool _wasFollowing;
 
@@ -41,6 +53,7 @@ public sealed class BattleCameraFollow : Component
         // Coming (back) into the spectator battle view counts as a touch: Play, a closed scope, a resume.
         if (!_wasFollowing) _handsOffSince = now;
         _wasFollowing = true;
+        GlideToBattleView();
         if (inertia!.dragging || MathF.Abs(inertia.speed.X) > StillSpeed)
             _handsOffSince = now;
         if (now - _handsOffSince < HandsOffSeconds) return;
@@ -52,6 +65,30 @@ public sealed class BattleCameraFollow : Component
         float step = (target - x) * MathEx.Clamp01(FollowRate * Time.DeltaTime);
         if (MathF.Abs(step) < 1e-4f) return;
         rig!.Transform.Translate(new Vector3(step, 0f, 0f), Space.World);
+    }
+
+    protected override void Start() => ReadStartPlace();
+
+    private void ReadStartPlace()
+    {
+        var rig = inertia ? inertia!.refObject : null;
+        if (_startRead || !rig) return;
+        _startRead = true;
+        _startRig = new Vector2(rig!.Transform.Position.Y, rig.Transform.Position.Z);
+    }
+
+    /// <summary>The rig's height and depth ease towards the battle view; its place along the field is left alone.</summary>
+    private void GlideToBattleView()
+    {
+        ReadStartPlace();
+        var rig = inertia!.refObject;
+        if (!rig || !_startRead || battleRigShift == Vector2.Zero) return;
+        var p = rig!.Transform.Position;
+        var target = _startRig + battleRigShift;
+        float k = MathEx.Clamp01(GlideRate * Time.DeltaTime);
+        var next = new Vector2(p.Y, p.Z) + (target - new Vector2(p.Y, p.Z)) * k;
+        if (Vector2.DistanceSquared(next, target) < 1e-6f) next = target;
+        rig.Transform.Position = new Vector3(p.X, next.X, next.Y);
     }
 
     /// <summary>

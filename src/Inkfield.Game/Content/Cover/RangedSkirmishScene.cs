@@ -37,6 +37,6 @@ public static class RangedSkirmishScene
         // Tagged as the computer's spawners tag their units, so that arrows stick in them.
         foreach (var unit in runtime.FindObjectsOfType<Character>())
             if (unit.IsEnemy()) unit.GameObject.Tag = Arrow.EnemyTag;
-        CoverField.Build(runtime, -CoverX, CoverX, NavField.DefaultGroundHeight);
+        CoverField.Build(runtime, -CoverX, CoverX, NavField.DefaultGroundHeight, 0f);
     }
 }
