@@ -72,6 +72,7 @@ public class BattleCameraFollowTests
         scene.Controller.OnButtonResume();
 
         GameModel.FPSMode = true;
+        scene.Step(); // the view opens on the enemy
         float scoped = CameraX(scene);
         scene.StepSeconds(4f);
         Assert.Equal(scoped, CameraX(scene), 3);

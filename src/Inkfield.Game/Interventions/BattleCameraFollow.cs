@@ -91,16 +91,42 @@ public sealed class BattleCameraFollow : Component
         rig.Transform.Position = new Vector3(p.X, next.X, next.Y);
     }
 
+    /// <summary>Units this close behind the other side's front count as engaged once the fronts have met.</summary>
+    public const float EngagedMargin = 6f;
+
     /// <summary>
-    /// The x halfway between the player's foremost unit and the computer's foremost unit; with one
-    /// side left, that side's foremost unit. False when nobody is standing.
+    /// The x of the fight: before the fronts meet, halfway between the player's foremost unit
+    /// and the computer's foremost unit; once they have met, the mean x of the units in the
+    /// melee (those past or near the other side's front); with one side left, that side's
+    /// foremost unit. False when nobody is standing.
     /// </summary>
     public static bool TryFightCentre(out float centre)
     {
         bool hasPlayer = TryFront(GameModel.PlayerTroops, towardsPlus: true, out float playerFront);
         bool hasEnemy = TryFront(GameModel.EnemyTroops, towardsPlus: false, out float enemyFront);
         centre = hasPlayer && hasEnemy ? 0.5f * (playerFront + enemyFront) : hasPlayer ? playerFront : enemyFront;
+        if (hasPlayer && hasEnemy && playerFront > enemyFront)
+        {
+            float sum = 0f;
+            int n = 0;
+            Engaged(GameModel.PlayerTroops, enemyFront - EngagedMargin, float.PositiveInfinity, ref sum, ref n);
+            Engaged(GameModel.EnemyTroops, float.NegativeInfinity, playerFront + EngagedMargin, ref sum, ref n);
+            if (n > 0) centre = sum / n;
+        }
         return hasPlayer || hasEnemy;
+    }
+
+    private static void Engaged(List<Character> troops, float minX, float maxX, ref float sum, ref int n)
+    {
+        for (int i = 0; i < troops.Count; i++)
+        {
+            var unit = troops[i];
+            if (!unit || unit.IsDead) continue;
+            float x = unit.Transform.Position.X;
+            if (x < minX || x > maxX) continue;
+            sum += x;
+            n++;
+        }
     }
 
     private static bool TryFront(List<Character> troops, bool towardsPlus, out float front)

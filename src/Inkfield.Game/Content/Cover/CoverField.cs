@@ -16,7 +16,7 @@ public static class CoverField
     public const string RootName = "Cover";
 
     /// <summary>Where the player's covers stand along x: from just in front of the formation grid forward.</summary>
-    public const float PlayerLineX = -9f;
+    public const float PlayerLineX = -16f;
 
     /// <summary>Where the computer side's covers stand along x: around its front rank.</summary>
     public const float ComputerLineX = 30f;
