@@ -155,9 +155,10 @@ public static class GameScreenBuilder
     /// </summary>
     private static void BuildHealingHint(GameObject canvas, GameUI ui, GameController controller)
     {
-        var place = new Vector2(20f, 14f);
-        var size = new Vector2(560f, 80f);
-        var glowMargin = new Vector2(46f, 26f);
+        // Left of the battle panel's strength badge and above it: the top band is the screen's own.
+        var place = new Vector2(20f, 12f);
+        var size = new Vector2(356f, 64f);
+        var glowMargin = new Vector2(40f, 22f);
         var glow = UiKit.Picture(canvas, "HealthBarGlow", Icons.Glow, Anchor.TopLeft, place - glowMargin, size + 2f * glowMargin);
         glow.PreserveAspect = false;
         glow.RaycastTarget = false;
@@ -167,15 +168,15 @@ public static class GameScreenBuilder
         var hint = UiKit.Panel(canvas, "HealingHint", Anchor.TopLeft, place, size);
         hint.GameObject.SetActive(false);
         ui._healingTutorial = hint.GameObject;
-        UiKit.Picture(hint.GameObject, "Icon", Icons.Heal, Anchor.Left, new Vector2(12f, 0f), new Vector2(50f, 50f));
-        UiKit.Label(hint.GameObject, "Title", "Healing", Anchor.TopLeft, new Vector2(74f, 6f), new Vector2(130f, 30f),
-            24f, HorizontalAlignment.Left, bold: true);
-        UiKit.Label(hint.GameObject, "Text", "Tap your fighters to heal them.", Anchor.TopLeft, new Vector2(190f, 9f), new Vector2(236f, 26f),
-            UiTheme.SmallSize, HorizontalAlignment.Left, UiTheme.MutedText);
-        UiKit.Button(hint.GameObject, "DoneButton", "Done", Anchor.Right, new Vector2(-12f, 0f), new Vector2(104f, 54f),
-            controller.OnButtonBackToSpectatorMode, UiTheme.Neutral, 24f);
+        UiKit.Picture(hint.GameObject, "Icon", Icons.Heal, Anchor.Left, new Vector2(10f, 0f), new Vector2(42f, 42f));
+        UiKit.Label(hint.GameObject, "Title", "Healing", Anchor.TopLeft, new Vector2(60f, 5f), new Vector2(90f, 26f),
+            21f, HorizontalAlignment.Left, bold: true);
+        UiKit.Label(hint.GameObject, "Text", "tap your fighters", Anchor.TopLeft, new Vector2(148f, 8f), new Vector2(136f, 22f),
+            UiTheme.SmallSize - 4f, HorizontalAlignment.Left, UiTheme.MutedText);
+        UiKit.Button(hint.GameObject, "DoneButton", "Done", Anchor.Right, new Vector2(-8f, 0f), new Vector2(76f, 46f),
+            controller.OnButtonBackToSpectatorMode, UiTheme.Neutral, 22f);
 
-        var bar = Widget.Place<Slider>(hint.GameObject, "HealthSlider", Anchor.BottomLeft, new Vector2(74f, -12f), new Vector2(352f, 22f));
+        var bar = Widget.Place<Slider>(hint.GameObject, "HealthSlider", Anchor.BottomLeft, new Vector2(60f, -10f), new Vector2(212f, 18f));
         bar.Min = 0f;
         bar.Max = 1f;
         bar.SetValueWithoutNotify(1f);
