@@ -22,7 +22,7 @@ public static class GameScene
     public static readonly Vector3 CameraStartWorld = new(-45f, 21f, -26f);
 
     /// <summary>How far the battle camera stands, along its view, from the middle of a fighter on the fight line.</summary>
-    public const float BattleViewDistance = 26f;
+    public const float BattleViewDistance = 24f;
 
     /// <summary>
     /// Where the camera looks from once the battle runs (x follows the fight): closer and a little
