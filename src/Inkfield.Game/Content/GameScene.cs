@@ -96,10 +96,10 @@ public static class GameScene
         camera.FarClip = 600f;
         main.AddComponent<CameraAspect>();
 
-        // The victory camera: a little closer and lower along the same view, switched on at victory.
+        // The victory camera: a little closer and lower along the same view, switched on at victory (the winners stay whole in it).
         var win = new GameObject(runtime, WinCameraName) { Tag = Camera.MainCameraTag };
         win.Transform.SetParent(main.Transform, false);
-        win.Transform.LocalPosition = new Vector3(0f, -2f, 9f);
+        win.Transform.LocalPosition = new Vector3(0f, -1.5f, 1.5f);
         var winCamera = win.AddComponent<Camera>();
         winCamera.FieldOfView = CameraFieldOfView - 5f;
         winCamera.ClearMode = ClearMode.Sky;

@@ -5,10 +5,11 @@ namespace Inkfield.Game;
 
 /// <summary>
 /// Keeps the fight in view: while the battle runs and the player leaves the camera alone, the
-/// spectator rig drifts along the field towards the middle of the two front lines, so the armies
-/// never charge out of the picture. Any drag or slide key hands the camera to the player, and the
-/// drift waits <see cref="HandsOffSeconds"/> after the player's last touch (and after Play or a
-/// first-person mode) before it takes over again. The rig stays between the camera markers.
+/// spectator rig drifts along the field towards the fight (the middle of the two front lines, then
+/// the melee), so the armies never charge out of the picture: from Play on at once. Any drag or
+/// slide key hands the camera to the player, and the drift waits <see cref="HandsOffSeconds"/>
+/// after the player's last touch (and after a first-person mode or a pause) before it takes over
+/// again. The rig stays between the camera markers.
 /// <para>When the battle starts the rig also glides, by <see cref="battleRigShift"/> in height
 /// and depth, from the place that shows the whole formation grid to the closer battle view of
 /// the fight line; it keeps that place for the rest of the battle (a first-person mode takes
@@ -37,7 +38,7 @@ public sealed class BattleCameraFollow : Component
     private Vector2 _startRig;
     private bool _startRead;
     private float _handsOffSince = float.NegativeInfinity;
-    private bool _wasFollowing;
+    private bool _wasFollowing, _followedBefore;
 
     protected override void LateUpdate()
     {
@@ -50,9 +51,10 @@ public sealed class BattleCameraFollow : Component
             _wasFollowing = false;
             return;
         }
-        // Coming (back) into the spectator battle view counts as a touch: Play, a closed scope, a resume.
-        if (!_wasFollowing) _handsOffSince = now;
+        // Coming back into the spectator battle view counts as a touch (a closed scope, a resume); Play does not.
+        if (!_wasFollowing && _followedBefore) _handsOffSince = now;
         _wasFollowing = true;
+        _followedBefore = true;
         GlideToBattleView();
         if (inertia!.dragging || MathF.Abs(inertia.speed.X) > StillSpeed)
             _handsOffSince = now;
