@@ -26,6 +26,9 @@ public sealed class BattleCameraFollow : Component
     /// <summary>Share of the remaining height and depth closed per second while the rig glides to the battle view.</summary>
     public const float GlideRate = 1.6f;
 
+    /// <summary>Units this close behind the other side's front count as engaged once the fronts have met.</summary>
+    public const float EngagedMargin = 6f;
+
     /// <summary>Camera speeds below this (pixels a frame) count as standing still.</summary>
     private const float StillSpeed = 0.05f;
 
@@ -92,9 +95,6 @@ public sealed class BattleCameraFollow : Component
         if (Vector2.DistanceSquared(next, target) < 1e-6f) next = target;
         rig.Transform.Position = new Vector3(p.X, next.X, next.Y);
     }
-
-    /// <summary>Units this close behind the other side's front count as engaged once the fronts have met.</summary>
-    public const float EngagedMargin = 6f;
 
     /// <summary>
     /// The x of the fight: before the fronts meet, halfway between the player's foremost unit
