@@ -11,7 +11,7 @@ public class BattleCameraFollowTests
     private static float Expected(float centre) => Math.Clamp(centre, Inertia.Instance!.MinX, Inertia.Instance.MaxX);
 
     [Fact]
-    public void After_Play_the_camera_waits_then_settles_between_the_two_fronts()
+    public void From_Play_on_the_camera_follows_at_once_and_settles_between_the_two_fronts()
     {
         var scene = new BattleScene();
         scene.AddEnemy(30f);
@@ -22,8 +22,8 @@ public class BattleCameraFollowTests
         Assert.True(BattleCameraFollow.TryFightCentre(out float centre));
         Assert.Equal(10f, centre, 3); // foremost player at -10, foremost enemy at 30
 
-        scene.StepSeconds(BattleCameraFollow.HandsOffSeconds - 0.2f);
-        Assert.Equal(start, CameraX(scene), 3);
+        scene.StepSeconds(0.5f);
+        Assert.True(CameraX(scene) > start + 1f, $"the camera stayed at {start} after Play");
 
         scene.StepSeconds(8f);
         Assert.NotEqual(start, CameraX(scene), 1);
@@ -72,6 +72,7 @@ public class BattleCameraFollowTests
         scene.Controller.OnButtonResume();
 
         GameModel.FPSMode = true;
+        scene.Step(); // the view opens on the enemy
         float scoped = CameraX(scene);
         scene.StepSeconds(4f);
         Assert.Equal(scoped, CameraX(scene), 3);

@@ -22,6 +22,8 @@ internal sealed class BattleScene
         GameController.ResetForNewProcess();
         AnalyticsIntegration.ResetForNewProcess();
         NotificationUI.ResetForNewProcess();
+        // A recoil cut off with an earlier test's runtime leaves no step behind.
+        SniperRecoil.AddedHeight = 0f;
         if (level != 1) Prefs.SetInt(GameModel.LevelKey, level);
 
         Runtime = new Runtime(seed, Prefs) { InputSource = Input };

@@ -35,7 +35,7 @@ public class InterventionsSceneTests
     }
 
     [Fact]
-    public void The_scope_puts_the_camera_in_the_shooters_place_zoomed_and_Back_returns_it_where_it_was_along_the_field()
+    public void The_scope_puts_the_camera_in_the_shooters_place_zoomed_and_Back_returns_it_to_the_spectator_height_where_it_aimed()
     {
         var scene = new BattleScene();
         scene.PlaceAndPlay();
@@ -43,27 +43,30 @@ public class InterventionsSceneTests
         var camera = MainCamera(scene);
         var rig = Rig(scene);
         var spectatorRig = rig.Position;
-        float spectatorX = camera.Transform.Position.X;
         float spectatorFov = camera.FieldOfView;
 
+        // No enemy has come: the scope opens where the computer's army comes, its middle on the fight line.
         scene.Click("SniperButton");
         Assert.Equal(scene.Runtime.Find("SniperMode")!.GetComponent<SniperModeController>()!.ScopeFieldOfView, camera.FieldOfView);
         Assert.Equal(FirstPersonView.EyeHeight, rig.Position.Y, 2);
         Assert.Equal(30f, MathEx.ToEuler(rig.LocalRotation).X, 1);
-        Assert.Equal(spectatorX, camera.Transform.Position.X, 2);
+        Assert.Equal(EnemyArmies.FrontX, camera.Transform.Position.X, 2);
         Assert.Equal(FirstPersonView.EyeHeight, camera.Transform.Position.Y, 2);
-        Assert.Equal(-26f, camera.Transform.Position.Z, 1);
+        float aimHeight = FirstPersonView.EyeHeight - GameScene.GroundHeight - BattlefieldLayout.FighterMiddleHeight;
+        Assert.Equal(BattlefieldLayout.FightLineZ - aimHeight / MathF.Tan(30f * MathEx.Deg2Rad), camera.Transform.Position.Z, 1);
+        float aimedX = camera.Transform.Position.X;
 
         // Aim somewhere else, then go back.
         rig.Position += new Vector3(12f, 2f, 0f);
         scene.Click("BackButton");
         scene.Step();
         Assert.Equal(spectatorFov, camera.FieldOfView);
-        Assert.Equal(spectatorRig.Y, rig.Position.Y, 3);
-        Assert.Equal(spectatorRig.Z, rig.Position.Z, 3);
+        // The spectator height and depth again, from where the rig glides on towards the battle view.
+        Assert.InRange(rig.Position.Y, spectatorRig.Y - 0.1f, spectatorRig.Y + 1e-3f);
+        Assert.InRange(rig.Position.Z, spectatorRig.Z - 1e-3f, spectatorRig.Z + 0.6f);
         Assert.Equal(0f, MathEx.ToEuler(rig.LocalRotation).X, 2);
-        Assert.Equal(spectatorX + 12f, camera.Transform.Position.X, 2);
-        Assert.Equal(GameScene.CameraStartWorld.Y, camera.Transform.Position.Y, 2);
+        Assert.Equal(aimedX + 12f, camera.Transform.Position.X, 2);
+        Assert.Equal(rig.Position.Y + CameraAspect.CameraStartPos.Y, camera.Transform.Position.Y, 2);
     }
 
     [Fact]

@@ -137,9 +137,10 @@ public sealed class GameUI : Component
 
     // ---- panel switching ----
 
-    /// <summary>Hides the formation, battle, sniper, rocket, healing-hint and pause panels.</summary>
+    /// <summary>Hides the formation, battle, sniper, rocket, healing-hint and pause panels (the level label comes back with them gone).</summary>
     public void HideAll()
     {
+        SetModeHud(shown: true);
         SetShown(_gameUI, false);
         SetShown(_battleUI, false);
         SetShown(_sniperUI, false);
@@ -188,6 +189,7 @@ public sealed class GameUI : Component
 
     public void SetSniperMode()
     {
+        SetModeHud(shown: false);
         SetShown(_battleUI, false);
         SetShown(_premiumButtons, false);
         SetShown(_sniperUI, true);
@@ -195,6 +197,7 @@ public sealed class GameUI : Component
 
     public void SetRocketMode()
     {
+        SetModeHud(shown: false);
         SetShown(_battleUI, false);
         SetShown(_premiumButtons, false);
         SetShown(_rocketUI, true);
@@ -202,6 +205,7 @@ public sealed class GameUI : Component
 
     public void SetHealingBuffMode()
     {
+        SetModeHud(shown: false);
         SetShown(_premiumButtons, false);
         SetShown(_healingTutorial, true);
         SetShown(HealthBarGlow, true);
@@ -258,6 +262,17 @@ public sealed class GameUI : Component
         _defeatNotice.SetActive(true);
         yield return new WaitForSeconds(DefeatNoticeSeconds);
         SetShown(_defeatNotice, false);
+    }
+
+    /// <summary>
+    /// An intervention has the screen to itself: the placement panel (gold, hint, unit bar) and
+    /// the level label give way while one is in use, and come back with the phase's panel.
+    /// </summary>
+    private void SetModeHud(bool shown)
+    {
+        if (!shown) SetShown(_gameUI, false);
+        var badge = _levelText ? _levelText!.Transform.Parent?.GameObject : null;
+        SetShown(badge, shown && LevelLabel(_levelAtStart, GameModel.AddedFeatures) != null);
     }
 
     private void UpdateArmies()

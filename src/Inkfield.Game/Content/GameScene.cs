@@ -18,8 +18,25 @@ public static class GameScene
     /// <summary>The field's length along x and depth along z.</summary>
     public const float FieldLength = 520f, FieldDepth = 240f;
 
-    /// <summary>Where the camera starts looking (the player's half of the field, where the formation is placed).</summary>
+    /// <summary>Where the camera starts looking (the player's half of the field, where the formation is placed): far enough back for the whole grid.</summary>
     public static readonly Vector3 CameraStartWorld = new(-45f, 21f, -26f);
+
+    /// <summary>How far the battle camera stands, along its view, from the middle of a fighter on the fight line.</summary>
+    public const float BattleViewDistance = 24f;
+
+    /// <summary>
+    /// Where the camera looks from once the battle runs (x follows the fight): closer and a little
+    /// lower than at the start, the middle of the fight line in the middle of the screen and the
+    /// fighters large enough to tell the kinds apart.
+    /// </summary>
+    public static Vector3 CameraBattleWorld => ViewFrom(new Vector3(CameraStartWorld.X, GroundHeight + BattlefieldLayout.FighterMiddleHeight, BattlefieldLayout.FightLineZ), BattleViewDistance);
+
+    /// <summary>The camera place, at the spectator tilt, that has <paramref name="target"/> in the middle of the view <paramref name="distance"/> units ahead.</summary>
+    public static Vector3 ViewFrom(Vector3 target, float distance)
+    {
+        float pitch = GameController.SpectatorPitch * MathEx.Deg2Rad;
+        return target + new Vector3(0f, MathF.Sin(pitch), -MathF.Cos(pitch)) * distance;
+    }
 
     public const float CameraFieldOfView = 55f;
 
@@ -79,10 +96,10 @@ public static class GameScene
         camera.FarClip = 600f;
         main.AddComponent<CameraAspect>();
 
-        // The victory camera: a little closer and lower along the same view, switched on at victory.
+        // The victory camera: a little closer and lower along the same view, switched on at victory (the winners stay whole in it).
         var win = new GameObject(runtime, WinCameraName) { Tag = Camera.MainCameraTag };
         win.Transform.SetParent(main.Transform, false);
-        win.Transform.LocalPosition = new Vector3(0f, -2f, 9f);
+        win.Transform.LocalPosition = new Vector3(0f, -1.5f, 1.5f);
         var winCamera = win.AddComponent<Camera>();
         winCamera.FieldOfView = CameraFieldOfView - 5f;
         winCamera.ClearMode = ClearMode.Sky;

@@ -151,31 +151,42 @@ public static class GameScreenBuilder
         UiKit.Button(panel, "BackButton", "\u2190 Back", Anchor.TopLeft, new Vector2(20f, 16f), new Vector2(170f, 60f),
             controller.OnButtonBackToSpectatorMode, UiTheme.Neutral);
 
+    /// <summary>The mode's name in the top band beside the Back button, off the view (and off the scope's lens).</summary>
     private static void ModeCaption(GameObject panel, string caption)
     {
-        var badge = UiKit.Panel(panel, "Caption", Anchor.Bottom, new Vector2(0f, -24f), new Vector2(320f, 50f), border: false);
-        UiKit.Label(badge.GameObject, "Text", caption, Anchor.Center, Vector2.Zero, new Vector2(300f, 44f), 26f, bold: true);
+        var badge = UiKit.Panel(panel, "Caption", Anchor.TopLeft, new Vector2(204f, 16f), new Vector2(210f, 60f), border: false);
+        UiKit.Label(badge.GameObject, "Text", caption, Anchor.Center, Vector2.Zero, new Vector2(196f, 50f), 22f, bold: true);
     }
 
+    /// <summary>
+    /// The healing hint: a strip along the top-left edge, inside the top band where a press never
+    /// starts a camera drag and clear of the top-right corner's buttons, so the field below it
+    /// stays free for the taps that heal. The glow lights up round it when the heal is ready.
+    /// </summary>
     private static void BuildHealingHint(GameObject canvas, GameUI ui, GameController controller)
     {
-        var hint = UiKit.Panel(canvas, "HealingHint", Anchor.Top, new Vector2(0f, 140f), new Vector2(580f, 136f));
-        hint.GameObject.SetActive(false);
-        ui._healingTutorial = hint.GameObject;
-        // The glow lights the bar itself when a heal is ready, where the player looks for the charge.
-        var glow = UiKit.Picture(hint.GameObject, "HealthBarGlow", Icons.Glow, Anchor.BottomLeft, new Vector2(0f, -4f), new Vector2(320f, 58f));
+        // Left of the battle panel's strength badge and above it: the top band is the screen's own.
+        var place = new Vector2(20f, 12f);
+        var size = new Vector2(480f, 72f);
+        var glowMargin = new Vector2(40f, 22f);
+        var glow = UiKit.Picture(canvas, "HealthBarGlow", Icons.Glow, Anchor.TopLeft, place - glowMargin, size + 2f * glowMargin);
         glow.PreserveAspect = false;
+        glow.RaycastTarget = false;
         glow.GameObject.SetActive(false);
         ui.HealthBarGlow = glow.GameObject;
-        UiKit.Picture(hint.GameObject, "Icon", Icons.Heal, Anchor.TopLeft, new Vector2(16f, 14f), new Vector2(54f, 54f));
-        UiKit.Label(hint.GameObject, "Title", "Healing", Anchor.TopLeft, new Vector2(82f, 12f), new Vector2(300f, 32f),
-            28f, HorizontalAlignment.Left, bold: true);
-        UiKit.Label(hint.GameObject, "Text", "Tap your fighters to heal them.", Anchor.TopLeft, new Vector2(82f, 44f), new Vector2(340f, 28f),
-            UiTheme.SmallSize + 2f, HorizontalAlignment.Left, UiTheme.MutedText);
-        UiKit.Button(hint.GameObject, "DoneButton", "Done", Anchor.TopRight, new Vector2(-14f, 14f), new Vector2(120f, 50f),
-            controller.OnButtonBackToSpectatorMode, UiTheme.Neutral, 24f);
 
-        var bar = Widget.Place<Slider>(hint.GameObject, "HealthSlider", Anchor.BottomLeft, new Vector2(20f, -20f), new Vector2(280f, 26f));
+        var hint = UiKit.Panel(canvas, "HealingHint", Anchor.TopLeft, place, size);
+        hint.GameObject.SetActive(false);
+        ui._healingTutorial = hint.GameObject;
+        UiKit.Picture(hint.GameObject, "Icon", Icons.Heal, Anchor.Left, new Vector2(10f, 0f), new Vector2(42f, 42f));
+        UiKit.Label(hint.GameObject, "Title", "Healing", Anchor.TopLeft, new Vector2(60f, 5f), new Vector2(90f, 26f),
+            21f, HorizontalAlignment.Left, bold: true);
+        UiKit.Label(hint.GameObject, "Text", "tap your fighters", Anchor.TopLeft, new Vector2(148f, 8f), new Vector2(136f, 22f),
+            UiTheme.SmallSize - 4f, HorizontalAlignment.Left, UiTheme.MutedText);
+        UiKit.Button(hint.GameObject, "DoneButton", "Done", Anchor.Right, new Vector2(-8f, 0f), new Vector2(76f, 46f),
+            controller.OnButtonBackToSpectatorMode, UiTheme.Neutral, 22f);
+
+        var bar = Widget.Place<Slider>(hint.GameObject, "HealthSlider", Anchor.BottomLeft, new Vector2(60f, -10f), new Vector2(172f, 18f));
         bar.Min = 0f;
         bar.Max = 1f;
         bar.SetValueWithoutNotify(1f);
@@ -187,8 +198,8 @@ public static class GameScreenBuilder
         bar.DisabledColor = Color.White;
         ui.HealthSlider = bar;
         // Beside the bar: why a tap did nothing (still charging) or that the next one heals.
-        var charge = UiKit.Label(hint.GameObject, "ChargeText", HealingBuffController.ReadyText, Anchor.BottomRight, new Vector2(-16f, -18f),
-            new Vector2(250f, 30f), UiTheme.SmallSize - 1f, HorizontalAlignment.Left, HealingBuffController.ReadyColor, bold: true);
+        var charge = UiKit.Label(hint.GameObject, "ChargeText", HealingBuffController.ReadyText, Anchor.BottomLeft, new Vector2(240f, -6f),
+            new Vector2(150f, 24f), UiTheme.SmallSize - 4f, HorizontalAlignment.Left, HealingBuffController.ReadyColor, bold: true);
         ui.HealthChargeText = charge;
     }
 

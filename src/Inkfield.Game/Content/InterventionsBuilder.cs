@@ -38,8 +38,11 @@ public static class InterventionsBuilder
 
     private static void BuildCamera(GameController controller, GameObject camera, GameObject rig)
     {
-        camera.AddComponent<FirstPersonView>()._rig = rig;
+        var firstPerson = camera.AddComponent<FirstPersonView>();
+        firstPerson._rig = rig;
+        firstPerson._noEnemyAim = new Vector3(EnemyArmies.FrontX, BattlefieldLayout.GroundY, BattlefieldLayout.FightLineZ);
         var inertia = camera.AddComponent<Inertia>();
+        firstPerson._inertia = inertia;
         inertia.refObject = rig;
         // The drag starts with the battle (the battle flow switches it on at Play).
         inertia.Enabled = false;
@@ -47,17 +50,17 @@ public static class InterventionsBuilder
         mover.inertia = inertia;
         mover._root = rig;
         mover.Enabled = false;
-        camera.AddComponent<BattleCameraFollow>().inertia = inertia;
+        var follow = camera.AddComponent<BattleCameraFollow>();
+        follow.inertia = inertia;
+        // Once the battle runs the rig closes in on the fight line, from wherever the screen's shape put the camera.
+        var shift = GameScene.CameraBattleWorld - GameScene.CameraStartWorld;
+        follow.battleRigShift = new Vector2(shift.Y, shift.Z);
         controller._inertia = inertia;
         controller._moveCamera = mover;
     }
 
     private static void BindPremiumButtons(GameUI ui)
     {
-        // The healing hint only informs: taps on the field behind it heal (its Done button still takes them).
-        var hint = ui._healingTutorial?.GetComponent<Panel>();
-        if (hint) hint!.RaycastTarget = false;
-
         var column = ui._premiumButtons;
         if (!column) return;
         foreach (var (name, mode) in new[] { ("SniperButton", PremiumModes.SniperMode), ("RocketButton", PremiumModes.RPGMode), ("HealButton", PremiumModes.HealingMode) })

@@ -10,7 +10,7 @@ namespace Inkfield.Game;
 /// first-person intervention (<see cref="GameModel.FPSMode"/>) the same drag moves the aiming
 /// view sideways and up and down between fixed heights and tilts it with its height, and a
 /// shot's recoil lifts it. The arrow keys (and A/D, and in first person W/S) slide the view
-/// along the same path as a drag.
+/// along the same path as a drag (the up and down keys more slowly: they aim).
 /// <para>
 /// The component sits on the camera object and moves the camera rig (<see cref="refObject"/>);
 /// the limits test the camera object's own world position. Speeds are screen pixels per frame
@@ -51,6 +51,12 @@ public sealed class Inertia : Component
 
     /// <summary>How fast the slide keys move the view, in drag pixels per second.</summary>
     public const float KeySlidePixelsPerSecond = 600f;
+
+    /// <summary>
+    /// How fast the up and down keys aim a first-person view, in drag pixels per second: slow
+    /// enough that a key held for a second turns the view by a few degrees, not off the field.
+    /// </summary>
+    public const float KeyAimPixelsPerSecond = 110f;
 
     /// <summary>The battle's camera.</summary>
     public static Inertia? Instance { get; private set; }
@@ -154,7 +160,9 @@ public sealed class Inertia : Component
             }
             else if (_keySliding)
             {
-                speed = avgSpeed;
+                // A slide key throws the spectator view on like a finger; an aiming view stops where the key left it.
+                speed = GameModel.FPSMode ? Vector3.Zero : avgSpeed;
+                if (GameModel.FPSMode) avgSpeed = Vector3.Zero;
             }
             _keySliding = false;
             speed += (Vector3.Zero - speed) * MathEx.Clamp01(dt);
@@ -195,8 +203,8 @@ public sealed class Inertia : Component
             // The spectator view moves against the finger, so the key drags the other way.
             h = -h;
         }
-        float pixels = KeySlidePixelsPerSecond * Time.UnscaledDeltaTime;
-        return new Vector2(h, v) * pixels;
+        float dt = Time.UnscaledDeltaTime;
+        return new Vector2(h * KeySlidePixelsPerSecond * dt, v * KeyAimPixelsPerSecond * dt);
     }
 
     private void MoveFirstPerson(float dt)

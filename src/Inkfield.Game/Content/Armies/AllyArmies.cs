@@ -10,8 +10,8 @@ namespace Inkfield.Game;
 /// </summary>
 public static class AllyArmies
 {
-    /// <summary>Where the allies' first file stands: near the enemy's side, on the far edge of the armies' lane (not beyond it, so the fight they draw stays in the lane and in view).</summary>
-    public const float FlankX = 30f, FlankZ = 14f;
+    /// <summary>Where the allies' first file stands: near the enemy's side, on the far flank of the fight line (close to it, so the fight they draw stays in the middle of the view).</summary>
+    public const float FlankX = 30f, FlankZ = BattlefieldLayout.FightLineZ + 2f;
 
     /// <summary>Markers across one rank of a file; files stand 4 units apart along x.</summary>
     public const int PerRank = 4;

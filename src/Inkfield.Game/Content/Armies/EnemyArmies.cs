@@ -104,7 +104,7 @@ public static class EnemyArmies
         for (int i = 0; i < lines.Length; i++)
         {
             var (kind, count) = lines[i];
-            waves[i] = new ArmyWave(kind, count, x, 0f, PerRank);
+            waves[i] = new ArmyWave(kind, count, x, BattlefieldLayout.FightLineZ, PerRank);
             int ranks = (count + PerRank - 1) / PerRank;
             x += ranks * ArmyWave.RankSpacing + LineGap;
         }

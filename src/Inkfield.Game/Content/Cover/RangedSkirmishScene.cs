@@ -1,3 +1,4 @@
+using System.Numerics;
 using Inkfield.Engine;
 
 namespace Inkfield.Game;
@@ -37,6 +38,33 @@ public static class RangedSkirmishScene
         // Tagged as the computer's spawners tag their units, so that arrows stick in them.
         foreach (var unit in runtime.FindObjectsOfType<Character>())
             if (unit.IsEnemy()) unit.GameObject.Tag = Arrow.EnemyTag;
-        CoverField.Build(runtime, -CoverX, CoverX, NavField.DefaultGroundHeight);
+        BuildCoverLines(runtime);
+    }
+
+    // A line of cover across the field in front of each side, staggered so the shooters of both sides meet it.
+    private static readonly (string Template, float DX, float Z)[] PlayerLine =
+    [
+        (CoverTemplates.Sandbags, 0f, -13f),
+        (CoverTemplates.Barrier, 4f, -3f),
+        (CoverTemplates.Sandbags, -1f, 7f),
+    ];
+
+    private static readonly (string Template, float DX, float Z)[] ComputerLine =
+    [
+        (CoverTemplates.Wreck, 0f, -12f),
+        (CoverTemplates.Sandbags, -4f, -1.5f),
+        (CoverTemplates.Barrier, 1f, 8f),
+    ];
+
+    private static void BuildCoverLines(Runtime runtime)
+    {
+        CoverTemplates.Register(runtime);
+        var root = new GameObject(runtime, CoverField.RootName);
+        foreach (var (line, x) in new[] { (PlayerLine, -CoverX), (ComputerLine, CoverX) })
+            foreach (var (template, dx, z) in line)
+            {
+                var cover = runtime.Templates.Create(template, new Vector3(x + dx, NavField.DefaultGroundHeight, z), Quaternion.Identity);
+                cover?.Transform.SetParent(root.Transform, worldPositionStays: true);
+            }
     }
 }

@@ -27,8 +27,21 @@ public static class BattlefieldLayout
     // The plain ground under and beyond the painted part, reaching the horizon.
     public const float BaseMinX = -900f, BaseMaxX = 900f, BaseMinZ = -200f, BaseMaxZ = 700f;
 
-    /// <summary>The open lane where the armies meet.</summary>
+    /// <summary>The open lane where the armies meet. Nothing that stands up (cover, wrecks, walls) lies in it or between it and the camera.</summary>
     public const float LaneMinZ = -20f, LaneMaxZ = 18f;
+
+    /// <summary>
+    /// The line along x where the armies meet: the formation grid (on a wide screen), the
+    /// computer's ranks and the allies all centre on it, so the thick of the fight stays on it
+    /// and the battle camera looks at it.
+    /// </summary>
+    public const float FightLineZ = 4.5f;
+
+    /// <summary>Height above the ground of the middle of a fighter: where the camera aims at a fight.</summary>
+    public const float FighterMiddleHeight = 1.5f;
+
+    /// <summary>Where the cover stands: just beyond the lane's far edge (and the narrow screens' grid), so it never hides the fight from the camera.</summary>
+    public const float CoverZ = 21.5f;
 
     /// <summary>The road along the field: its middle, its paved half-width and the shoulder that fades into the ground.</summary>
     public const float RoadCenterZ = 30f, RoadHalfWidth = 5.5f, RoadShoulder = 1.6f;
