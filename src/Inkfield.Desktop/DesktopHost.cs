@@ -7,7 +7,7 @@ using static Raylib_cs.Raylib;
 namespace Inkfield.Desktop;
 
 /// <summary>
-/// The game in a window: input in, one runtime step, the scene and the widgets drawn, until
+/// The game in a window: input in, the frame's fixed steps (<see cref="Runtime.RunFrame"/>), the scene and the widgets drawn, until
 /// the window closes, the game quits or the frame limit is reached. F11 and Alt+Enter toggle
 /// full screen; Escape belongs to the game.
 /// </summary>
@@ -15,9 +15,6 @@ public sealed class DesktopHost
 {
     /// <summary>Preference that remembers full screen between runs (1 or 0).</summary>
     public const string FullscreenKey = "DESKTOP_FULLSCREEN";
-
-    /// <summary>The longest real frame time a step takes, so a stall does not leap the game ahead.</summary>
-    private const float MaxFrameTime = 0.1f;
 
     /// <summary>
     /// From this long a step (milliseconds) the next step runs on the game's thread while the
@@ -33,7 +30,7 @@ public sealed class DesktopHost
     private readonly FrameFaults _stepFaults = new();   // the step's own: it may run beside the drawing
     private readonly BackgroundJob _stepJob = new("Game step");
     private readonly Action _stepBody, _runStep;
-    private float _stepDt;
+    private float _frameDt;
     private long _stepTicks;
     private bool _fullscreen;
     private int _appliedFrameRate;
@@ -44,7 +41,7 @@ public sealed class DesktopHost
         _runtime = runtime;
         _options = options;
         _preferences = preferences;
-        _runStep = () => _runtime.Step(_stepDt);
+        _runStep = () => _runtime.RunFrame(_frameDt);
         _stepBody = () =>
         {
             long start = Stopwatch.GetTimestamp();
@@ -226,7 +223,7 @@ public sealed class DesktopHost
             return readOk;
         }
 
-        // One frame of the game on the window's thread, and its sound.
+        // One drawn frame of the game (its fixed steps) on the window's thread, and its sound.
         void StepHere()
         {
             TakeWindowState();
@@ -234,7 +231,7 @@ public sealed class DesktopHost
             if (audio != null) _faults.Run("audio", audio.Update);
         }
 
-        // One frame of the game on the game's thread; the window's own state is read here first.
+        // One drawn frame of the game on the game's thread; the window's own state is read here first.
         void StartStep()
         {
             TakeWindowState();
@@ -245,7 +242,7 @@ public sealed class DesktopHost
         void TakeWindowState()
         {
             UpdateScreen();
-            _stepDt = _options.FixedDeltaTime ?? RealFrameTime();
+            _frameDt = _options.FixedDeltaTime ?? RealFrameTime();
         }
 
         // The end of the step on the game's thread, and its sound.
@@ -289,10 +286,11 @@ public sealed class DesktopHost
             $"frame-timing frames {ms.Length} fps {ms.Length / Math.Max(seconds, 1e-9):0.0} p99-ms {p99:0.00} step-ms {Mean(0):0.00} scene-ms {Mean(1):0.00} widgets-ms {Mean(2):0.00} present-ms {Mean(3):0.00}"));
     }
 
+    // The runtime's clock caps a long frame: past that the game runs slow rather than leaping ahead.
     private static float RealFrameTime()
     {
         float dt = GetFrameTime();
-        return dt > 0f ? Math.Min(dt, MaxFrameTime) : HostOptions.DefaultFixedDeltaTime;
+        return dt > 0f ? dt : HostOptions.DefaultFixedDeltaTime;
     }
 
     private void HandleFullscreenKeys()

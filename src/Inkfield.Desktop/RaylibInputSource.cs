@@ -9,11 +9,13 @@ namespace Inkfield.Desktop;
 /// <summary>
 /// The window's mouse, wheel, keyboard and typed characters for the game's input. The left
 /// button becomes finger 0 in the engine; raylib's desktop touch points only mirror the mouse,
-/// so no extra fingers are reported.
+/// so no extra fingers are reported. Keys pressed since the last frame come from the window's
+/// queue of presses as well as from what is held, so a tap quicker than a frame still counts.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     private static readonly (Key Key, Rl.KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<int, Key> KeyOfRaylib = KeyMap.GroupBy(k => (int)k.Raylib).ToDictionary(g => g.Key, g => g.First().Key);
 
     public void Poll(InputFrame frame)
     {
@@ -23,6 +25,10 @@ public sealed class RaylibInputSource : IInputSource
         frame.SetButton(PointerButton.Middle, IsMouseButtonDown(Rl.MouseButton.Middle));
         frame.Wheel = GetMouseWheelMove();
         foreach (var (key, raylib) in KeyMap) frame.SetKey(key, IsKeyDown(raylib));
+        for (int pressed = GetKeyPressed(); pressed > 0; pressed = GetKeyPressed())
+            if (KeyOfRaylib.TryGetValue(pressed, out var key)) frame.AddKeyPress(key);
+        foreach (var (button, raylib) in Buttons)
+            if (IsMouseButtonPressed(raylib)) frame.AddButtonPress(button);
 
         // Characters typed since the last frame, as UTF-16.
         Span<char> pair = stackalloc char[2];
@@ -33,6 +39,9 @@ public sealed class RaylibInputSource : IInputSource
             for (int i = 0; i < n; i++) frame.TypedChars.Add(pair[i]);
         }
     }
+
+    private static readonly (PointerButton, Rl.MouseButton)[] Buttons =
+        [(PointerButton.Left, Rl.MouseButton.Left), (PointerButton.Right, Rl.MouseButton.Right), (PointerButton.Middle, Rl.MouseButton.Middle)];
 
     private static (Key, Rl.KeyboardKey)[] BuildKeyMap()
     {

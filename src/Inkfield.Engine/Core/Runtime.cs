@@ -80,13 +80,53 @@ public sealed class Runtime
         Scenes.LoadNow(sceneName);
     }
 
-    /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds.</summary>
+    /// <summary>Turns drawn frames into fixed steps (<see cref="RunFrame"/>); its speed is the battle speed.</summary>
+    public FrameClock Clock { get; } = new();
+
+    /// <summary>
+    /// Runs one drawn frame of <paramref name="realSeconds"/>: the input is read once, then the
+    /// clock's fixed steps run (none when the frame was shorter than a step, several when it was
+    /// longer). A press or a release reaches exactly one of them. A scene that loads ends the frame:
+    /// the new scene starts with the next frame, and the time the load took is not made up.
+    /// Returns the steps run.
+    /// </summary>
+    public int RunFrame(float realSeconds)
+    {
+        _current = this;
+        int steps = Clock.Advance(_loadedLastFrame ? Math.Min(realSeconds, FrameClock.Step) : realSeconds);
+        _loadedLastFrame = false;
+        Input.Poll(InputSource);
+        Time.BeginFrame(realSeconds, steps, FrameClock.Step);
+        for (int i = 0; i < steps && !QuitRequested; i++)
+        {
+            Time.SetFrameStep(i);
+            if (RunStep(FrameClock.Step))
+            {
+                Clock.Reset();
+                _loadedLastFrame = true;
+                break;
+            }
+        }
+        return steps;
+    }
+
+    private bool _loadedLastFrame;
+
+    /// <summary>Runs one step of <paramref name="unscaledDeltaTime"/> real seconds as a frame of its own (tests and tools step this way).</summary>
     public void Step(float unscaledDeltaTime)
     {
         _current = this;
+        Input.Poll(InputSource);
+        Time.BeginSingleStepFrame(unscaledDeltaTime);
+        RunStep(unscaledDeltaTime);
+    }
+
+    // One step of the frame's stages; true when a scene loaded at its end.
+    private bool RunStep(float unscaledDeltaTime)
+    {
         if (_faultedThisFrame.Count > 0) _faultedThisFrame.Clear();
         Time.Advance(unscaledDeltaTime);
-        Input.Update(InputSource);
+        Input.Advance();
         Widgets.ProcessInput();
 
         // Starts of everything new (those created during starts included), then updates.
@@ -118,7 +158,7 @@ public sealed class Runtime
         Physics.Step(Time.DeltaTime);
         if (Time.DeltaTime > 0f && float.IsFinite(Time.DeltaTime)) PhysicsSteps++;   // the steps that test contacts
         ProcessDestruction();
-        Scenes.ApplyPending();
+        return Scenes.ApplyPending();
     }
 
     private void Call(Component c, int step)

@@ -66,12 +66,14 @@ public sealed class SceneManager
         Load(i);
     }
 
-    internal void ApplyPending()
+    /// <summary>Loads the scene asked for, if any; true when one loaded.</summary>
+    internal bool ApplyPending()
     {
-        if (!_pending.HasValue) return;
+        if (!_pending.HasValue) return false;
         int i = _pending.Value;
         _pending = null;
         Load(i);
+        return true;
     }
 
     private void Load(int index)
