@@ -87,8 +87,8 @@ public sealed class Runtime
     /// Runs one drawn frame of <paramref name="realSeconds"/>: the input is read once, then the
     /// clock's fixed steps run (none when the frame was shorter than a step, several when it was
     /// longer). A press or a release reaches exactly one of them. A scene that loads ends the frame:
-    /// the new scene starts with the next frame, and the time the load took is not made up.
-    /// Returns the steps run.
+    /// the new scene starts with the next frame, and the time the load took is not made up. A quit
+    /// ends it too. Returns the steps run.
     /// </summary>
     public int RunFrame(float realSeconds)
     {
@@ -97,9 +97,10 @@ public sealed class Runtime
         _loadedLastFrame = false;
         Input.Poll(InputSource);
         Time.BeginFrame(realSeconds, steps, FrameClock.Step);
-        for (int i = 0; i < steps && !QuitRequested; i++)
+        int ran = 0;
+        while (ran < steps && !QuitRequested)
         {
-            Time.SetFrameStep(i);
+            Time.SetFrameStep(ran++);
             if (RunStep(FrameClock.Step))
             {
                 Clock.Reset();
@@ -107,7 +108,7 @@ public sealed class Runtime
                 break;
             }
         }
-        return steps;
+        return ran;
     }
 
     private bool _loadedLastFrame;

@@ -32,13 +32,13 @@ public sealed class FrameClock
     /// <summary>The number of steps a drawn frame of <paramref name="realSeconds"/> runs.</summary>
     public int Advance(float realSeconds)
     {
-        if (!float.IsFinite(realSeconds) || realSeconds < 0f) realSeconds = 0f;
+        if (float.IsNaN(realSeconds) || realSeconds < 0f) realSeconds = 0f;
         realSeconds = Math.Min(realSeconds, MaxFrameTime);
         double whole = Math.Round(realSeconds / (double)Step);
         if (whole >= 1 && Math.Abs(realSeconds - whole * Step) < SnapTolerance) realSeconds = (float)(whole * Step);
         _accumulated += realSeconds * (double)_speed;
         // A hair under a whole step from float rounding still counts as the step.
-        int steps = (int)Math.Floor(_accumulated / Step + 1e-6);
+        int steps = (int)Math.Floor(_accumulated / Step + 1e-4);
         if (steps <= 0) return 0;
         _accumulated = Math.Max(0.0, _accumulated - steps * (double)Step);
         return steps;
