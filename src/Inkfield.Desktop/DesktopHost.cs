@@ -30,7 +30,8 @@ public sealed class DesktopHost
     private readonly FrameFaults _stepFaults = new();   // the step's own: it may run beside the drawing
     private readonly BackgroundJob _stepJob = new("Game step");
     private readonly Action _stepBody, _runStep;
-    private float _frameDt;
+    private float _frameDt, _measuredDt;
+    private RaylibInputSource? _input;
     private long _stepTicks;
     private bool _fullscreen;
     private int _appliedFrameRate;
@@ -41,7 +42,7 @@ public sealed class DesktopHost
         _runtime = runtime;
         _options = options;
         _preferences = preferences;
-        _runStep = () => _runtime.RunFrame(_frameDt);
+        _runStep = () => _runtime.RunFrame(_frameDt, _measuredDt);
         _stepBody = () =>
         {
             long start = Stopwatch.GetTimestamp();
@@ -92,7 +93,9 @@ public sealed class DesktopHost
             using var sceneDrawer = scene;
             var widgets = new WidgetDrawer(textures, fonts);
             widgets.Install(_runtime);
-            _runtime.InputSource = new RaylibInputSource();
+            using var input = new RaylibInputSource();
+            _input = input;
+            _runtime.InputSource = input;
             UpdateScreen();
             using var audio = RaylibAudioOutput.TryStart(_runtime, _options.Mute);
             _runtime.Boot(_options.Scene);
@@ -242,7 +245,9 @@ public sealed class DesktopHost
         void TakeWindowState()
         {
             UpdateScreen();
-            _frameDt = _options.FixedDeltaTime ?? RealFrameTime();
+            _input?.Capture();
+            _measuredDt = RealFrameTime();
+            _frameDt = _options.FixedDeltaTime ?? _measuredDt;
         }
 
         // The end of the step on the game's thread, and its sound.

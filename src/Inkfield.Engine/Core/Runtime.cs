@@ -88,15 +88,17 @@ public sealed class Runtime
     /// clock's fixed steps run (none when the frame was shorter than a step, several when it was
     /// longer). A press or a release reaches exactly one of them. A scene that loads ends the frame:
     /// the new scene starts with the next frame, and the time the load took is not made up. A quit
-    /// ends it too. Returns the steps run.
+    /// ends it too. Returns the steps run. <paramref name="measuredSeconds"/> is how long the frame
+    /// really took where that differs from the time it counts as (a fixed frame time in a window);
+    /// only meters read it.
     /// </summary>
-    public int RunFrame(float realSeconds)
+    public int RunFrame(float realSeconds, float? measuredSeconds = null)
     {
         _current = this;
         int steps = Clock.Advance(_loadedLastFrame ? Math.Min(realSeconds, FrameClock.Step) : realSeconds);
         _loadedLastFrame = false;
         Input.Poll(InputSource);
-        Time.BeginFrame(realSeconds, steps, FrameClock.Step);
+        Time.BeginFrame(measuredSeconds ?? realSeconds, steps, FrameClock.Step);
         int ran = 0;
         while (ran < steps && !QuitRequested)
         {

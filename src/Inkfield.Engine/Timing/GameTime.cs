@@ -45,7 +45,7 @@ public sealed class GameTime
     public float FrameUnscaledDeltaTime { get; private set; }
     /// <summary>Scaled seconds of the steps of the current drawn frame together.</summary>
     public float FrameDeltaTime => FrameUnscaledDeltaTime * _timeScale;
-    /// <summary>Real seconds the last drawn frame took, as the host measured it (not capped).</summary>
+    /// <summary>Real seconds the current drawn frame took, as the host measured it (not capped; with a fixed frame time in a window, the time it really took).</summary>
     public float RealFrameTime { get; private set; }
     /// <summary>Real seconds of all drawn frames, as the host measured them.</summary>
     public double RealTime { get; private set; }

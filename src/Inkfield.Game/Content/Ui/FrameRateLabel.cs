@@ -4,7 +4,7 @@ using Inkfield.Engine;
 namespace Inkfield.Game;
 
 /// <summary>
-/// The battle's frame-rate meter: a small label with <see cref="HUDFPS"/> in a corner, showing how
+/// The battle's frame-rate meter: a small label with <see cref="HUDFPS"/> under the pause button, showing how
 /// fast the machine draws. It is shown with the developer flag or when the preference
 /// <see cref="ShowKey"/> is 1, and left out otherwise.
 /// </summary>
@@ -25,7 +25,7 @@ public static class FrameRateLabel
     public static HUDFPS Build(Runtime runtime)
     {
         var canvas = UiKit.Canvas(runtime, CanvasName, SortOrder);
-        var label = UiKit.Label(canvas, "FPS", "", Anchor.BottomRight, new Vector2(-12f, -4f), new Vector2(150f, 24f), UiTheme.SmallSize, HorizontalAlignment.Right);
+        var label = UiKit.Label(canvas, "FPS", "", Anchor.TopRight, new Vector2(-16f, 82f), new Vector2(150f, 24f), UiTheme.SmallSize, HorizontalAlignment.Right);
         label.RaycastTarget = false;
         var meter = label.GameObject.AddComponent<HUDFPS>();
         canvas.SetActive(Shown);
