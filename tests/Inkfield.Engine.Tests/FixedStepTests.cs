@@ -204,8 +204,10 @@ public sealed class FixedStepTests
         int built = 0;
         rt.Scenes.Register("A", _ => built++);
         rt.Boot("A");
-        rt.Scenes.LoadScene("A");
 
+        Assert.Equal(1, rt.RunFrame(0.25f));       // the first scene's build is no game time
+        Assert.Equal(3, rt.RunFrame(0.05f));
+        rt.Scenes.LoadScene("A");
         Assert.Equal(1, rt.RunFrame(0.05f));       // the load at the end of the first step ends the frame
         Assert.Equal(2, built);
         Assert.Equal(1, rt.RunFrame(0.25f));       // the long frame of the load counts as one step

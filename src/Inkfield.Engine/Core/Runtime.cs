@@ -78,6 +78,7 @@ public sealed class Runtime
     {
         MakeCurrent();
         Scenes.LoadNow(sceneName);
+        _loadedLastFrame = true;   // the time the first build took is no game time either
     }
 
     /// <summary>Turns drawn frames into fixed steps (<see cref="RunFrame"/>); its speed is the battle speed.</summary>
