@@ -2,8 +2,9 @@ namespace Inkfield.Engine;
 
 /// <summary>
 /// One game world: its objects, clock, input, scenes, templates, physics and widgets.
-/// A frame (<see cref="Step"/>) is: input → starts and per-frame updates → delayed calls
-/// and sequences → after-update step → physics contacts → destruction → pending scene load.
+/// A drawn frame (<see cref="RunFrame"/>) reads the input and runs as many fixed steps as its
+/// time needs. A step is: input → starts and per-frame updates → delayed calls and sequences →
+/// after-update step → physics contacts → destruction → pending scene load.
 /// </summary>
 public sealed class Runtime
 {
