@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Inkfield.Engine;
 
@@ -54,8 +55,19 @@ public sealed unsafe class X11ButtonPresses : IDisposable
             byte* mask = stackalloc byte[4];
             mask[XIRawButtonPress >> 3] |= (byte)(1 << (XIRawButtonPress & 7));
             var eventMask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = mask };
+            // A server that refuses the selection answers with an error, which Xlib's own handler
+            // would end the process for: a handler of ours listens while the answer comes.
+            _refused = false;
+            var previous = XSetErrorHandler(&NoteError);
             XISelectEvents(display, XDefaultRootWindow(display), &eventMask, 1);
-            XFlush(display);
+            XSync(display, 0);
+            XSetErrorHandler(previous);
+            if (_refused)
+            {
+                XCloseDisplay(display);
+                DiagnosticLog.Write("Quick taps of the pointer buttons are not seen here: the X server refused its raw input events.");
+                return null;
+            }
             return new X11ButtonPresses(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -94,6 +106,15 @@ public sealed unsafe class X11ButtonPresses : IDisposable
         if (_display == 0) return;
         XCloseDisplay(_display);
         _display = 0;
+    }
+
+    private static bool _refused;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int NoteError(nint display, nint error)
+    {
+        _refused = true;
+        return 0;
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -136,7 +157,8 @@ public sealed unsafe class X11ButtonPresses : IDisposable
     [DllImport("libX11.so.6")] private static extern nint XOpenDisplay(nint name);
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(nint display);
     [DllImport("libX11.so.6")] private static extern nint XDefaultRootWindow(nint display);
-    [DllImport("libX11.so.6")] private static extern int XFlush(nint display);
+    [DllImport("libX11.so.6")] private static extern int XSync(nint display, int discard);
+    [DllImport("libX11.so.6")] private static extern delegate* unmanaged[Cdecl]<nint, nint, int> XSetErrorHandler(delegate* unmanaged[Cdecl]<nint, nint, int> handler);
     [DllImport("libX11.so.6")] private static extern int XPending(nint display);
     [DllImport("libX11.so.6")] private static extern int XNextEvent(nint display, byte* e);
     [DllImport("libX11.so.6")] private static extern int XGetEventData(nint display, XGenericEventCookie* cookie);
