@@ -7,7 +7,7 @@ using static Raylib_cs.Raylib;
 namespace Inkfield.Desktop;
 
 /// <summary>
-/// The game in a window: input in, one runtime step, the scene and the widgets drawn, until
+/// The game in a window: input in, the frame's fixed steps (<see cref="Runtime.RunFrame"/>), the scene and the widgets drawn, until
 /// the window closes, the game quits or the frame limit is reached. F11 and Alt+Enter toggle
 /// full screen; Escape belongs to the game.
 /// </summary>
@@ -15,9 +15,6 @@ public sealed class DesktopHost
 {
     /// <summary>Preference that remembers full screen between runs (1 or 0).</summary>
     public const string FullscreenKey = "DESKTOP_FULLSCREEN";
-
-    /// <summary>The longest real frame time a step takes, so a stall does not leap the game ahead.</summary>
-    private const float MaxFrameTime = 0.1f;
 
     /// <summary>
     /// From this long a step (milliseconds) the next step runs on the game's thread while the
@@ -34,7 +31,8 @@ public sealed class DesktopHost
     private readonly BackgroundJob _stepJob = new("Game step");
     private readonly WindowClipboard _clipboard = new();
     private readonly Action _stepBody, _runStep;
-    private float _stepDt;
+    private float _frameDt, _measuredDt;
+    private RaylibInputSource? _input;
     private long _stepTicks;
     private bool _fullscreen;
     private int _appliedFrameRate;
@@ -49,7 +47,7 @@ public sealed class DesktopHost
         _runtime = runtime;
         _options = options;
         _preferences = preferences;
-        _runStep = () => _runtime.Step(_stepDt);
+        _runStep = () => _runtime.RunFrame(_frameDt, _measuredDt);
         _stepBody = () =>
         {
             long start = Stopwatch.GetTimestamp();
@@ -100,7 +98,9 @@ public sealed class DesktopHost
             using var sceneDrawer = scene;
             var widgets = new WidgetDrawer(textures, fonts);
             widgets.Install(_runtime);
-            IInputSource input = new RaylibInputSource();
+            using var raylibInput = new RaylibInputSource();
+            _input = raylibInput;
+            IInputSource input = raylibInput;
             if (_options.ClickButton != null) input = _click = new ScriptedClick(_runtime, input, _options.ClickButton, Console.Out);
             _runtime.InputSource = input;
             _runtime.Clipboard = _clipboard;
@@ -244,7 +244,7 @@ public sealed class DesktopHost
             return readOk;
         }
 
-        // One frame of the game on the window's thread, and its sound.
+        // One drawn frame of the game (its fixed steps) on the window's thread, and its sound.
         void StepHere()
         {
             TakeWindowState();
@@ -252,7 +252,7 @@ public sealed class DesktopHost
             if (audio != null) _faults.Run("audio", audio.Update);
         }
 
-        // One frame of the game on the game's thread; the window's own state is read here first.
+        // One drawn frame of the game on the game's thread; the window's own state is read here first.
         void StartStep()
         {
             TakeWindowState();
@@ -263,7 +263,9 @@ public sealed class DesktopHost
         void TakeWindowState()
         {
             UpdateScreen();
-            _stepDt = _options.FixedDeltaTime ?? RealFrameTime();
+            _input?.Capture();
+            _measuredDt = RealFrameTime();
+            _frameDt = _options.FixedDeltaTime ?? _measuredDt;
         }
 
         // The end of the step on the game's thread, and its sound.
@@ -307,10 +309,11 @@ public sealed class DesktopHost
             $"frame-timing frames {ms.Length} fps {ms.Length / Math.Max(seconds, 1e-9):0.0} p99-ms {p99:0.00} step-ms {Mean(0):0.00} scene-ms {Mean(1):0.00} widgets-ms {Mean(2):0.00} present-ms {Mean(3):0.00}"));
     }
 
+    // The runtime's clock caps a long frame: past that the game runs slow rather than leaping ahead.
     private static float RealFrameTime()
     {
         float dt = GetFrameTime();
-        return dt > 0f ? Math.Min(dt, MaxFrameTime) : HostOptions.DefaultFixedDeltaTime;
+        return dt > 0f ? dt : HostOptions.DefaultFixedDeltaTime;
     }
 
     private void HandleFullscreenKeys()

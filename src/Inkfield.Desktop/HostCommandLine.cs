@@ -18,7 +18,7 @@ public static class HostCommandLine
         var headless = new Option<bool>("--headless") { Description = "Run without a window or graphics, with a fixed frame time." };
         var frames = new Option<int?>("--frames") { Description = $"Quit after N frames (default: no limit in a window, {HostOptions.DefaultHeadlessFrames} headless).", HelpName = "N" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random draws (default: a new one each run, written to the log).", HelpName = "S" };
-        var fixedDt = new Option<float?>("--fixed-dt") { Description = "Step every frame by this many seconds instead of the real frame time (headless default 1/60).", HelpName = "SECONDS" };
+        var fixedDt = new Option<float?>("--fixed-dt") { Description = "Count every drawn frame as this many seconds instead of its real time (headless default 1/60); the game steps 1/60 s at a time, as many steps a frame as that needs.", HelpName = "SECONDS" };
         var scene = new Option<string>("--scene") { Description = "Scene to start in.", HelpName = "NAME", DefaultValueFactory = _ => defaultScene };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window at the last frame (needs a window; without --frames, when the game quits itself).", HelpName = "PATH" };
         var windowed = new Option<bool>("--windowed") { Description = "Start in a window (default: as the last run left it)." };

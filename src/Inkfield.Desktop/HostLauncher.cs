@@ -63,7 +63,7 @@ public static class HostLauncher
         return host.Run();
     }
 
-    /// <summary>No window and no graphics: the game steps with a fixed frame time.</summary>
+    /// <summary>No window and no graphics: every frame lasts the fixed frame time and runs the fixed steps it needs.</summary>
     private static int RunHeadless(Runtime runtime, HostOptions options)
     {
         var faults = new FrameFaults();
@@ -73,11 +73,11 @@ public static class HostLauncher
         int frame = 0;
         while (frame < limit && !runtime.QuitRequested)
         {
-            faults.Run("step", () => runtime.Step(dt));
+            faults.Run("step", () => runtime.RunFrame(dt));
             frame++;
         }
         faults.WriteSummary();
-        DiagnosticLog.Write($"Headless run ended after {frame} frames ({runtime.Time.Time:0.###} s of game time, {runtime.FaultCount} component faults, {faults.Count} frame failures).");
+        DiagnosticLog.Write($"Headless run ended after {frame} frames, {runtime.Time.FrameCount} steps ({runtime.Time.Time:0.###} s of game time, {runtime.FaultCount} component faults, {faults.Count} frame failures).");
         return 0;
     }
 

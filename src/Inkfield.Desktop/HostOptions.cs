@@ -6,7 +6,7 @@ public sealed record HostOptions
     /// <summary>Frames a headless run steps when no count is given.</summary>
     public const int DefaultHeadlessFrames = 600;
 
-    /// <summary>Frame time of headless runs and of windowed runs without a fixed step.</summary>
+    /// <summary>Drawn frame time of headless runs, and of a windowed frame whose time is not known.</summary>
     public const float DefaultFixedDeltaTime = 1f / 60f;
 
     public bool Headless { get; init; }
@@ -17,7 +17,7 @@ public sealed record HostOptions
     /// <summary>Seed of the game's random source; null: a fresh one each run (it is logged).</summary>
     public int? Seed { get; init; }
 
-    /// <summary>A fixed step in seconds instead of the real frame time.</summary>
+    /// <summary>A fixed drawn frame time in seconds instead of the real one; the game still steps 1/60 s at a time, as many steps a frame as it needs.</summary>
     public float? FixedDeltaTime { get; init; }
 
     public string Scene { get; init; } = "";

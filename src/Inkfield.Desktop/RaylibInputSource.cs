@@ -9,30 +9,120 @@ namespace Inkfield.Desktop;
 /// <summary>
 /// The window's mouse, wheel, keyboard and typed characters for the game's input. The left
 /// button becomes finger 0 in the engine; raylib's desktop touch points only mirror the mouse,
-/// so no extra fingers are reported.
+/// so no extra fingers are reported. The window is read on its own thread (<see cref="Capture"/>,
+/// once per drawn frame), and the game takes that reading when it steps, wherever it steps.
+/// <para>
+/// A press and release quicker than a frame still counts: keys from the window's queue of
+/// presses, pointer buttons from the X server's own count of presses (<see cref="X11ButtonPresses"/>).
+/// A press the server counted that the window showed neither in the frame before, the same nor
+/// the one after is reported one frame late as a press of its own.
+/// </para>
 /// </summary>
-public sealed class RaylibInputSource : IInputSource
+public sealed class RaylibInputSource : IInputSource, IDisposable
 {
     private static readonly (Key Key, Rl.KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<int, Key> KeyOfRaylib = KeyMap.GroupBy(k => (int)k.Raylib).ToDictionary(g => g.Key, g => g.First().Key);
+    private static readonly (PointerButton Button, Rl.MouseButton Raylib)[] Buttons =
+        [(PointerButton.Left, Rl.MouseButton.Left), (PointerButton.Right, Rl.MouseButton.Right), (PointerButton.Middle, Rl.MouseButton.Middle)];
+
+    // The last reading of the window.
+    private Vector2 _pointer;
+    private float _wheel;
+    private readonly bool[] _held = new bool[Buttons.Length];
+    private readonly bool[] _pressed = new bool[Buttons.Length];
+    private readonly bool[] _keys = new bool[KeyMap.Length];
+    private readonly List<Key> _keyPresses = new();
+    private readonly List<char> _typed = new();
+    private readonly object _gate = new();
+
+    // Presses by reading number: the server's and the window's, matched within one reading.
+    private readonly X11ButtonPresses? _server;
+    private readonly long[] _serverCounted = new long[Buttons.Length];
+    private readonly Queue<long>[] _serverAt = [new(), new(), new()];
+    private readonly Queue<long>[] _windowAt = [new(), new(), new()];
+    private long _reading;
+
+    public RaylibInputSource() => _server = X11ButtonPresses.TryOpen();
+
+    /// <summary>Reads the window (on its thread, after its events were polled): what is held, where, and what was pressed since.</summary>
+    public void Capture()
+    {
+        lock (_gate)
+        {
+            _reading++;
+            _pointer = GetMousePosition();
+            _wheel += GetMouseWheelMove();
+            for (int i = 0; i < KeyMap.Length; i++) _keys[i] = IsKeyDown(KeyMap[i].Raylib);
+            for (int pressed = GetKeyPressed(); pressed > 0; pressed = GetKeyPressed())
+                if (KeyOfRaylib.TryGetValue(pressed, out var key)) _keyPresses.Add(key);
+
+            // Characters typed since the last frame, as UTF-16.
+            Span<char> pair = stackalloc char[2];
+            for (int codepoint = GetCharPressed(); codepoint > 0; codepoint = GetCharPressed())
+            {
+                if (!Rune.TryCreate(codepoint, out var rune) || Rune.IsControl(rune)) continue;
+                int n = rune.EncodeToUtf16(pair);
+                for (int c = 0; c < n; c++) _typed.Add(pair[c]);
+            }
+
+            _server?.Read(IsWindowFocused() && IsCursorOnScreen());
+            for (int b = 0; b < Buttons.Length; b++)
+            {
+                var raylib = Buttons[b].Raylib;
+                _held[b] = IsMouseButtonDown(raylib);
+                if (IsMouseButtonPressed(raylib)) _windowAt[b].Enqueue(_reading);
+                if (_server != null)
+                {
+                    long counted = _server.Count(Buttons[b].Button);
+                    for (; _serverCounted[b] < counted; _serverCounted[b]++) _serverAt[b].Enqueue(_reading);
+                    if (MissedPresses(_serverAt[b], _windowAt[b], _reading) > 0) _pressed[b] = true;
+                }
+                else
+                {
+                    _windowAt[b].Clear();
+                }
+            }
+        }
+    }
+
+    /// <summary>Server presses the window never showed within one reading of them; the window's own unmatched ones are let go.</summary>
+    private static int MissedPresses(Queue<long> server, Queue<long> window, long now)
+    {
+        int missed = 0;
+        while (server.Count > 0 && window.Count > 0)
+        {
+            long s = server.Peek(), w = window.Peek();
+            if (Math.Abs(s - w) <= 1) { server.Dequeue(); window.Dequeue(); }
+            else if (s < w) { server.Dequeue(); missed++; }
+            else window.Dequeue();
+        }
+        while (server.Count > 0 && server.Peek() < now) { server.Dequeue(); missed++; }
+        while (window.Count > 0 && window.Peek() < now) window.Dequeue();
+        return missed;
+    }
 
     public void Poll(InputFrame frame)
     {
-        frame.PointerPosition = GetMousePosition();
-        frame.SetButton(PointerButton.Left, IsMouseButtonDown(Rl.MouseButton.Left));
-        frame.SetButton(PointerButton.Right, IsMouseButtonDown(Rl.MouseButton.Right));
-        frame.SetButton(PointerButton.Middle, IsMouseButtonDown(Rl.MouseButton.Middle));
-        frame.Wheel = GetMouseWheelMove();
-        foreach (var (key, raylib) in KeyMap) frame.SetKey(key, IsKeyDown(raylib));
-
-        // Characters typed since the last frame, as UTF-16.
-        Span<char> pair = stackalloc char[2];
-        for (int codepoint = GetCharPressed(); codepoint > 0; codepoint = GetCharPressed())
+        lock (_gate)
         {
-            if (!Rune.TryCreate(codepoint, out var rune) || Rune.IsControl(rune)) continue;
-            int n = rune.EncodeToUtf16(pair);
-            for (int i = 0; i < n; i++) frame.TypedChars.Add(pair[i]);
+            frame.PointerPosition = _pointer;
+            for (int b = 0; b < Buttons.Length; b++)
+            {
+                frame.SetButton(Buttons[b].Button, _held[b]);
+                if (_pressed[b]) frame.AddButtonPress(Buttons[b].Button);
+                _pressed[b] = false;
+            }
+            frame.Wheel = _wheel;
+            _wheel = 0f;
+            for (int i = 0; i < KeyMap.Length; i++) frame.SetKey(KeyMap[i].Key, _keys[i]);
+            foreach (var key in _keyPresses) frame.AddKeyPress(key);
+            _keyPresses.Clear();
+            frame.TypedChars.AddRange(_typed);
+            _typed.Clear();
         }
     }
+
+    public void Dispose() => _server?.Dispose();
 
     private static (Key, Rl.KeyboardKey)[] BuildKeyMap()
     {

@@ -79,9 +79,11 @@ public sealed class DiagnosticLogTests : IDisposable
         DiagnosticLog.CloseFile();
 
         Assert.Equal(Path.Combine(_folder, "inkfield.log"), path);
-        var lines = File.ReadAllLines(path!);
-        Assert.EndsWith(" first", lines[0]);
-        Assert.EndsWith(" second", lines[1]);
+        // Tests elsewhere in the process may log meanwhile: ours come in their order among theirs.
+        var lines = File.ReadAllLines(path!).ToList();
+        int first = lines.FindIndex(l => l.EndsWith(" first", StringComparison.Ordinal));
+        int second = lines.FindIndex(l => l.EndsWith(" second", StringComparison.Ordinal));
+        Assert.True(first >= 0 && second > first, string.Join("\n", lines));
     }
 
     /// <summary>A writer on a disk with no room left: every write and flush fails as ENOSPC does.</summary>

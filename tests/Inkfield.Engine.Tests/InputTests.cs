@@ -109,6 +109,33 @@ public sealed class InputTests
     }
 
     [Fact]
+    public void A_release_and_a_new_press_within_one_frame_read_as_both_one_frame_each()
+    {
+        _script.KeyDown(Key.Space).QuickKey(Key.Space).MoveTo(new Vector2(9, 9)).Press().QuickClick(new Vector2(9, 9));
+        Frame();
+        Assert.True(_input.GetKeyDown(Key.Space));
+
+        Frame();                                     // let go and pressed again before the frame was read
+        Assert.True(_input.GetKeyUp(Key.Space));
+        Frame();                                     // the press again, and the move with it
+        Assert.True(_input.GetKeyDown(Key.Space));
+        Assert.True(_input.GetKey(Key.Space));
+        Assert.Equal(new Vector2(9, 9), _input.PointerPosition);
+
+        Frame();
+        Assert.True(_input.GetButtonDown(PointerButton.Left));
+        Frame();                                     // the button too: up, then down again
+        Assert.True(_input.GetButtonUp(PointerButton.Left));
+        Assert.Equal(TouchPhase.Ended, Finger(0)!.Value.Phase);
+        Frame();
+        Assert.True(_input.GetButtonDown(PointerButton.Left));
+        Assert.Equal(TouchPhase.Began, Finger(0)!.Value.Phase);
+        Frame();
+        Assert.False(_input.GetButtonDown(PointerButton.Left));
+        Assert.True(_input.GetButton(PointerButton.Left));
+    }
+
+    [Fact]
     public void Other_buttons_have_edges_but_no_touch()
     {
         _script.Press(PointerButton.Right).Release(PointerButton.Right).Press(PointerButton.Middle);

@@ -88,7 +88,7 @@ public sealed class BattlePreparationTests
             var faults = log.Lines.Where(SoakTests.IsFaultLine).ToList();
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
-        Assert.Matches(@"verdict (Won|Lost) at frame \d+", alone);
+        Assert.Matches(@"verdict (Won|Lost) at step \d+", alone);
         TestChildRunner.AssertSameRecord(alone, beside, "the battle played while the pictures were prepared");
     }
 

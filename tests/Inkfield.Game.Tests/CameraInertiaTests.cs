@@ -278,6 +278,39 @@ public class CameraInertiaTests
         other.Play();
         Assert.True(other.Rig.Transform.Position.X < -2f);
     }
+
+    [Theory]
+    [InlineData(0.05f, false)]   // three steps a drawn frame
+    [InlineData(0.1f, false)]    // six
+    [InlineData(0.05f, true)]    // in first person
+    public void The_drag_and_its_throw_go_by_drawn_frames_however_many_steps_a_frame_runs(float frameTime, bool firstPerson)
+    {
+        // The same finger over the same drawn frames, once in frames of one step of that length,
+        // once in frames of several steps of 1/60 s: the view must end in the same place.
+        Vector3 Play(bool fixedSteps)
+        {
+            var f = new CameraRigField(rigAt: new Vector3(0f, 20f, -26f));
+            GameModel.FPSMode = firstPerson;
+            f.Input.MoveTo(Middle).Press();
+            for (int i = 1; i <= 6; i++) f.Input.MoveTo(Middle + new Vector2(-30f * i, -8f * i));
+            f.Input.Release().Wait(25);
+            while (!f.Input.IsIdle)
+            {
+                if (fixedSteps) f.Rt.RunFrame(frameTime);
+                else f.Rt.Step(frameTime);
+            }
+            GameModel.FPSMode = false;
+            return f.Rig.Transform.Position;
+        }
+
+        var oneStep = Play(fixedSteps: false);
+        var several = Play(fixedSteps: true);
+
+        Assert.True(MathF.Abs(oneStep.X) > 5f, $"the drag moved the view ({oneStep})");
+        Assert.Equal(oneStep.X, several.X, 3);
+        Assert.Equal(oneStep.Y, several.Y, 3);
+    }
+
 }
 
 [Collection("GameModel")]

@@ -7,9 +7,11 @@ namespace Inkfield.Game.Tests;
 
 /// <summary>
 /// A seeded formation battle with a scripted placement, played headless from Play to its
-/// verdict. Its outcome is a text record: every unit death in order (frame, side, kind), the
-/// verdict and its frame, the survivors and the stored level afterwards. Only public parts of
-/// the game are used, so the test child program can play the same battle in a process of its own.
+/// verdict in drawn frames of a given time (each running the fixed steps it needs). Its outcome
+/// is a text record, taken step by step by a recorder inside the scene: every unit death in order
+/// (step, side, kind), the verdict and its step, the survivors at the verdict and the stored
+/// level. Only public parts of the game are used, so the test child program can play the same
+/// battle in a process of its own.
 /// </summary>
 public static class DeterminismBattle
 {
@@ -34,7 +36,7 @@ public static class DeterminismBattle
     /// Plays the battle under <paramref name="seed"/> in a new runtime over <paramref name="preferences"/>.
     /// The caller puts the process-wide game state back first when this is not a fresh process.
     /// </summary>
-    public static string Play(int seed, IPreferences preferences)
+    public static string Play(int seed, IPreferences preferences, float frameTime = Frame)
     {
         ArgumentNullException.ThrowIfNull(preferences);
         preferences.SetInt(GameModel.LevelKey, Level);
@@ -61,33 +63,52 @@ public static class DeterminismBattle
         controller.OnBattlePlay();
         record.AppendLine(Invariant($"placed {placed}, enemy army {controller.EnemyArmyNumber}, ally army {controller.AllyArmyNumber}"));
 
-        // Units in the order they were first seen; a death is noted in the frame it happens.
-        var units = new List<Character>();
-        var seen = new HashSet<Character>(ReferenceEqualityComparer.Instance);
-        var dead = new HashSet<Character>(ReferenceEqualityComparer.Instance);
-        int frame = 0;
-        for (; frame < MaxFrames && controller.Phase == BattlePhase.Battle; frame++)
-        {
-            runtime.Step(Frame);
-            foreach (var unit in runtime.FindObjectsOfType<Character>())
-                if (seen.Add(unit)) units.Add(unit);
-            foreach (var unit in units)
-            {
-                if (!unit.IsDead || !dead.Add(unit)) continue;
-                record.AppendLine(Invariant($"death {frame} {Side(unit)} {unit.UnitType}"));
-            }
-        }
-        record.AppendLine(Invariant($"verdict {controller.Phase} at frame {frame}"));
-        // The survivors where they stand: a drift anywhere in the battle shows here at the latest.
-        // (At victory the winners give up their controllers, so liveness is read from the death flag.)
-        foreach (var unit in units)
-        {
-            if (unit.IsDead) continue;
-            var p = unit.Transform.Position;
-            record.AppendLine(Invariant($"survivor {Side(unit)} {unit.UnitType} lives {unit.lives:0.###} at {p.X:0.###} {p.Z:0.###}"));
-        }
+        var recorder = new GameObject(runtime, "Battle recorder").AddComponent<BattleRecorder>();
+        recorder.Controller = controller;
+        recorder.Record = record;
+        long start = runtime.Time.FrameCount;
+        while (!recorder.Done && runtime.Time.FrameCount - start < MaxFrames) runtime.RunFrame(frameTime);
+        if (!recorder.Done) record.AppendLine(Invariant($"no verdict after {runtime.Time.FrameCount - start} steps"));
         record.AppendLine(Invariant($"level {GameModel.Level}"));
         return record.ToString();
+    }
+
+    /// <summary>Notes every death in the step it is seen, and at the verdict the survivors where they stand.</summary>
+    public sealed class BattleRecorder : Component
+    {
+        private readonly List<Character> _units = new();
+        private readonly HashSet<Character> _seen = new(ReferenceEqualityComparer.Instance);
+        private readonly HashSet<Character> _dead = new(ReferenceEqualityComparer.Instance);
+        private long _start = -1;
+
+        public GameController Controller { get; set; } = null!;
+        public StringBuilder Record { get; set; } = null!;
+        public bool Done { get; private set; }
+
+        protected override void Update()
+        {
+            if (Done) return;
+            if (_start < 0) _start = Time.FrameCount;
+            long step = Time.FrameCount - _start;
+            foreach (var unit in Runtime.FindObjectsOfType<Character>())
+                if (_seen.Add(unit)) _units.Add(unit);
+            foreach (var unit in _units)
+            {
+                if (!unit.IsDead || !_dead.Add(unit)) continue;
+                Record.AppendLine(Invariant($"death {step} {Side(unit)} {unit.UnitType}"));
+            }
+            if (Controller.Phase == BattlePhase.Battle) return;
+            Done = true;
+            Record.AppendLine(Invariant($"verdict {Controller.Phase} at step {step}"));
+            // The survivors where they stand: a drift anywhere in the battle shows here at the latest.
+            // (At victory the winners give up their controllers, so liveness is read from the death flag.)
+            foreach (var unit in _units)
+            {
+                if (unit.IsDead) continue;
+                var p = unit.Transform.Position;
+                Record.AppendLine(Invariant($"survivor {Side(unit)} {unit.UnitType} lives {unit.lives:0.###} at {p.X:0.###} {p.Z:0.###}"));
+            }
+        }
     }
 
     private static string Side(Character unit) => unit.IsEnemy() ? "enemy" : unit.IsArmy() ? "ally" : "player";

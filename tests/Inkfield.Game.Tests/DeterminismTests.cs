@@ -33,7 +33,7 @@ public sealed class DeterminismTests
         _output.WriteLine(first);
         var deaths = first.Split('\n').Count(l => l.StartsWith("death ", StringComparison.Ordinal));
         Assert.True(deaths >= 5, $"a battle worth comparing has deaths:\n{first}");
-        Assert.Matches(@"verdict (Won|Lost) at frame \d+", first);
+        Assert.Matches(@"verdict (Won|Lost) at step \d+", first);
         Assert.DoesNotContain("missing template", first);
         TestChildRunner.AssertSameRecord(first, second, "the second run in this process");
 
@@ -42,14 +42,33 @@ public sealed class DeterminismTests
         _output.WriteLine($"{deaths} deaths, three runs in {clock.Elapsed.TotalSeconds:0.0} s");
     }
 
+    [Theory]
+    [InlineData(0.12f)]     // a slow machine: seven or eight steps a drawn frame
+    [InlineData(0.007f)]    // a fast one: most drawn frames run no step
+    [InlineData(0.5f)]      // slower than the cap: the game runs slow, in the same steps
+    public void A_battle_in_long_or_short_drawn_frames_ends_exactly_as_in_frames_of_one_step(float frameTime)
+    {
+        string smooth, other;
+        using (var log = DiagnosticLog.Capture())
+        {
+            smooth = PlayFresh(Seed);
+            other = PlayFresh(Seed, frameTime);
+            var faults = log.Lines.Where(SoakTests.IsFaultLine).ToList();
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+        Assert.Matches(@"verdict (Won|Lost) at step \d+", smooth);
+        Assert.True(smooth.Split('\n').Count(l => l.StartsWith("death ", StringComparison.Ordinal)) >= 5, smooth);
+        TestChildRunner.AssertSameRecord(smooth, other, $"the battle in drawn frames of {frameTime} s");
+    }
+
     /// <summary>The battle after the process-wide game state is put back as a fresh process has it.</summary>
-    private static string PlayFresh(int seed)
+    private static string PlayFresh(int seed, float frameTime = DeterminismBattle.Frame)
     {
         var preferences = new MemoryPreferences();
         SoakGame.ResetProcessState(preferences);
         try
         {
-            return DeterminismBattle.Play(seed, preferences);
+            return DeterminismBattle.Play(seed, preferences, frameTime);
         }
         finally
         {

@@ -78,7 +78,9 @@ public class UnitTemplatesTests
         for (int i = 0; i < 10; i++) rt.Step(Dt);
         Assert.Equal(0, rt.FaultCount);
         Assert.True(agent.Enabled);
-        Assert.True(clips.IsClipPlaying(unit.IDLE));
+        // A wizard starts raising at once (the simulation runs at 50 steps a second); everyone else idles.
+        if (unit.wizard) Assert.True(unit.wizardSpawns);
+        else Assert.True(clips.IsClipPlaying(unit.IDLE));
         Assert.False(go.Transform.Find(HealthBar.HolderName)!.GameObject.ActiveSelf);
         Assert.DoesNotContain(log.Lines, l => l.Contains("lacks") || l.Contains("no clip") || l.Contains("not found"));
     }

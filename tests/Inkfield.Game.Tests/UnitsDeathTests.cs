@@ -167,21 +167,50 @@ public class UnitsDeathTests : IDisposable
         _f.Rt.FindObjectsOfType<Character>().Where(c => c.UnitType == UnitTypes.Skeleton).ToList();
 
     [Theory]
-    [InlineData(0f, 0)]
-    [InlineData(14f, 0)]
-    [InlineData(14.5f, 4)]
-    [InlineData(60f, 4)]
-    public void Wizards_raise_skeletons_only_while_the_meter_reads_more_than_14_frames_per_second(float fps, int expected)
+    [InlineData(0.02f, 0f, 4)]          // 50 steps a second: raising, whatever the meter on screen reads
+    [InlineData(0.02f, 5f, 4)]
+    [InlineData(1f / 12f, 60f, 0)]      // 12 steps a second: not more than 14, no raising
+    [InlineData(0.1f, 60f, 0)]
+    public void Wizards_raise_skeletons_only_while_the_simulation_runs_more_than_14_steps_a_second(float step, float drawnFps, int expected)
     {
         RegisterSkeletonTemplate();
-        HUDFPS.fps = fps;
+        HUDFPS.fps = drawnFps;
         Wizard(TestSide.Player);
 
         // One raising: 0.5 s pose, 2 skeletons 2 s apart, 2 s, 0.5 s, then a 1 s pause: 6 s a cycle,
         // so skeletons come at about 0.5, 2.5, 6.5 and 8.5 s, and the next at 12.5 s.
-        _f.Run(12f);
+        for (int i = 0; i < (int)MathF.Round(12f / step); i++) _f.Rt.Step(step);
 
         Assert.Equal(expected, RaisedSkeletons().Count);
+    }
+
+    [Fact]
+    public void A_wizard_raises_the_same_skeletons_however_fast_the_frames_are_drawn()
+    {
+        // The slow frames run several steps each and end where they end; the smooth run stops at the same step.
+        static (List<Vector3> Skeletons, long Steps) Raise(float frameTime, long steps)
+        {
+            using var field = new UnitsTestField(seed: 21);
+            field.Rt.Templates.Register("Units/Skeleton", go => UnitsTestField.Build(go, c => c.UnitType = UnitTypes.Skeleton));
+            var wizard = field.Unit("wizard", TestSide.Enemy, At(0), c =>
+            {
+                c.wizard = true;
+                c.skeleton = "Units/Skeleton";
+                c.skeletonAmount = 2;
+                c.newSkeletonsWaitTime = 1f;
+            });
+            field.Unit("player", TestSide.Player, At(-30), c => c.lives = 100000f);
+            while (field.Rt.Time.FrameCount < steps) field.Rt.RunFrame(frameTime);
+            var raised = field.Rt.FindObjectsOfType<Character>().Where(c => c.UnitType == UnitTypes.Skeleton).Select(c => c.Transform.Position).ToList();
+            return (raised, field.Rt.Time.FrameCount);
+        }
+
+        var slow = Raise(0.12f, 9 * 60);
+        var smooth = Raise(1f / 60f, slow.Steps);
+
+        Assert.Equal(slow.Steps, smooth.Steps);
+        Assert.Equal(4, smooth.Skeletons.Count);
+        Assert.Equal(smooth.Skeletons, slow.Skeletons);
     }
 
     [Fact]

@@ -81,6 +81,23 @@ public class UnitsPartsTests
         finally { HUDFPS.fps = saved; }
     }
 
+    [Theory]
+    [InlineData(0.05f, null, "20.00 FPS")]       // three steps a drawn frame: the frames count, not the steps
+    [InlineData(0.12f, null, "8.33 FPS")]
+    [InlineData(0.12f, 0.02f, "50.00 FPS")]      // a fixed frame time in a window: the real time the frames took
+    public void The_meter_shows_the_drawing_rate_however_many_steps_a_frame_runs(float frameTime, float? measured, string shown)
+    {
+        var (rt, _, label) = Meter();
+        float saved = HUDFPS.fps;
+        try
+        {
+            for (int i = 0; i < 40; i++) rt.RunFrame(frameTime, measured);
+
+            Assert.Equal(shown, label.Content);
+        }
+        finally { HUDFPS.fps = saved; }
+    }
+
     [Fact]
     public void A_paused_game_does_not_spoil_the_reading()
     {

@@ -9,7 +9,7 @@ namespace Inkfield.Desktop;
 /// part-way stream from the clip. Without a device the game runs silent.
 /// <code>
 /// using var audio = RaylibAudioOutput.TryStart(runtime, options.Mute);  // after the window opens, before the first frame
-/// ... each frame, after runtime.Step(dt): audio?.Update();
+/// ... each drawn frame, after runtime.RunFrame(dt): audio?.Update();
 /// </code>
 /// </summary>
 public sealed class RaylibAudioOutput : IAudioOutput, IDisposable

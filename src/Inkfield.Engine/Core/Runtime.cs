@@ -2,9 +2,10 @@ namespace Inkfield.Engine;
 
 /// <summary>
 /// One game world: its objects, clock, input, scenes, templates, physics and widgets.
-/// A frame (<see cref="Step"/>) is: input → starts and per-frame updates → delayed calls
-/// and sequences → after-update step → physics contacts → destruction → pending scene load
-/// and the new scene's starts.
+/// A drawn frame (<see cref="RunFrame"/>) reads the input and runs as many fixed steps as its
+/// time needs. A step is: input → starts and per-frame updates → delayed calls and sequences →
+/// after-update step → physics contacts → destruction → pending scene load and the new scene's
+/// starts.
 /// </summary>
 public sealed class Runtime
 {
@@ -93,15 +94,61 @@ public sealed class Runtime
     {
         MakeCurrent();
         Scenes.LoadNow(sceneName);
+        _loadedLastFrame = true;   // the time the first build took is no game time either
     }
 
-    /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds.</summary>
+    /// <summary>Turns drawn frames into fixed steps (<see cref="RunFrame"/>); its speed is the battle speed.</summary>
+    public FrameClock Clock { get; } = new();
+
+    /// <summary>
+    /// Runs one drawn frame of <paramref name="realSeconds"/>: the input is read once, then the
+    /// clock's fixed steps run (none when the frame was shorter than a step, several when it was
+    /// longer). A press or a release reaches exactly one of them. A scene that loads ends the frame:
+    /// the new scene starts with the next frame, and the time the load took is not made up. A quit
+    /// ends it too. Returns the steps run. <paramref name="measuredSeconds"/> is how long the frame
+    /// really took where that differs from the time it counts as (a fixed frame time in a window);
+    /// only meters read it.
+    /// </summary>
+    public int RunFrame(float realSeconds, float? measuredSeconds = null)
+    {
+        _current = this;
+        int steps = Clock.Advance(_loadedLastFrame ? Math.Min(realSeconds, FrameClock.Step) : realSeconds);
+        _loadedLastFrame = false;
+        Input.Poll(InputSource);
+        Time.BeginFrame(measuredSeconds ?? realSeconds, steps, FrameClock.Step);
+        int ran = 0;
+        while (ran < steps && !QuitRequested)
+        {
+            Time.SetFrameStep(ran++);
+            if (RunStep(FrameClock.Step))
+            {
+                Clock.Reset();
+                _loadedLastFrame = true;
+                break;
+            }
+            // A load that waits for one shown frame (a loading overlay) gets that frame now.
+            if (Scenes.IsLoadPending) break;
+        }
+        return ran;
+    }
+
+    private bool _loadedLastFrame;
+
+    /// <summary>Runs one step of <paramref name="unscaledDeltaTime"/> real seconds as a frame of its own (tests and tools step this way).</summary>
     public void Step(float unscaledDeltaTime)
     {
         _current = this;
+        Input.Poll(InputSource);
+        Time.BeginSingleStepFrame(unscaledDeltaTime);
+        RunStep(unscaledDeltaTime);
+    }
+
+    // One step of the frame's stages; true when a scene loaded at its end.
+    private bool RunStep(float unscaledDeltaTime)
+    {
         if (_faultedThisFrame.Count > 0) _faultedThisFrame.Clear();
         Time.Advance(unscaledDeltaTime);
-        Input.Update(InputSource);
+        Input.Advance();
         Widgets.ProcessInput();
 
         // Starts of everything new (those created during starts included), then updates.
@@ -129,7 +176,9 @@ public sealed class Runtime
         ProcessDestruction();
         // A scene loaded now is drawn before the next step: it runs its starts first, so the
         // frame shows it as its starts leave it (panels hidden, texts set), never as built.
-        if (Scenes.ApplyPending()) RunStarts();
+        if (!Scenes.ApplyPending()) return false;
+        RunStarts();
+        return true;
     }
 
     private void RunStarts()

@@ -5,9 +5,14 @@ using System.Numerics;
 namespace Inkfield.Engine;
 
 /// <summary>
-/// The input components read. The runtime calls <see cref="Update"/> once at the start of
-/// every frame; everything read during the frame then describes that frame. "Down" and "Up"
-/// are edges against the previous frame.
+/// The input components read. The runtime reads the source once per drawn frame
+/// (<see cref="Poll"/>) and moves on to the next state at the start of every step
+/// (<see cref="Advance"/>); everything read during a step then describes that step. "Down" and
+/// "Up" are edges against the previous step. What a poll brings waits in a short queue until
+/// steps take it: a press and a release each reach exactly one step, however many steps a drawn
+/// frame runs (none, one or several), and a press and release quicker than a frame become a
+/// press in one step and the release in the next. Pointer movement, the wheel and typed text
+/// reach the first step that takes them.
 /// <para>
 /// Touches: the left pointer button is finger 0 — <see cref="TouchPhase.Began"/> on the press
 /// frame, <see cref="TouchPhase.Moved"/> or <see cref="TouchPhase.Stationary"/> while held
@@ -26,7 +31,13 @@ public sealed class Input
 {
     private static readonly ReadOnlyCollection<Touch> NoTouches = new(Array.Empty<Touch>());
 
-    private readonly InputFrame _frame = new();
+    /// <summary>States waiting for a step beyond this many are merged into the last one (edges then get lost, but nothing lags).</summary>
+    private const int MaxPending = 8;
+
+    private readonly InputFrame _frame = new();   // the source's latest poll
+    private readonly InputFrame _state = new();   // the raw state of the current step
+    private readonly List<InputFrame> _pending = new();
+    private readonly Stack<InputFrame> _spare = new();
 
     private readonly bool[] _keys = new bool[InputFrame.KeyCount];
     private readonly bool[] _prevKeys = new bool[InputFrame.KeyCount];
@@ -101,34 +112,109 @@ public sealed class Input
 
     public bool GetKeyUp(Key key) => _enabled && IsKnown(key) && !_keys[(int)key] && _prevKeys[(int)key];
 
-    /// <summary>
-    /// Reads the new frame from <paramref name="source"/> (null: nothing held, the pointer stays).
-    /// Called by the runtime once at the start of every frame.
-    /// </summary>
+    /// <summary>Polls <paramref name="source"/> and moves on to that state at once: one frame of one step.</summary>
     public void Update(IInputSource? source)
+    {
+        Poll(source);
+        Advance();
+    }
+
+    /// <summary>
+    /// Reads the source's news (null: nothing held, the pointer stays) into the queue of states
+    /// waiting for a step. A press the source reports although the key or button reads as it did
+    /// before (a tap within the frame, or a release and a new press) adds the state in between.
+    /// </summary>
+    public void Poll(IInputSource? source)
     {
         _frame.Clear();
         source?.Poll(_frame);
+
+        var basis = _pending.Count > 0 ? _pending[^1] : _state;
+        bool between = false, room = _pending.Count + 2 <= MaxPending;
+        for (int i = 1; i < _keys.Length && room && !between; i++)
+            between = _frame.WasKeyPressed((Key)i) && _frame.GetKey((Key)i) == basis.GetKey((Key)i);
+        for (int i = 0; i < _buttons.Length && room && !between; i++)
+            between = _frame.WasButtonPressed((PointerButton)i) && _frame.GetButton((PointerButton)i) == basis.GetButton((PointerButton)i);
+
+        if (between)
+        {
+            // The state in between: the quick keys the other way round, the rest as they are now.
+            var mid = Rent();
+            _frame.CopyStateTo(mid);
+            for (int i = 1; i < _keys.Length; i++)
+            {
+                var key = (Key)i;
+                if (_frame.WasKeyPressed(key) && _frame.GetKey(key) == basis.GetKey(key)) mid.SetKey(key, !basis.GetKey(key));
+            }
+            for (int i = 0; i < _buttons.Length; i++)
+            {
+                var button = (PointerButton)i;
+                if (_frame.WasButtonPressed(button) && _frame.GetButton(button) == basis.GetButton(button)) mid.SetButton(button, !basis.GetButton(button));
+            }
+            Enqueue(mid);
+            var last = Rent();
+            _frame.CopyStateTo(last);
+            last.Wheel = 0f;
+            last.TypedChars.Clear();
+            Enqueue(last);
+            return;
+        }
+
+        if (_pending.Count > 0 && (_pending[^1].HoldsSameAs(_frame) || _pending.Count >= MaxPending))
+        {
+            _pending[^1].MergeLater(_frame);
+            return;
+        }
+        var next = Rent();
+        _frame.CopyStateTo(next);
+        Enqueue(next);
+    }
+
+    /// <summary>
+    /// Moves on to the next state that waits, or, when none does, keeps what is held where it is
+    /// (no movement, no wheel, no text). Called by the runtime at the start of every step.
+    /// </summary>
+    public void Advance()
+    {
+        if (_pending.Count > 0)
+        {
+            var next = _pending[0];
+            _pending.RemoveAt(0);
+            next.CopyStateTo(_state);
+            _spare.Push(next);
+        }
+        else
+        {
+            _state.Wheel = 0f;
+            _state.TypedChars.Clear();
+        }
 
         Array.Copy(_keys, _prevKeys, _keys.Length);
         Array.Copy(_buttons, _prevButtons, _buttons.Length);
         _anyKeyDown = false;
 
         for (int i = 1; i < _keys.Length; i++)
-            _keys[i] = Track(_frame.GetKey((Key)i), ref _keySuppressed[i], _prevKeys[i], ref _anyKeyDown);
+            _keys[i] = Track(_state.GetKey((Key)i), ref _keySuppressed[i], _prevKeys[i], ref _anyKeyDown);
         for (int i = 0; i < _buttons.Length; i++)
-            _buttons[i] = Track(_frame.GetButton((PointerButton)i), ref _buttonSuppressed[i], _prevButtons[i], ref _anyKeyDown);
+            _buttons[i] = Track(_state.GetButton((PointerButton)i), ref _buttonSuppressed[i], _prevButtons[i], ref _anyKeyDown);
 
-        var position = _frame.PointerPosition;
+        var position = _state.PointerPosition;
         _pointerDelta = _hasPointer && _enabled ? position - _pointer : Vector2.Zero;
         _pointer = position;
         _hasPointer = true;
 
-        _wheel = _enabled ? _frame.Wheel : 0f;
-        _typed = _enabled && _frame.TypedChars.Count > 0 ? new string(CollectionsMarshal.AsSpan(_frame.TypedChars)) : "";
+        _wheel = _enabled ? _state.Wheel : 0f;
+        _typed = _enabled && _state.TypedChars.Count > 0 ? new string(CollectionsMarshal.AsSpan(_state.TypedChars)) : "";
 
         UpdateTouches();
     }
+
+    /// <summary>States polled and not yet taken by a step.</summary>
+    public int PendingStates => _pending.Count;
+
+    private InputFrame Rent() => _spare.Count > 0 ? _spare.Pop() : new InputFrame();
+
+    private void Enqueue(InputFrame state) => _pending.Add(state);
 
     /// <summary>
     /// Forgets the current state: until the next <see cref="Update"/> nothing reads as pressed;
@@ -145,10 +231,10 @@ public sealed class Input
         }
 
         for (int i = 1; i < _keys.Length; i++)
-            _keySuppressed[i] |= _frame.GetKey((Key)i);
+            _keySuppressed[i] |= _state.GetKey((Key)i);
         for (int i = 0; i < _buttons.Length; i++)
-            _buttonSuppressed[i] |= _frame.GetButton((PointerButton)i);
-        var raw = _frame.Touches;
+            _buttonSuppressed[i] |= _state.GetButton((PointerButton)i);
+        var raw = _state.Touches;
         for (int i = 0; i < raw.Count; i++)
             if (!_suppressedFingers.Contains(raw[i].FingerId)) _suppressedFingers.Add(raw[i].FingerId);
 
@@ -204,9 +290,9 @@ public sealed class Input
 
         // Fingers no longer reported are free to begin again.
         for (int i = _suppressedFingers.Count - 1; i >= 0; i--)
-            if (IndexOf(_frame.Touches, _suppressedFingers[i]) < 0) _suppressedFingers.RemoveAt(i);
+            if (IndexOf(_state.Touches, _suppressedFingers[i]) < 0) _suppressedFingers.RemoveAt(i);
 
-        var raw = _frame.Touches;
+        var raw = _state.Touches;
         for (int i = 0; i < raw.Count; i++)
         {
             var (id, at) = raw[i];

@@ -26,6 +26,8 @@ public sealed class ScriptedInput : IInputSource
         public int ReleaseButton; // button + 1; 0 = none
         public Key KeyDown;
         public Key KeyUp;
+        public int QuickButton;   // button + 1 pressed and let go within the frame; 0 = none
+        public Key QuickKey;      // a key pressed and let go within the frame
         public float Wheel;
         public string? Text;
         public FingerOp Finger;
@@ -63,6 +65,16 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput Click(Vector2 at) =>
         Enqueue(new Step { Move = true, To = at, PressButton = (int)PointerButton.Left + 1 })
             .Enqueue(new Step { ReleaseButton = (int)PointerButton.Left + 1 });
+
+    /// <summary>
+    /// One frame: the pointer moves to <paramref name="at"/> and the left button goes down and
+    /// up again before the frame is read (a touchpad tap), so only the press events tell of it.
+    /// </summary>
+    public ScriptedInput QuickClick(Vector2 at) =>
+        Enqueue(new Step { Move = true, To = at, QuickButton = (int)PointerButton.Left + 1 });
+
+    /// <summary>One frame: <paramref name="key"/> goes down and up again before the frame is read.</summary>
+    public ScriptedInput QuickKey(Key key) => Enqueue(new Step { QuickKey = key });
 
     /// <summary>Four frames: two clicks at <paramref name="at"/>.</summary>
     public ScriptedInput DoubleClick(Vector2 at) => Click(at).Click(at);
@@ -130,6 +142,8 @@ public sealed class ScriptedInput : IInputSource
         for (int i = 0; i < _buttons.Length; i++) frame.SetButton((PointerButton)i, _buttons[i]);
         for (int i = 1; i < _keys.Length; i++) frame.SetKey((Key)i, _keys[i]);
         foreach (var (id, at) in _fingers) frame.AddTouch(id, at);
+        if (step.QuickButton > 0) frame.AddButtonPress((PointerButton)(step.QuickButton - 1));
+        if (step.QuickKey != Key.Null) frame.AddKeyPress(step.QuickKey);
         frame.Wheel = step.Wheel;
         if (step.Text != null)
             foreach (char c in step.Text) frame.TypedChars.Add(c);

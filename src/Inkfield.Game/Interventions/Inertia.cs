@@ -13,8 +13,11 @@ namespace Inkfield.Game;
 /// along the same path as a drag (the up and down keys more slowly: they aim).
 /// <para>
 /// The component sits on the camera object and moves the camera rig (<see cref="refObject"/>);
-/// the limits test the camera object's own world position. Speeds are screen pixels per frame
-/// with y up the screen, as a finger reports them.
+/// the limits test the camera object's own world position. Speeds are screen pixels per drawn
+/// frame with y up the screen, as a finger reports them: the drag, its smoothing and the coast
+/// are worked out once per drawn frame (on its first step, with the frame's time), however many
+/// fixed steps the frame runs, so the view follows the finger the same on a slow machine. What
+/// runs on game time (the recoil's lift and its settling, the tilt, the freeze) goes every step.
 /// </para>
 /// </summary>
 public sealed class Inertia : Component
@@ -129,15 +132,31 @@ public sealed class Inertia : Component
 
     protected override void Update()
     {
-        float dt = Time.DeltaTime;
         var touches = Input.Touches;
         var pointer = touches.Count > 0 ? touches[0].Position : Input.PointerPosition;
         bool inArea = InDragArea(pointer, Runtime.Screen.Width, Runtime.Screen.Height);
 
         // Grab: a press that begins in the drag area, on the field rather than on a screen control.
+        // A press reaches one step, not always a frame's first: it is looked for on every step.
         if (touches.Count > 0 && touches[0].Phase == TouchPhase.Began && inArea && !Runtime.Widgets.IsOverWidget(pointer))
             _dragging = true;
 
+        bool frameStart = Time.IsFrameStart;
+        if (frameStart) FollowFinger(touches, inArea, Time.FrameDeltaTime);
+
+        if (Time.TimeSinceLevelLoad < GameModel.FPSModeStartTime + ModeChangeFreeze)
+        {
+            speed = Vector3.Zero;
+            avgSpeed = Vector3.Zero;
+        }
+
+        if (GameModel.FPSMode) MoveFirstPerson(Time.DeltaTime, frameStart);
+        else if (frameStart) MoveSpectator();
+    }
+
+    /// <summary>The drag, the slide keys or the coast of one drawn frame of <paramref name="dt"/> seconds.</summary>
+    private void FollowFinger(IReadOnlyList<Touch> touches, bool inArea, float dt)
+    {
         var keys = touches.Count == 0 ? KeySlide() : Vector2.Zero;
         if (touches.Count == 1 && _dragging && inArea)
         {
@@ -167,15 +186,6 @@ public sealed class Inertia : Component
             _keySliding = false;
             speed += (Vector3.Zero - speed) * MathEx.Clamp01(dt);
         }
-
-        if (Time.TimeSinceLevelLoad < GameModel.FPSModeStartTime + ModeChangeFreeze)
-        {
-            speed = Vector3.Zero;
-            avgSpeed = Vector3.Zero;
-        }
-
-        if (GameModel.FPSMode) MoveFirstPerson(dt);
-        else MoveSpectator();
     }
 
     private void Drag(Vector3 frameSpeed, float dt)
@@ -187,7 +197,7 @@ public sealed class Inertia : Component
         avgSpeed += (speed - avgSpeed) * MathEx.Clamp01(dt);
     }
 
-    /// <summary>The slide keys as a drag of this frame (pixels, y up): the view goes the way the key points.</summary>
+    /// <summary>The slide keys as a drag of this drawn frame (pixels, y up): the view goes the way the key points.</summary>
     private Vector2 KeySlide()
     {
         float h = 0f, v = 0f;
@@ -203,12 +213,14 @@ public sealed class Inertia : Component
             // The spectator view moves against the finger, so the key drags the other way.
             h = -h;
         }
-        float dt = Time.UnscaledDeltaTime;
+        float dt = Time.FrameUnscaledDeltaTime;
         return new Vector2(h * KeySlidePixelsPerSecond * dt, v * KeyAimPixelsPerSecond * dt);
     }
 
-    private void MoveFirstPerson(float dt)
+    // The drag's part once per drawn frame (on its first step), the recoil's and the settling every step.
+    private void MoveFirstPerson(float dt, bool frameStart)
     {
+        var frameSpeed = frameStart ? speed : Vector3.Zero;
         var rig = refObject;
         if (!rig) return;
         var own = Transform.Position;
@@ -222,17 +234,17 @@ public sealed class Inertia : Component
         }
 
         float minX = MinX, maxX = MaxX;
-        if (speed.X > 0f && own.X < maxX || speed.X < 0f && own.X > minX)
-            MoveRig(rig!, FirstPersonSideUnitsPerPixel * speed.X, 0f);
+        if (frameSpeed.X > 0f && own.X < maxX || frameSpeed.X < 0f && own.X > minX)
+            MoveRig(rig!, FirstPersonSideUnitsPerPixel * frameSpeed.X, 0f);
 
         float added = SniperRecoil.AddedHeight;
-        float h = FirstPersonHeightUnitsPerPixel * speed.Y + added;
+        float h = FirstPersonHeightUnitsPerPixel * frameSpeed.Y + added;
         own = Transform.Position;
-        if (speed.Y > 0f || added > 0f)
+        if (frameSpeed.Y > 0f || added > 0f)
         {
             if (own.Y + h < FirstPersonMaxHeight || added != 0f) MoveRig(rig!, 0f, h);
         }
-        else if (speed.Y < 0f || added < 0f)
+        else if (frameSpeed.Y < 0f || added < 0f)
         {
             if (own.Y + h > FirstPersonMinHeight) MoveRig(rig!, 0f, h);
         }

@@ -10,7 +10,7 @@ public partial class Character
     /// <summary>The blood splash used when a unit has none of its own.</summary>
     public const string SharedBloodTemplate = "Game/BloodRedDarker";
 
-    /// <summary>Wizards raise skeletons only while the frame rate meter reads more than this.</summary>
+    /// <summary>Wizards raise skeletons only while the simulation runs more steps than this per second of game time.</summary>
     public const float MinFpsForRaising = 14f;
 
     /// <summary>Scale of a raised skeleton on every axis.</summary>
@@ -157,7 +157,8 @@ public partial class Character
 
     private bool RaisingAllowed()
     {
-        if (!(HUDFPS.fps > MinFpsForRaising)) return false;
+        // The simulation's own rate, not the drawing's: the same battle raises the same skeletons on any machine.
+        if (!(Time.SimulationRate > MinFpsForRaising)) return false;
         var animator = FirstAnimator;
         if (animator != null && animator.GetBool("Attacking")) return false;
         var target = Target;

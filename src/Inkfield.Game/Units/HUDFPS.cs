@@ -4,10 +4,11 @@ using Inkfield.Engine;
 namespace Inkfield.Game;
 
 /// <summary>
-/// The frames-per-second meter: it averages the frame rate over <see cref="updateInterval"/>,
-/// shows it on the text label of its own object (yellow below 30, green otherwise) and shares
-/// the reading in <see cref="fps"/>, which wizards consult before raising skeletons so that a
-/// struggling device is not flooded with more units.
+/// The frames-per-second meter: it averages the rate at which the machine draws frames over
+/// <see cref="updateInterval"/> seconds of real time, shows it on the text label of its own
+/// object (yellow below 30, green otherwise) and shares the reading in <see cref="fps"/>. It
+/// watches the drawing only: the game's rules read the simulation's own rate
+/// (<see cref="GameTime.SimulationRate"/>), so a battle plays the same on any machine.
 /// </summary>
 public class HUDFPS : Component
 {
@@ -23,9 +24,9 @@ public class HUDFPS : Component
     /// <summary>Seconds over which one reading is averaged.</summary>
     public float updateInterval = 0.5f;
 
-    private float accum;
-    private int frames;
-    private float timeleft;
+    private long _fromFrame;
+    private double _fromTime;
+    private bool _measuring;
     private Text? _text;
 
     /// <summary>The label the reading is shown on.</summary>
@@ -40,26 +41,30 @@ public class HUDFPS : Component
             Enabled = false;
             return;
         }
-        timeleft = updateInterval;
     }
 
     protected override void Update()
     {
-        float dt = Time.DeltaTime;
-        // A paused frame has no duration: it measures nothing (and would make the reading NaN).
-        if (!(dt > 0f)) return;
-        timeleft -= dt;
-        accum += Time.TimeScale / dt;
-        frames++;
-        if (timeleft > 0f) return;
-        fps = accum / frames;
+        // Drawn frames over the real time they took, as the host measured them: several steps
+        // of one drawn frame count once, and a paused game still draws.
+        long frame = Time.DrawnFrames;
+        double now = Time.RealTime;
+        if (!_measuring)
+        {
+            _measuring = true;
+            _fromFrame = frame;
+            _fromTime = now;
+            return;
+        }
+        double elapsed = now - _fromTime;
+        if (elapsed < updateInterval || frame == _fromFrame) return;
+        fps = (float)((frame - _fromFrame) / elapsed);
         if (_text != null)
         {
             _text.Content = string.Format(CultureInfo.InvariantCulture, "{0:F2} FPS", fps);
             _text.Color = fps < 30f ? SlowColor : FastColor;
         }
-        timeleft = updateInterval;
-        accum = 0f;
-        frames = 0;
+        _fromFrame = frame;
+        _fromTime = now;
     }
 }

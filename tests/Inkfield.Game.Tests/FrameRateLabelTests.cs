@@ -1,0 +1,37 @@
+using Inkfield.Engine;
+
+namespace Inkfield.Game.Tests;
+
+[Collection("GameModel")]
+public class FrameRateLabelTests
+{
+    [Theory]
+    [InlineData(false, 0, false)]
+    [InlineData(true, 0, true)]      // --dev
+    [InlineData(false, 1, true)]     // the preference
+    [InlineData(false, 2, false)]
+    public void The_battle_carries_the_meter_shown_only_with_the_developer_flag_or_the_preference(bool dev, int stored, bool shown)
+    {
+        var preferences = new MemoryPreferences();
+        SoakGame.ResetProcessState(preferences);
+        bool savedDev = GameController.DeveloperKeys;
+        try
+        {
+            preferences.SetInt(FrameRateLabel.ShowKey, stored);
+            GameController.DeveloperKeys = dev;
+            var rt = new Runtime(1, preferences);
+            GameScenes.Register(rt);
+            rt.Boot(GameScene.Name);
+            for (int i = 0; i < 3; i++) rt.RunFrame(1f / 60f);
+
+            var meter = rt.FindObjectOfType<HUDFPS>(includeInactive: true);
+            Assert.NotNull(meter);
+            Assert.Equal(shown, meter!.GameObject.ActiveInHierarchy);
+        }
+        finally
+        {
+            GameController.DeveloperKeys = savedDev;
+            SoakGame.ResetProcessState(new MemoryPreferences());
+        }
+    }
+}
