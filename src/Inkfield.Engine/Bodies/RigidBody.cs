@@ -47,6 +47,7 @@ public sealed class RigidBody : Component
     internal readonly List<Collider> Parts = new();         // colliders this body carries
     internal readonly List<bool> PartTriggers = new();      // their trigger flags when the shape was made
     internal readonly List<ulong> ShapeIds = new();
+    internal readonly List<BodyJoint> Joints = new();       // joints holding this body now
 
     /// <summary>
     /// Raised after a physics step in which this body first touched something: the collider

@@ -68,7 +68,7 @@ public sealed class FormationButtonsVisuals : Component, IFormationSpots
         if (!Input.GetButtonDown(PointerButton.Left)) return;
         if (!AcceptsTaps()) return;
         var camera = Camera.Main(Runtime);
-        if (!Runtime.Physics.RaycastFromScreen(camera, Input.PointerPosition, out var hit, TapDistance)) return;
+        if (!Runtime.Physics.RaycastFromScreen(camera, Input.PointerPosition, out var hit, TapDistance, RagdollController.RayMask)) return;
         var spot = hit.Collider.GetComponent<FormationButton>() ?? hit.Collider.GetComponentInParent<FormationButton>();
         if (spot && spot!.IsFree) OnPressButton(spot.GameObject);
     }

@@ -73,7 +73,7 @@ public sealed class HealingBuffController : Component
         _chargeProgress = 0f;
         SetGlow(false);
         var camera = Camera.Main(Runtime);
-        if (!camera || !Runtime.Physics.RaycastFromScreen(camera, pointer, out var hit, RayLength)) return;
+        if (!camera || !Runtime.Physics.RaycastFromScreen(camera, pointer, out var hit, RayLength, RagdollController.RayMask)) return;
 
         var down = MathEx.Euler(-90f, 0f, 0f);
         var centre = hit.Point with { Y = EffectHeight };

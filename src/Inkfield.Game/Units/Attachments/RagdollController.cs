@@ -3,15 +3,180 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game;
 
-/// <summary>The body a unit leaves behind; a grenade throws it by pushing one of its parts.</summary>
+/// <summary>
+/// The body a unit leaves behind: its stick figures (<see cref="RagdollFigure"/>) fall in the
+/// pose and with the speed the unit had, what it held in its hands drops beside it, and a
+/// grenade throws it by pushing one of its parts. A body lies on <see cref="BodyLayer"/>, which
+/// the battle's aiming rays pass through. At most <see cref="MaxSimulated"/> bodies of a battle
+/// move at once (the oldest lie still for good first); <see cref="SinkDelay"/> seconds after it
+/// has come to rest a body sinks into the ground and is gone.
+/// </summary>
 public sealed class RagdollController : Component, IRagdollBody
 {
+    /// <summary>The physics layer of fallen bodies and what they dropped.</summary>
+    public const int BodyLayer = Layers.FirstGameLayer;
+
+    /// <summary>Every layer but the bodies': for rays that aim at the battle (scopes, taps, the camera).</summary>
+    public const int RayMask = ~(1 << BodyLayer);
+
+    public const int MaxSimulated = 300;
+
+    /// <summary>Seconds a body lies at rest before it sinks.</summary>
+    public const float SinkDelay = 20f;
+
+    /// <summary>Seconds the sinking takes.</summary>
+    public const float SinkTime = 3f;
+
+    /// <summary>A body still twitching this long after it fell counts as lying.</summary>
+    public const float LongestFall = 10f;
+
     /// <summary>The body part that takes the push.</summary>
     public RigidBody? _forceAddPoint;
     public int force = 10000;
 
+    private readonly List<RigidBody> _loose = new();
+    private bool _falling;
+    private bool _frozen;
+    private bool _sinking;
+    private float _fallTime;
+    private float _restTime;
+    private float _sunk;
+    private float _depth = 4f;
+    private Runtime? _roster;
+
+    /// <summary>The figures of the body (a rider's body has two).</summary>
+    public List<RagdollFigure> Figures => GetComponentsInChildren<RagdollFigure>(includeInactive: true);
+
+    /// <summary>What the unit held and dropped.</summary>
+    public IReadOnlyList<RigidBody> DroppedProps => _loose;
+
+    /// <summary>Whether the physics has let go of the body (it lies as it is, or it is sinking).</summary>
+    public bool IsFrozen => _frozen;
+
+    public bool IsSinking => _sinking;
+
+    /// <summary>Seconds the body has lain at rest so far.</summary>
+    public float RestTime => _restTime;
+
     public void AddExplosiveForce()
     {
+        if (!_falling) Fall(null, Vector3.Zero);
         if (_forceAddPoint) _forceAddPoint!.AddForce(new Vector3(force, force, force));
+    }
+
+    public void FallFrom(GameObject unit, Vector3 velocity)
+    {
+        ArgumentNullException.ThrowIfNull(unit);
+        Fall(unit, velocity);
+    }
+
+    /// <summary>The physics lets go of the body: it lies as it is and costs nothing more.</summary>
+    public void Freeze()
+    {
+        if (_frozen) return;
+        _frozen = true;
+        LeaveRoster();
+        foreach (var figure in Figures) figure.Freeze();
+        foreach (var prop in _loose)
+        {
+            if (!prop) continue;
+            prop.Enabled = false;
+            if (prop.GetComponent<CapsuleCollider>() is { } capsule) capsule.Enabled = false;
+        }
+    }
+
+    protected override void Start()
+    {
+        if (!_falling) Fall(null, Vector3.Zero);
+    }
+
+    protected override void Update()
+    {
+        if (!_falling) return;
+        float dt = Time.DeltaTime;
+        if (_sinking)
+        {
+            float step = _depth / SinkTime * dt;
+            Transform.Position -= new Vector3(0f, step, 0f);
+            _sunk += step;
+            if (_sunk >= _depth) Destroy(GameObject);
+            return;
+        }
+        _fallTime += dt;
+        if (AtRest() || _fallTime > LongestFall) _restTime += dt;
+        else _restTime = 0f;
+        if (_restTime >= SinkDelay)
+        {
+            Freeze();
+            _sinking = true;
+        }
+    }
+
+    protected override void OnDestroy() => LeaveRoster();
+
+    private void LeaveRoster()
+    {
+        if (_roster != null) BodyRoster.Leave(_roster, this);
+        _roster = null;
+    }
+
+    private void Fall(GameObject? unit, Vector3 velocity)
+    {
+        if (_falling) return;
+        _falling = true;
+        var sources = unit != null ? unit.GetComponentsInChildren<Skeleton>(includeInactive: true) : null;
+        var figures = Figures;
+        float height = 0f;
+        for (int i = 0; i < figures.Count; i++)
+        {
+            var source = sources != null && i < sources.Count ? sources[i] : null;
+            figures[i].Fall(source, velocity, Transform);
+            var trunk = figures[i].Trunk;
+            if (_forceAddPoint == null && trunk != null) _forceAddPoint = trunk;
+            var drawn = figures[i].Figure;
+            if (drawn != null) height = MathF.Max(height, drawn.Proportions.Scale * 2.2f * drawn.Transform.LossyScale.Y);
+        }
+        if (height > 0f) _depth = height;
+        if (unit != null) DropHeldProps(unit, velocity);
+        if (!_frozen)
+        {
+            _roster = Runtime;
+            BodyRoster.Join(_roster, this);
+        }
+    }
+
+    /// <summary>Weapons and shields fall out of the hands as loose pieces; helmets and gear on the back stay on the body.</summary>
+    private void DropHeldProps(GameObject unit, Vector3 velocity)
+    {
+        foreach (var held in unit.GetComponentsInChildren<HeldProp>(includeInactive: true))
+        {
+            if (held.Socket is not (SocketName.RightHand or SocketName.LeftHand) || !held.IsShown) continue;
+            if (!Matrix4x4.Decompose(held.PropToWorld, out var scale, out var rotation, out var position)) continue;
+            float size = MathF.Max(scale.X, 1e-3f);
+            float reach = held.Model!.Radius * size;
+            var go = new GameObject(Runtime, "Dropped " + held.Model.Name) { Layer = BodyLayer };
+            go.Transform.SetParent(Transform, false);
+            go.Transform.SetPositionAndRotation(position, rotation);
+            var prop = go.AddComponent<HeldProp>();
+            prop.Model = held.Model;
+            prop.Scale = size;
+            var capsule = go.AddComponent<CapsuleCollider>();
+            capsule.Direction = 2;   // props are modelled along +z from the grip
+            capsule.Radius = MathF.Max(0.12f * reach, 0.05f);
+            capsule.Height = MathF.Max(reach, 2f * capsule.Radius);
+            capsule.Center = new Vector3(0f, 0f, 0.4f * reach);
+            var body = go.AddComponent<RigidBody>();
+            body.Mass = 1.5f;
+            body.AngularDrag = 0.6f;
+            body.Velocity = float.IsFinite(velocity.X + velocity.Y + velocity.Z) ? velocity : Vector3.Zero;
+            _loose.Add(body);
+        }
+    }
+
+    private bool AtRest()
+    {
+        foreach (var figure in Figures) if (!figure.IsAtRest) return false;
+        foreach (var prop in _loose) if (prop && prop.IsSimulated && !prop.IsSleeping) return false;
+        return true;
     }
 }
