@@ -11,10 +11,10 @@ namespace Inkfield.Game;
 public static class BlastPush
 {
     /// <summary>Speed given at the centre of the blast, in units per second.</summary>
-    public const float Speed = 9f;
+    public const float Speed = 16f;
 
     /// <summary>How far below the centre the push seems to come from, so that bodies lift.</summary>
-    public const float Lift = 2f;
+    public const float Lift = 3f;
 
     [ThreadStatic] private static List<Collider>? _touched;
     [ThreadStatic] private static List<RigidBody>? _pushed;
