@@ -35,6 +35,7 @@ public sealed class RagdollController : Component, IRagdollBody
     public int force = 10000;
 
     private readonly List<RigidBody> _loose = new();
+    private List<RagdollFigure>? _figures;
     private bool _falling;
     private bool _frozen;
     private bool _sinking;
@@ -45,7 +46,7 @@ public sealed class RagdollController : Component, IRagdollBody
     private Runtime? _roster;
 
     /// <summary>The figures of the body (a rider's body has two).</summary>
-    public List<RagdollFigure> Figures => GetComponentsInChildren<RagdollFigure>(includeInactive: true);
+    public IReadOnlyList<RagdollFigure> Figures => _figures ??= GetComponentsInChildren<RagdollFigure>(includeInactive: true);
 
     /// <summary>What the unit held and dropped.</summary>
     public IReadOnlyList<RigidBody> DroppedProps => _loose;
@@ -76,7 +77,8 @@ public sealed class RagdollController : Component, IRagdollBody
         if (_frozen) return;
         _frozen = true;
         LeaveRoster();
-        foreach (var figure in Figures) figure.Freeze();
+        var figures = Figures;
+        for (int i = 0; i < figures.Count; i++) figures[i].Freeze();
         foreach (var prop in _loose)
         {
             if (!prop) continue;
@@ -175,8 +177,13 @@ public sealed class RagdollController : Component, IRagdollBody
 
     private bool AtRest()
     {
-        foreach (var figure in Figures) if (!figure.IsAtRest) return false;
-        foreach (var prop in _loose) if (prop && prop.IsSimulated && !prop.IsSleeping) return false;
+        var figures = Figures;
+        for (int i = 0; i < figures.Count; i++) if (!figures[i].IsAtRest) return false;
+        for (int i = 0; i < _loose.Count; i++)
+        {
+            var prop = _loose[i];
+            if (prop && prop.IsSimulated && !prop.IsSleeping) return false;
+        }
         return true;
     }
 }
