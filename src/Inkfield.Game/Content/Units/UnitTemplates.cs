@@ -6,7 +6,7 @@ namespace Inkfield.Game;
 /// <summary>
 /// The unit templates: "Units/&lt;kind&gt;" for every kind of the catalogue and the wizards'
 /// "Units/Skeleton", each built from its row of <see cref="UnitDefinitions"/>, plus the splash
-/// templates they leave when they fall (<see cref="UnitEffects"/>).
+/// templates and the bodies they leave when they fall (<see cref="UnitEffects"/>, <see cref="BodyTemplates"/>).
 /// <para>
 /// A unit object carries its figure (<see cref="Skeleton"/>), the <see cref="ClipPlayer"/> with
 /// its kind's clips, a <see cref="NavAgent"/> (off until the controller switches it on), a body
