@@ -43,6 +43,7 @@ public sealed class BodyWorld
     private readonly List<StaticBody> _statics = new();
     private readonly List<BodyJoint> _joints = new();
     private int _waitingJoints;
+    private (float Angular, float Linear)? _defaultSleepSpeeds;
     private readonly Dictionary<Collider, StaticBody> _staticOf = new();
     private readonly Dictionary<Collider, RigidBody> _claims = new();
     private readonly Dictionary<ulong, ShapeOwner> _shapes = new();
@@ -309,6 +310,7 @@ public sealed class BodyWorld
         body.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
         body.EnableCcd = rb.ContinuousCollision;
         ApplyDamping(rb);
+        ApplySleep(rb);
         if (rb.IsKinematic)
         {
             body.MotionType = MotionType.Kinematic;
@@ -413,6 +415,17 @@ public sealed class BodyWorld
         var t = rb.Transform;
         Place(rb, t.Position, t.Rotation);
         body.SetActivationState(true);
+    }
+
+    /// <summary>How soon a resting body sleeps; a body the simulation made new gives the default speeds.</summary>
+    internal void ApplySleep(RigidBody rb)
+    {
+        var body = rb.Body;
+        if (body == null) return;
+        _defaultSleepSpeeds ??= body.DeactivationThreshold;
+        body.DeactivationTime = TimeSpan.FromSeconds(rb.SleepDelay);
+        float speed = rb.SleepSpeed;
+        body.DeactivationThreshold = speed > 0f ? (speed, speed) : _defaultSleepSpeeds.Value;
     }
 
     /// <summary>Drag per second as the simulation's loss per step.</summary>

@@ -11,7 +11,7 @@ namespace Inkfield.Game;
 public static class BlastPush
 {
     /// <summary>Speed given at the centre of the blast, in units per second.</summary>
-    public const float Speed = 16f;
+    public const float Speed = 11f;
 
     /// <summary>How far below the centre the push seems to come from, so that bodies lift.</summary>
     public const float Lift = 3f;

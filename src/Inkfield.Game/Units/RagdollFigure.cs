@@ -113,6 +113,9 @@ public sealed class RagdollFigure : Component
             body.AngularDrag = 0.6f;
             body.Drag = 0.05f;
             body.Velocity = velocityOk;
+            // A heap of limbs barely moving is done falling: let it sleep soon, it costs the battle nothing then.
+            body.SleepDelay = RagdollController.SleepDelay;
+            body.SleepSpeed = RagdollController.SleepSpeed * MathF.Max(1f, scale / UnitFigures.ManScale);
             _parts[i] = body;
 
             if (ParentPart[i] >= 0) Hold(go, i, from, first, start);

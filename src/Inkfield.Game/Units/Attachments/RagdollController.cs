@@ -27,6 +27,18 @@ public sealed class RagdollController : Component, IRagdollBody
     /// <summary>Seconds the sinking takes.</summary>
     public const float SinkTime = 3f;
 
+    /// <summary>Seconds a body's parts must rest before the physics lets them sleep.</summary>
+    public const float SleepDelay = 0.4f;
+
+    /// <summary>Speed in units per second (and turn in radians per second) under which a man's body counts as resting.</summary>
+    public const float SleepSpeed = 1f;
+
+    /// <summary>A body none of whose parts moves faster than this (units per second; turning counts half) is still.</summary>
+    public const float StillSpeed = 0.8f;
+
+    /// <summary>Seconds a body must be still before it is put to sleep whole.</summary>
+    public const float StillTime = 0.5f;
+
     /// <summary>A body still twitching this long after it fell counts as lying.</summary>
     public const float LongestFall = 10f;
 
@@ -40,6 +52,7 @@ public sealed class RagdollController : Component, IRagdollBody
     private bool _frozen;
     private bool _sinking;
     private float _fallTime;
+    private float _stillTime;
     private float _restTime;
     private float _sunk;
     private float _depth = 4f;
@@ -83,7 +96,7 @@ public sealed class RagdollController : Component, IRagdollBody
         {
             if (!prop) continue;
             prop.Enabled = false;
-            if (prop.GetComponent<CapsuleCollider>() is { } capsule) capsule.Enabled = false;
+            if (prop.GetComponent<BoxCollider>() is { } block) block.Enabled = false;
         }
     }
 
@@ -105,7 +118,9 @@ public sealed class RagdollController : Component, IRagdollBody
             return;
         }
         _fallTime += dt;
-        if (AtRest() || _fallTime > LongestFall) _restTime += dt;
+        LullWhenStill(dt);
+        bool rest = AtRest();
+        if (rest || _fallTime > LongestFall) _restTime += dt;
         else _restTime = 0f;
         if (_restTime >= SinkDelay)
         {
@@ -162,17 +177,61 @@ public sealed class RagdollController : Component, IRagdollBody
             var prop = go.AddComponent<HeldProp>();
             prop.Model = held.Model;
             prop.Scale = size;
-            var capsule = go.AddComponent<CapsuleCollider>();
-            capsule.Direction = 2;   // props are modelled along +z from the grip
-            capsule.Radius = MathF.Max(0.12f * reach, 0.05f);
-            capsule.Height = MathF.Max(reach, 2f * capsule.Radius);
-            capsule.Center = new Vector3(0f, 0f, 0.4f * reach);
+            // A flat block along the prop (modelled along +z from the grip): it lies where it lands rather than rolling away.
+            var block = go.AddComponent<BoxCollider>();
+            block.Size = new Vector3(MathF.Max(0.25f * reach, 0.1f), MathF.Max(0.08f * reach, 0.08f), MathF.Max(reach, 0.2f));
+            block.Center = new Vector3(0f, 0f, 0.4f * reach);
             var body = go.AddComponent<RigidBody>();
             body.Mass = 1.5f;
             body.AngularDrag = 0.6f;
+            body.SleepDelay = SleepDelay;
+            body.SleepSpeed = SleepSpeed;
             body.Velocity = float.IsFinite(velocity.X + velocity.Y + velocity.Z) ? velocity : Vector3.Zero;
             _loose.Add(body);
         }
+    }
+
+    /// <summary>
+    /// A body whose parts have barely stirred for a moment is put to sleep as a whole: a heap of thin
+    /// limbs on the ground keeps trembling at the joints long after it has, to the eye, come to rest.
+    /// </summary>
+    private void LullWhenStill(float dt)
+    {
+        var figures = Figures;
+        float fastest = 0f;
+        bool awake = false;
+        for (int i = 0; i < figures.Count; i++)
+        {
+            var parts = figures[i].Parts;
+            for (int k = 0; k < parts.Count; k++)
+            {
+                var part = parts[k];
+                if (!part.IsSimulated || part.IsSleeping) continue;
+                awake = true;
+                fastest = MathF.Max(fastest, MathF.Max(part.Velocity.Length(), 0.5f * part.AngularVelocity.Length()));
+            }
+        }
+        for (int i = 0; i < _loose.Count; i++)
+        {
+            var prop = _loose[i];
+            if (!prop || !prop.IsSimulated || prop.IsSleeping) continue;
+            awake = true;
+            fastest = MathF.Max(fastest, MathF.Max(prop.Velocity.Length(), 0.5f * prop.AngularVelocity.Length()));
+        }
+        if (!awake || fastest > StillSpeed)
+        {
+            _stillTime = 0f;
+            return;
+        }
+        _stillTime += dt;
+        if (_stillTime < StillTime) return;
+        _stillTime = 0f;
+        for (int i = 0; i < figures.Count; i++)
+        {
+            var parts = figures[i].Parts;
+            for (int k = 0; k < parts.Count; k++) parts[k].Sleep();
+        }
+        for (int i = 0; i < _loose.Count; i++) if (_loose[i]) _loose[i].Sleep();
     }
 
     private bool AtRest()
