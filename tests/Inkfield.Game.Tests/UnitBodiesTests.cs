@@ -148,6 +148,34 @@ public class UnitBodiesTests : IDisposable
     }
 
     [Fact]
+    public void A_sniper_shot_at_a_lying_body_goes_through_it_into_the_ground()
+    {
+        using var f = new InterventionField();
+        UnitTemplates.Register(f.Rt);
+        var body = f.Rt.Templates.Create(BodyTemplates.PathFor(UnitTypes.Knight), new Vector3(0f, Ground, 0f))!.GetComponent<RagdollController>()!;
+        Assert.True(f.Units.RunUntil(() => body.RestTime > 0.2f, 15f));
+        var trunk = body.Figures[0].Trunk!.Transform.Position;
+        SniperModeController sniper;
+        using (f.Rt.BeginBuild())
+        {
+            var root = new GameObject(f.Rt, "SniperMode");
+            sniper = root.AddComponent<SniperModeController>();
+            sniper._bulletIcons = [new GameObject(f.Rt, "Bullet")];
+            sniper._buttonShoot = new GameObject(f.Rt, "Shoot");
+            sniper._buttonReload = new GameObject(f.Rt, "Reload");
+        }
+        f.Step();
+        f.LookFrom(trunk + new Vector3(0f, 12f, -20f), trunk);
+
+        sniper.OnButtonShoot();
+
+        // The dust rises from the ground beyond the trunk, where the ray meets the ground, not from the trunk's top.
+        var dust = Assert.Single(f.MadeOf(SniperModeController.GroundHitTemplate));
+        float groundZ = trunk.Z + (trunk.Y - Ground) * 20f / 12f;
+        Assert.InRange(dust.Transform.Position.Z, groundZ - 0.05f, groundZ + 0.05f);
+    }
+
+    [Fact]
     public void No_more_than_three_hundred_bodies_move_at_once_the_oldest_lie_still_first()
     {
         var bodies = new List<RagdollController>();
