@@ -54,11 +54,12 @@ public class UnitBodiesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(TestSide.Player)]
-    [InlineData(TestSide.Enemy)]
-    public void A_dying_unit_leaves_its_body_in_its_colours_falling_with_its_speed_and_drops_its_weapons(TestSide side)
+    [InlineData(TestSide.Player, UnitTypes.Knight)]
+    [InlineData(TestSide.Enemy, UnitTypes.Knight)]
+    [InlineData(TestSide.Enemy, UnitTypes.ShieldKnight)]   // plays a death clip: the unit stays a while, undrawn
+    public void A_dying_unit_leaves_its_body_in_its_colours_falling_with_its_speed_and_drops_its_weapons(TestSide side, UnitTypes type)
     {
-        var unit = Made(UnitTypes.Knight, side, At(0));
+        var unit = Made(type, side, At(0));
         _f.Settle();
         unit.agent!.Velocity = new Vector3(8f, 0f, 0f);
         var figure = unit.GetComponent<Skeleton>()!;
