@@ -84,6 +84,25 @@ public class UnitBodiesTests : IDisposable
         Assert.All(body.Figures[0].Parts, p => Assert.InRange(p.Transform.Position.Y, Ground - 0.3f, Ground + 1.5f));
     }
 
+    [Fact]
+    public void A_fallen_rider_leaves_its_mount_and_itself_both_lying()
+    {
+        var unit = Made(UnitTypes.Cavalry, TestSide.Player, At(0));
+        _f.Settle();
+
+        unit.lives = 0f;
+        _f.Step();
+
+        var body = Body();
+        Assert.Equal(2, body.Figures.Count);
+        Assert.Equal(Rig.Quadruped, body.Figures[0].Figure!.Rig);
+        Assert.Equal(Rig.Biped, body.Figures[1].Figure!.Rig);
+        Assert.Single(body.DroppedProps);                  // the spear; the saddle stays on the horse
+        Assert.True(Lying(body));
+        foreach (var figure in body.Figures)
+            Assert.All(figure.Parts, p => Assert.InRange(p.Transform.Position.Y, Ground - 0.3f, Ground + 3f));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
