@@ -169,6 +169,28 @@ public sealed class Skeleton : Component
         }
     }
 
+    /// <summary>
+    /// Poses the figure from outside: every bone's world rotation (indexed by <see cref="Bone"/>, as
+    /// <see cref="BoneRotation"/> gives them) and the pelvis's world position. A body thrown about
+    /// by physics is drawn this way; the figure is no longer set on the ground.
+    /// </summary>
+    public void PoseFromWorld(ReadOnlySpan<Quaternion> boneRotations, Vector3 pelvis)
+    {
+        if (boneRotations.Length < Pose.BoneCount) throw new ArgumentException($"Needs {Pose.BoneCount} rotations.", nameof(boneRotations));
+        var layout = RigLayout.For(_rig);
+        var toFigure = Quaternion.Conjugate(Transform.Rotation);
+        for (int b = 0; b < Pose.BoneCount; b++)
+        {
+            int parent = layout.Parent[b];
+            var local = parent < 0 ? toFigure * boneRotations[b] : Quaternion.Conjugate(boneRotations[parent]) * boneRotations[b];
+            Pose[(Bone)b] = Quaternion.Normalize(local);
+        }
+        var figureToWorld = Matrix4x4.CreateScale(_proportions.Scale) * Transform.LocalToWorld;
+        Pose.Grounded = false;
+        if (Matrix4x4.Invert(figureToWorld, out var worldToFigure))
+            Pose.RootOffset = Vector3.Transform(pelvis, worldToFigure) - layout.PelvisRest(_proportions);
+    }
+
     /// <summary>The enabled skeletons of a runtime, for drawing them in bulk without walking the scene (index it: a foreach over the interface allocates).</summary>
     public static IReadOnlyList<Skeleton> AllIn(Runtime runtime) =>
         Registry.TryGetValue(runtime, out var list) ? list : NoSkeletons;

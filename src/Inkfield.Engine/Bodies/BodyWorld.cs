@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -40,6 +41,9 @@ public sealed class BodyWorld
     private readonly Runtime _runtime;
     private readonly List<RigidBody> _bodies = new();
     private readonly List<StaticBody> _statics = new();
+    private readonly List<BodyJoint> _joints = new();
+    private int _waitingJoints;
+    private (float Angular, float Linear)? _defaultSleepSpeeds;
     private readonly Dictionary<Collider, StaticBody> _staticOf = new();
     private readonly Dictionary<Collider, RigidBody> _claims = new();
     private readonly Dictionary<ulong, ShapeOwner> _shapes = new();
@@ -92,6 +96,9 @@ public sealed class BodyWorld
 
     /// <summary>Most steps taken in one frame (default 8); a longer frame drops the rest, so a stalled frame slows the bodies rather than piling up work.</summary>
     public int MaxStepsPerFrame { get => _maxSteps; set => _maxSteps = Math.Max(1, value); }
+
+    /// <summary>Joints holding two bodies now.</summary>
+    public int JointCount => _joints.Count - _waitingJoints;
 
     /// <summary>Height of the default ground plane (default 3).</summary>
     public float GroundHeight
@@ -168,6 +175,7 @@ public sealed class BodyWorld
         SyncStatics();
         float span = (float)(steps * h);
         for (int i = 0; i < _bodies.Count; i++) SyncIn(_bodies[i], span);
+        if (_waitingJoints > 0) ConnectJoints();
 
         var fall = (JVector)(_gravity * _fixedStep);
         for (int s = 0; s < steps; s++)
@@ -302,6 +310,7 @@ public sealed class BodyWorld
         body.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
         body.EnableCcd = rb.ContinuousCollision;
         ApplyDamping(rb);
+        ApplySleep(rb);
         if (rb.IsKinematic)
         {
             body.MotionType = MotionType.Kinematic;
@@ -321,6 +330,7 @@ public sealed class BodyWorld
     {
         var body = rb.Body;
         if (body == null) return;
+        while (rb.Joints.Count > 0) Disconnect(rb.Joints[^1]);
         rb.StoreVelocity(body.Velocity, body.AngularVelocity);
         body.BeginCollide -= rb.BeginCollideHandler;
         ReleaseShapes(rb);
@@ -405,6 +415,17 @@ public sealed class BodyWorld
         var t = rb.Transform;
         Place(rb, t.Position, t.Rotation);
         body.SetActivationState(true);
+    }
+
+    /// <summary>How soon a resting body sleeps; a body the simulation made new gives the default speeds.</summary>
+    internal void ApplySleep(RigidBody rb)
+    {
+        var body = rb.Body;
+        if (body == null) return;
+        _defaultSleepSpeeds ??= body.DeactivationThreshold;
+        body.DeactivationTime = TimeSpan.FromSeconds(rb.SleepDelay);
+        float speed = rb.SleepSpeed;
+        body.DeactivationThreshold = speed > 0f ? (speed, speed) : _defaultSleepSpeeds.Value;
     }
 
     /// <summary>Drag per second as the simulation's loss per step.</summary>
@@ -534,6 +555,102 @@ public sealed class BodyWorld
                 if (components[i] is RigidBody rb && rb.Body != null && !rb.IsDestroyed) return rb;
         }
         return null;
+    }
+
+    // ---- joints ---------------------------------------------------------------------
+
+    internal void AddJoint(BodyJoint joint)
+    {
+        if (joint.Listed) return;
+        joint.Listed = true;
+        _joints.Add(joint);
+        _waitingJoints++;
+    }
+
+    internal void RemoveJoint(BodyJoint joint)
+    {
+        if (!joint.Listed) return;
+        Disconnect(joint);
+        joint.Listed = false;
+        _joints.Remove(joint);
+        _waitingJoints--;
+    }
+
+    /// <summary>Joints whose two bodies are both simulated take hold, in the order they were enabled.</summary>
+    private void ConnectJoints()
+    {
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var joint = _joints[i];
+            if (joint.Constraints != null) continue;
+            var own = joint.GetComponent<RigidBody>();
+            var partner = joint.ConnectedBody;
+            if (own == null || partner == null || !partner || ReferenceEquals(own, partner)) continue;
+            if (own.Body == null || partner.Body == null || own.IsKinematic && partner.IsKinematic) continue;
+            Connect(joint, own, partner);
+        }
+    }
+
+    /// <summary>
+    /// Makes the joint's constraints with this body put in the rest arrangement for a moment, so
+    /// that the limits count from rest whatever pose the bodies are in now.
+    /// </summary>
+    private void Connect(BodyJoint joint, RigidBody own, RigidBody partner)
+    {
+        var world = _world!;
+        var a = partner.Body!;
+        var b = own.Body!;
+        var keptPosition = b.Position;
+        var keptOrientation = b.Orientation;
+
+        var qa = (Quaternion)a.Orientation;
+        var partnerOrigin = (Vector3)a.Position - Vector3.Transform(partner.CentreOfMass, qa);
+        var anchor = partnerOrigin + Vector3.Transform(joint.ConnectedAnchor, qa);
+        var qb = Quaternion.Normalize(qa * joint.RestRotation);
+        b.Orientation = qb;
+        b.Position = anchor - Vector3.Transform(joint.Anchor, qb) + Vector3.Transform(own.CentreOfMass, qb);
+        var axis = Vector3.Transform(joint.Axis, qb);
+        axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitY;
+
+        var socket = world.CreateConstraint<BallSocket>(a, b);
+        socket.Initialize(anchor);
+        Constraint[] made;
+        if (joint.Kind == JointKind.Hinge)
+        {
+            var hinge = world.CreateConstraint<HingeAngle>(a, b);
+            hinge.Initialize(axis, AngularLimit.FromDegree(joint.MinAngle, joint.MaxAngle));
+            made = [socket, hinge];
+        }
+        else
+        {
+            var cone = world.CreateConstraint<ConeLimit>(a, b);
+            cone.Initialize(axis, AngularLimit.FromDegree(0f, joint.SwingLimit));
+            var twist = world.CreateConstraint<TwistAngle>(a, b);
+            twist.Initialize(axis, axis, AngularLimit.FromDegree(joint.MinAngle, joint.MaxAngle));
+            made = [socket, cone, twist];
+        }
+
+        b.Position = keptPosition;
+        b.Orientation = keptOrientation;
+        joint.Constraints = made;
+        joint.Own = own;
+        joint.Partner = partner;
+        own.Joints.Add(joint);
+        partner.Joints.Add(joint);
+        _waitingJoints--;
+    }
+
+    /// <summary>Lets go of the two bodies; the joint waits to take hold again.</summary>
+    private void Disconnect(BodyJoint joint)
+    {
+        if (joint.Constraints is not Constraint[] made) return;
+        if (_world != null && !_world.IsDisposed)
+            foreach (var c in made) if (c.IsValid) _world.Remove(c);
+        joint.Own?.Joints.Remove(joint);
+        joint.Partner?.Joints.Remove(joint);
+        joint.Constraints = null;
+        joint.Own = joint.Partner = null;
+        _waitingJoints++;
     }
 
     // ---- colliders ------------------------------------------------------------------

@@ -30,6 +30,8 @@ public sealed class RigidBody : Component
     private bool _freezeRotation;
     private bool _detectCollisions = true;
     private bool _continuous;
+    private float _sleepDelay = 1f;
+    private float _sleepSpeed;
     private Vector3 _velocity, _angularVelocity;           // held while out of the simulation
     private Vector3 _pendingForce, _pendingTorque, _pendingAngularAcceleration;
     // Made with the component, so that a pooled copy put back as built keeps it: enabling again makes no new delegate.
@@ -47,6 +49,7 @@ public sealed class RigidBody : Component
     internal readonly List<Collider> Parts = new();         // colliders this body carries
     internal readonly List<bool> PartTriggers = new();      // their trigger flags when the shape was made
     internal readonly List<ulong> ShapeIds = new();
+    internal readonly List<BodyJoint> Joints = new();       // joints holding this body now
 
     /// <summary>
     /// Raised after a physics step in which this body first touched something: the collider
@@ -178,6 +181,30 @@ public sealed class RigidBody : Component
         {
             _continuous = value;
             if (Body != null) Body.EnableCcd = value;
+        }
+    }
+
+    /// <summary>Seconds the body (and all it touches or is jointed to) must rest before it sleeps (0 to 10, default 1).</summary>
+    public float SleepDelay
+    {
+        get => _sleepDelay;
+        set
+        {
+            if (!float.IsFinite(value)) return;
+            _sleepDelay = Math.Clamp(value, 0f, 10f);
+            _world?.ApplySleep(this);
+        }
+    }
+
+    /// <summary>Below this speed (units per second, and radians per second for its turn) the body counts as resting; 0, the default, keeps the simulation's own.</summary>
+    public float SleepSpeed
+    {
+        get => _sleepSpeed;
+        set
+        {
+            if (!float.IsFinite(value)) return;
+            _sleepSpeed = MathF.Max(0f, value);
+            _world?.ApplySleep(this);
         }
     }
 

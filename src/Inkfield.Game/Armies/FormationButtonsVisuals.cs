@@ -75,7 +75,7 @@ public sealed class FormationButtonsVisuals : Component, IFormationSpots
         if (!camera) return;
         var ray = camera!.ScreenPointToRay(Input.PointerPosition);
         GameObject? free = null;
-        if (Runtime.Physics.Raycast(ray, out var hit, TapDistance))
+        if (Runtime.Physics.Raycast(ray, out var hit, TapDistance, RagdollController.RayMask))
         {
             var spot = hit.Collider.GetComponent<FormationButton>() ?? hit.Collider.GetComponentInParent<FormationButton>();
             if (spot && spot!.IsFree) free = spot.GameObject;

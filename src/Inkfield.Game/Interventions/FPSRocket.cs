@@ -49,7 +49,7 @@ public sealed class FPSRocket : Component
     private bool ProbeHits()
     {
         var ray = new Ray(Transform.Position, Transform.Forward);
-        int n = Runtime.Physics.RaycastAll(ray, _hits, ProbeLength);
+        int n = Runtime.Physics.RaycastAll(ray, _hits, ProbeLength, RagdollController.RayMask);
         for (int i = 0; i < n; i++)
         {
             var other = _hits[i].Transform;
@@ -67,6 +67,7 @@ public sealed class FPSRocket : Component
         Runtime.Templates.Create(ExplosionTemplate, at);
         InterventionHits.Sounds?.PlayExplosion();
         InterventionHits.HurtEnemies(Runtime, at, BlastRadius, unitsOwnBlood: true);
+        BlastPush.Push(Runtime, at, BlastRadius);
         Destroy(GameObject);
     }
 }

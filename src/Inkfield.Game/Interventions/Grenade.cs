@@ -30,6 +30,7 @@ public sealed class Grenade : Component
         Destroy(GameObject);
         HurtAll(GameModel.PlayerAllUnits, at);
         HurtAll(GameModel.EnemyAllUnits, at);
+        BlastPush.Push(Runtime, at, BlastRadius);
     }
 
     private static void HurtAll(List<Character> units, Vector3 at)

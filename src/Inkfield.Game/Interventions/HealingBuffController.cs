@@ -90,7 +90,7 @@ public sealed class HealingBuffController : Component
         SetGlow(false);
         ShowCharge();
         var camera = Camera.Main(Runtime);
-        if (!camera || !Runtime.Physics.RaycastFromScreen(camera, pointer, out var hit, RayLength)) return;
+        if (!camera || !Runtime.Physics.RaycastFromScreen(camera, pointer, out var hit, RayLength, RagdollController.RayMask)) return;
 
         var down = MathEx.Euler(-90f, 0f, 0f);
         var centre = hit.Point with { Y = EffectHeight };

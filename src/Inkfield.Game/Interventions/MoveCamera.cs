@@ -21,7 +21,7 @@ public sealed class MoveCamera : Component
         if (!_root || !Input.GetButtonDown(PointerButton.Left)) return;
         var camera = Camera.Main(Runtime);
         if (!camera) return;
-        if (!Runtime.Physics.RaycastFromScreen(camera, Input.PointerPosition, out _)) return;
+        if (!Runtime.Physics.RaycastFromScreen(camera, Input.PointerPosition, out _, float.PositiveInfinity, RagdollController.RayMask)) return;
         if (inertia) inertia!.refObject = _root;
         if (camera!.Transform.Parent != _root!.Transform) camera.Transform.SetParent(_root.Transform, true);
     }

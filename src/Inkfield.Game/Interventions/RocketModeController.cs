@@ -176,7 +176,7 @@ public sealed class RocketModeController : Component
         var camera = Camera.Main(Runtime);
         if (!camera || muzzle == Transform) return;
         var ray = camera!.ViewportPointToRay(new Vector2(0.5f, 0.5f));
-        var target = Runtime.Physics.Raycast(ray, out var hit, AimDistance) ? hit.Point : ray.GetPoint(AimDistance);
+        var target = Runtime.Physics.Raycast(ray, out var hit, AimDistance, RagdollController.RayMask) ? hit.Point : ray.GetPoint(AimDistance);
         var direction = target - muzzle.Position;
         if (direction.LengthSquared() > 1e-6f) muzzle.Rotation = MathEx.LookRotation(direction, camera.Transform.Up);
     }

@@ -112,7 +112,7 @@ public sealed class SniperModeController : Component
         var camera = Camera.Main(Runtime);
         if (!camera) return;
         var centre = new Vector2(Runtime.Screen.Width * 0.5f, Runtime.Screen.Height * 0.5f);
-        if (!Runtime.Physics.RaycastFromScreen(camera, centre, out var hit, Range)) return;
+        if (!Runtime.Physics.RaycastFromScreen(camera, centre, out var hit, Range, RagdollController.RayMask)) return;
         var point = hit.Point;
         if (point.Y < GroundHitHeight)
         {

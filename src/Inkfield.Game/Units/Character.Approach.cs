@@ -159,7 +159,7 @@ public partial class Character
         float len = d.Length();
         if (!(len > 1e-6f)) return false;
         var hits = _sightHits ??= new List<RaycastHit>();
-        Runtime.Physics.RaycastAll(new Ray(from, d), hits, len);
+        Runtime.Physics.RaycastAll(new Ray(from, d), hits, len, RagdollController.RayMask);
         foreach (var hit in hits)
         {
             var c = hit.Collider;

@@ -113,7 +113,14 @@ public partial class Character
     {
         var body = Runtime.Templates.Create(_ragdollTemplate!, position, rotation);
         if (body == null) return;
-        if (_grenadeDeath) body.GetComponentInChildren<IRagdollBody>(includeInactive: true)?.AddExplosiveForce();
+        var ragdoll = body.GetComponentInChildren<IRagdollBody>(includeInactive: true);
+        if (ragdoll != null)
+        {
+            // The body takes the unit's place: its pose, its weapons, its speed; the unit is no longer drawn.
+            ragdoll.FallFrom(GameObject, agent ? agent!.Velocity : Vector3.Zero);
+            foreach (var figure in GameObject.GetComponentsInChildren<Skeleton>(includeInactive: true)) figure.Visible = false;
+            if (_grenadeDeath) ragdoll.AddExplosiveForce();
+        }
         var colours = body.GetComponentInChildren<UnitColors>(includeInactive: true);
         if (colours)
         {

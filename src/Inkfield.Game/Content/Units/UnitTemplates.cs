@@ -6,7 +6,7 @@ namespace Inkfield.Game;
 /// <summary>
 /// The unit templates: "Units/&lt;kind&gt;" for every kind of the catalogue and the wizards'
 /// "Units/Skeleton", each built from its row of <see cref="UnitDefinitions"/>, plus the splash
-/// templates they leave when they fall (<see cref="UnitEffects"/>).
+/// templates and the bodies they leave when they fall (<see cref="UnitEffects"/>, <see cref="BodyTemplates"/>).
 /// <para>
 /// A unit object carries its figure (<see cref="Skeleton"/>), the <see cref="ClipPlayer"/> with
 /// its kind's clips, a <see cref="NavAgent"/> (off until the controller switches it on), a body
@@ -43,6 +43,7 @@ public static class UnitTemplates
     {
         ArgumentNullException.ThrowIfNull(runtime);
         UnitEffects.Register(runtime);
+        BodyTemplates.Register(runtime);
         foreach (var row in UnitDefinitions.All)
         {
             if (runtime.Templates.Exists(row.TemplatePath)) continue;
@@ -119,6 +120,7 @@ public static class UnitTemplates
         var splash = UnitEffects.TemplateFor(d.Blood);
         unit._useBlood = true;
         unit._bloodTemplate = splash.Length > 0 ? splash : null;
+        unit._ragdollTemplate = BodyTemplates.PathFor(d.Type);
         if (d.IsRanged && figure.Rig == Rig.Biped)
         {
             unit.RELOAD = ClipLibrary.Reload;
@@ -243,14 +245,14 @@ public static class UnitTemplates
         return go;
     }
 
-    private static void Accent(Skeleton figure, Color color, IReadOnlyList<Bone> bones)
+    internal static void Accent(Skeleton figure, Color color, IReadOnlyList<Bone> bones)
     {
         if (bones.Count == 0) return;
         figure.AccentColor = color;
         foreach (var bone in bones) figure.SetAccent(bone);
     }
 
-    private static float HeadScale(GameObject holder)
+    internal static float HeadScale(GameObject holder)
     {
         var figure = holder.GetComponent<Skeleton>();
         return figure == null ? 1f : figure.Proportions.HeadRadius / UnitProps.ModelHeadRadius;
