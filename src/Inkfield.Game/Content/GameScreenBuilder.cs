@@ -77,10 +77,11 @@ public static class GameScreenBuilder
         ui._goldText = UiKit.Label(gold.GameObject, "GoldText", "0", Anchor.Left, new Vector2(66f, 0f), new Vector2(170f, 54f),
             38f, HorizontalAlignment.Left, UiTheme.Gold, bold: true);
 
-        var hint = UiKit.Panel(panel, "Hint", Anchor.Top, new Vector2(0f, 80f), new Vector2(700f, 38f), UiTheme.Dim, border: false);
+        // Narrow enough to leave the top-right corner to the scout panel.
+        var hint = UiKit.Panel(panel, "Hint", Anchor.Top, new Vector2(0f, 80f), new Vector2(640f, 38f), UiTheme.Dim, border: false);
         hint.CornerRadius = 19f;
         UiKit.Label(hint.GameObject, "Text", "Place your fighters on the field, then press Play to start the battle.",
-            Anchor.Center, Vector2.Zero, new Vector2(680f, 34f), UiTheme.SmallSize + 1f);
+            Anchor.Center, Vector2.Zero, new Vector2(624f, 34f), UiTheme.SmallSize + 1f);
 
         UiKit.IconButton(panel, "PauseButton", Icons.Pause, null, Anchor.TopRight, new Vector2(-20f, 16f), PauseButtonSize,
             controller.OnButtonPause, UiTheme.Neutral);
