@@ -27,6 +27,6 @@ public sealed class BodyReplayTests
         TestChildRunner.AssertSameRecord(first, BodyPileScene.Play(Seed), "the run after another world");
 
         string seed = Seed.ToString(CultureInfo.InvariantCulture);
-        for (int i = 0; i < 3; i++) TestChildRunner.AssertSameRecord(first, TestChildRunner.Run("bodies", seed), $"the run in child process {i + 1}");
+        for (int i = 0; i < 3; i++) TestChildRunner.AssertSameRecord(first, TestChildRunner.Run(TestChildRunner.EngineChild, "bodies", seed), $"the run in child process {i + 1}");
     }
 }

@@ -126,7 +126,6 @@ public class CameraTests
 
         tagged.GameObject.Tag = Camera.MainCameraTag;
         Assert.Same(tagged, Camera.Main(_rt));
-        Assert.Same(tagged, _rt.MainCamera);
 
         tagged.Enabled = false;
         Assert.Same(first, Camera.Main(_rt));

@@ -7,6 +7,17 @@ public class HeldPropTests
 {
     private readonly Runtime _rt = new(seed: 1);
 
+    // Props of the tests' own: the game's weapons and hats are the game's. A stick along +z
+    // from the grip, and a blade of two colours for repainting.
+    private static readonly Color Grey = new(0.4f, 0.4f, 0.45f);
+    private static readonly Color Steel = new(0.8f, 0.82f, 0.86f);
+    private static readonly PropModel Stick = new("Stick", PropPart.Rod(Shape.Cylinder, new Vector3(0f, 0f, -0.1f), new Vector3(0f, 0f, 0.9f), 0.04f, Grey));
+    private static readonly PropModel Blade = new("Blade",
+        PropPart.Box(new Vector3(0.04f, 0.04f, 0.2f), new Vector3(0f, 0f, 0f), Grey),
+        PropPart.Box(new Vector3(0.02f, 0.08f, 0.6f), new Vector3(0f, 0f, 0.4f), Steel));
+    private static readonly PropModel Disc = new("Disc",
+        new PropPart(Shape.Cylinder, new Vector3(0.5f, 0.05f, 0.5f), new Vector3(-0.07f, 0.2f, 0.06f), Quaternion.Identity, Color.White, PropPaint.Body));
+
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 
@@ -31,7 +42,7 @@ public class HeldPropTests
     {
         var (go, figure) = Figure(new Vector3(3f, 1f, -2f), yaw: 90f, proportions: Proportions.Giant);
         ClipLibrary.Get(ClipLibrary.Attacking)!.Sample(figure.Pose, 0.2f);
-        var prop = HeldProp.Attach(go, socket, PropLibrary.Sword);
+        var prop = HeldProp.Attach(go, socket, Blade);
 
         var socketMatrix = figure.SocketMatrix(socket);
         Near(figure.SocketPosition(socket), prop.PropToWorld.Translation);
@@ -45,7 +56,7 @@ public class HeldPropTests
     public void Offset_turn_and_scale_apply_in_socket_space_before_the_socket()
     {
         var (go, figure) = Figure(Vector3.Zero, yaw: -90f);
-        var prop = HeldProp.Attach(go, SocketName.RightHand, PropLibrary.Spear);
+        var prop = HeldProp.Attach(go, SocketName.RightHand, Stick);
         prop.Offset = new Vector3(0f, 0f, -0.3f);
         prop.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI); // point down the other way
         prop.Scale = 2f;
@@ -61,7 +72,7 @@ public class HeldPropTests
         var go = new GameObject(_rt, "dropped sword");
         go.Transform.Position = new Vector3(1f, 0.05f, 4f);
         go.Transform.Rotation = MathEx.Euler(90f, 0f, 0f);
-        var prop = HeldProp.Attach(go, SocketName.RightHand, PropLibrary.Sword);
+        var prop = HeldProp.Attach(go, SocketName.RightHand, Blade);
 
         Assert.Null(prop.Skeleton);
         Assert.True(prop.IsShown);
@@ -74,12 +85,12 @@ public class HeldPropTests
         var (unit, figure) = Figure(Vector3.Zero);
         var weaponObject = new GameObject(_rt, "weapon");
         weaponObject.Transform.SetParent(unit.Transform, false);
-        var onChild = HeldProp.Attach(weaponObject, SocketName.RightHand, PropLibrary.Axe);
+        var onChild = HeldProp.Attach(weaponObject, SocketName.RightHand, Stick);
 
         var root = new GameObject(_rt, "unit root");
         var (body, inner) = Figure(Vector3.Zero);
         body.Transform.SetParent(root.Transform, false);
-        var onParent = HeldProp.Attach(root, SocketName.LeftHand, PropLibrary.RoundShield);
+        var onParent = HeldProp.Attach(root, SocketName.LeftHand, Disc);
 
         Assert.Same(figure, onChild.Skeleton);
         Assert.Same(inner, onParent.Skeleton);
@@ -90,7 +101,7 @@ public class HeldPropTests
     public void A_prop_shows_only_while_it_has_a_model_is_visible_and_its_figure_is_visible()
     {
         var (go, figure) = Figure(Vector3.Zero);
-        var prop = HeldProp.Attach(go, SocketName.RightHand, PropLibrary.Pistol);
+        var prop = HeldProp.Attach(go, SocketName.RightHand, Blade);
         Assert.True(prop.IsShown);
 
         prop.Visible = false;
@@ -104,7 +115,7 @@ public class HeldPropTests
         figure.Enabled = true;
         prop.Model = null;
         Assert.False(prop.IsShown);
-        prop.Model = PropLibrary.Pistol;
+        prop.Model = Blade;
         prop.Scale = float.NaN;
         Assert.False(prop.IsShown);
     }
@@ -115,12 +126,12 @@ public class HeldPropTests
     public void The_list_for_the_drawer_holds_exactly_the_enabled_props_of_its_runtime()
     {
         var (go, _) = Figure(Vector3.Zero);
-        var a = HeldProp.Attach(go, SocketName.RightHand, PropLibrary.Sword);
-        var b = HeldProp.Attach(go, SocketName.LeftHand, PropLibrary.RoundShield);
+        var a = HeldProp.Attach(go, SocketName.RightHand, Blade);
+        var b = HeldProp.Attach(go, SocketName.LeftHand, Disc);
         var otherObject = new GameObject(_rt, "other");
-        var c = HeldProp.Attach(otherObject, SocketName.Back, PropLibrary.Quiver);
+        var c = HeldProp.Attach(otherObject, SocketName.Back, Disc);
         var elsewhere = new Runtime(seed: 2);
-        var foreign = HeldProp.Attach(new GameObject(elsewhere, "far away"), SocketName.RightHand, PropLibrary.Club);
+        var foreign = HeldProp.Attach(new GameObject(elsewhere, "far away"), SocketName.RightHand, Stick);
 
         Assert.Equal(new HashSet<HeldProp> { a, b, c }, HeldProp.AllIn(_rt).ToHashSet());
         b.Enabled = false;
@@ -134,70 +145,6 @@ public class HeldPropTests
         Assert.Equal(new HashSet<HeldProp> { c }, HeldProp.AllIn(_rt).ToHashSet());
         Assert.Equal(new[] { foreign }, HeldProp.AllIn(elsewhere));
     }
-
-    // ---- the props themselves --------------------------------------------------------
-
-    public static IEnumerable<object[]> Models => PropLibrary.All.Select(m => new object[] { m.Name });
-
-    private static PropModel Model(string name) => PropLibrary.All.Single(m => m.Name == name);
-
-    /// <summary>Corners of every part's box in prop space.</summary>
-    private static IEnumerable<Vector3> Corners(PropModel model)
-    {
-        foreach (var part in model.Parts.ToArray())
-        {
-            var m = part.PartToProp;
-            for (int c = 0; c < 8; c++)
-                yield return Vector3.Transform(new Vector3((c & 1) - 0.5f, ((c >> 1) & 1) - 0.5f, ((c >> 2) & 1) - 0.5f), m);
-        }
-    }
-
-    [Theory]
-    [MemberData(nameof(Models))]
-    public void Every_prop_has_solid_parts_inside_its_radius(string name)
-    {
-        var model = Model(name);
-        Assert.NotEmpty(model.Parts.ToArray());
-        foreach (var part in model.Parts.ToArray())
-        {
-            Assert.True(part.Size.X > 0f && part.Size.Y > 0f && part.Size.Z > 0f && float.IsFinite(part.Size.Length()), $"{name}: part of size {part.Size}");
-            Assert.True(part.Color.A > 0.99f, $"{name}: see-through part");
-        }
-        foreach (var corner in Corners(model))
-            Assert.True(corner.Length() <= model.Radius + 1e-4f, $"{name}: corner {corner} outside radius {model.Radius}");
-    }
-
-    [Theory]
-    [InlineData("Sword", 0.8f)]
-    [InlineData("Great sword", 1.2f)]
-    [InlineData("Spear", 1.3f)]
-    [InlineData("Rifle", 0.8f)]
-    [InlineData("Sniper rifle", 1.0f)]
-    [InlineData("Rocket launcher", 0.7f)]
-    [InlineData("Pick-axe", 0.6f)]
-    public void Hand_weapons_point_forward_from_the_grip(string name, float reach)
-    {
-        var corners = Corners(Model(name)).ToList();
-        Assert.True(corners.Max(c => c.Z) >= reach, $"{name} reaches only {corners.Max(c => c.Z)} forward");
-        Assert.True(corners.Min(c => c.Z) > -reach, $"{name} sticks out further behind the hand than in front");
-    }
-
-    [Fact]
-    public void The_staff_stands_up_with_its_crystal_glowing_on_top()
-    {
-        var staff = PropLibrary.GlowingStaff(new Color(1f, 0.2f, 0.1f));
-        var glow = staff.Parts.ToArray().Single(p => p.Paint == PropPaint.Glow);
-        Assert.Equal(new Color(1f, 0.2f, 0.1f), glow.Color);
-        var top = Corners(staff).Max(c => c.Y);
-        Assert.True(glow.Offset.Y > 0.7f && glow.Offset.Y + 0.5f * glow.Size.Y >= top - 1e-3f, "the crystal is not the top of the staff");
-    }
-
-    [Theory]
-    [InlineData("Round shield", PropPaint.Body)]
-    [InlineData("Tower shield", PropPaint.Body)]
-    [InlineData("Wizard hat", PropPaint.Accent)]
-    public void Shields_and_hats_carry_the_holders_colour(string name, PropPaint paint) =>
-        Assert.Contains(Model(name).Parts.ToArray(), p => p.Paint == paint);
 
     // ---- building parts --------------------------------------------------------------
 
@@ -238,14 +185,14 @@ public class HeldPropTests
     public void Repainting_and_joining_make_new_models_and_leave_the_shared_one_alone()
     {
         var gold = new Color(1f, 0.8f, 0.2f);
-        var steel = PropLibrary.Sword.Parts.ToArray()[3].Color;
-        var gilded = PropLibrary.Sword.Repainted(steel, gold, "Gilded sword");
-        Assert.Equal("Gilded sword", gilded.Name);
-        Assert.DoesNotContain(gilded.Parts.ToArray(), p => p.Color == steel);
-        Assert.Contains(PropLibrary.Sword.Parts.ToArray(), p => p.Color == steel);
+        var gilded = Blade.Repainted(Steel, gold, "Gilded blade");
+        Assert.Equal("Gilded blade", gilded.Name);
+        Assert.DoesNotContain(gilded.Parts.ToArray(), p => p.Color == Steel);
+        Assert.Contains(gilded.Parts.ToArray(), p => p.Color == gold);
+        Assert.Contains(Blade.Parts.ToArray(), p => p.Color == Steel);
 
-        var both = PropLibrary.Sword.With(PropLibrary.Quiver);
-        Assert.Equal(PropLibrary.Sword.PartCount + PropLibrary.Quiver.PartCount, both.PartCount);
-        Assert.True(both.Radius >= PropLibrary.Sword.Radius);
+        var both = Blade.With(Stick);
+        Assert.Equal(Blade.PartCount + Stick.PartCount, both.PartCount);
+        Assert.True(both.Radius >= Blade.Radius);
     }
 }

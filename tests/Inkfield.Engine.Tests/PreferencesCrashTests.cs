@@ -82,7 +82,7 @@ public sealed class PreferencesCrashTests : IDisposable
             RedirectStandardError = true,
             StandardOutputEncoding = Encoding.UTF8,
         };
-        start.ArgumentList.Add(TestChildRunner.ChildAssembly());
+        start.ArgumentList.Add(TestChildRunner.ChildAssembly(TestChildRunner.EngineChild));
         start.ArgumentList.Add("prefs");
         start.ArgumentList.Add(FilePath);
         start.ArgumentList.Add("20");

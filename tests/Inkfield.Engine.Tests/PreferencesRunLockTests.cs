@@ -129,7 +129,7 @@ public sealed class PreferencesRunLockTests : IDisposable
                 RedirectStandardError = true,
                 StandardOutputEncoding = Encoding.UTF8,
             };
-            start.ArgumentList.Add(TestChildRunner.ChildAssembly());
+            start.ArgumentList.Add(TestChildRunner.ChildAssembly(TestChildRunner.EngineChild));
             start.ArgumentList.Add("run");
             start.ArgumentList.Add(path);
             var process = Process.Start(start)!;

@@ -37,7 +37,7 @@ public sealed class DeterminismTests
         Assert.DoesNotContain("missing template", first);
         TestChildRunner.AssertSameRecord(first, second, "the second run in this process");
 
-        var other = TestChildRunner.Run("battle", Seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var other = TestChildRunner.Run(TestChildRunner.GameChild, "battle", Seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
         TestChildRunner.AssertSameRecord(first, other, "the run in a second process");
         _output.WriteLine($"{deaths} deaths, three runs in {clock.Elapsed.TotalSeconds:0.0} s");
     }

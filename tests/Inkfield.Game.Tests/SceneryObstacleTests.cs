@@ -290,22 +290,6 @@ public class SceneryObstacleTests
         Assert.False(item.IsDestroyed);
     }
 
-    [Fact]
-    public void Forward_removal_with_exclusions_spares_the_excluded()
-    {
-        var field = Empty();
-        var obstacle = field.Box("Obstacle", Vector3.Zero, "RoadItem");
-        var cleaner = obstacle.AddComponent<DestroyOverlappingForwardWExclusion>();
-        var part = field.Box("Own part", new Vector3(0f, 0f, 0.5f), "RoadItem");
-        var other = field.Box("Other", new Vector3(0.2f, 0f, 0.6f), "RoadItem");
-        var far = field.Box("Far", new Vector3(0f, 0f, 1.4f), "RoadItem");
-        cleaner.Exclusions = [part];
-        field.Step();
-        Assert.False(part.IsDestroyed);
-        Assert.True(other.IsDestroyed);
-        Assert.False(far.IsDestroyed);
-    }
-
     // ---- random removal ----
 
     [Theory]
@@ -334,22 +318,5 @@ public class SceneryObstacleTests
         field.Step(2);
         Assert.Equal(removed, part.IsDestroyed);
         Assert.Equal(removed, extra.IsDestroyed);
-    }
-
-    [Fact]
-    public void Random_removal_takes_about_half_and_always_with_its_extra_parts()
-    {
-        int removed = 0;
-        for (int seed = 1; seed <= 40; seed++)
-        {
-            var field = new SceneryField(_ => { }, seed: seed);
-            var extra = field.Object("Extra");
-            var part = field.Object("Part");
-            part.AddComponent<DestroyRandom>().Additional = [extra];
-            field.Step(2);
-            Assert.Equal(part.IsDestroyed, extra.IsDestroyed);
-            if (part.IsDestroyed) removed++;
-        }
-        Assert.InRange(removed, 10, 30);
     }
 }

@@ -177,7 +177,6 @@ public class SoundBoardTests
     {
         { nameof(PlayRifleSound), 0.3f },
         { nameof(PlayLazerRifleSound), 0.3f },
-        { nameof(PlayPlayAttackSoundGroup), 0.2f },
     };
 
     private GameObject GunObject(string kind)
@@ -186,8 +185,7 @@ public class SoundBoardTests
         switch (kind)
         {
             case nameof(PlayRifleSound): go.AddComponent<PlayRifleSound>().WeaponType = WeaponTypes.M4; break;
-            case nameof(PlayLazerRifleSound): go.AddComponent<PlayLazerRifleSound>(); break;
-            default: go.AddComponent<PlayPlayAttackSoundGroup>().SoundsGroup = AttackSoundGroups.Punch; break;
+            default: go.AddComponent<PlayLazerRifleSound>(); break;
         }
         return go;
     }
@@ -224,22 +222,5 @@ public class SoundBoardTests
         Run(0.1f);
         SwitchOn(gun);
         Assert.Single(Played());
-    }
-
-    [Fact]
-    public void The_attack_group_component_plays_at_a_pitch_from_its_minimum_up_to_its_spread()
-    {
-        var gun = GunObject(nameof(PlayPlayAttackSoundGroup));
-        var pitches = new List<float>();
-        Run(0.5f);
-        for (int i = 0; i < 20; i++)
-        {
-            SwitchOn(gun);
-            pitches.AddRange(Played().Select(v => v.Pitch));
-            Run(0.25f);
-        }
-        Assert.Equal(20, pitches.Count);
-        Assert.All(pitches, p => Assert.InRange(p, 0.8f, 1.2f));
-        Assert.True(pitches.Distinct().Count() > 10);
     }
 }

@@ -17,51 +17,6 @@ public class UnitAttachmentsTests
         for (int i = 0; i < frames; i++) rt.Step(Dt);
     }
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(7)]
-    [InlineData(42)]
-    public void Random_sprite_turns_into_the_bloody_copy_of_the_picture_it_drew(int seed)
-    {
-        var rt = new Runtime(seed);
-        var go = new GameObject(rt, "weapon");
-        var slot = go.AddComponent<SpriteRenderer>();
-        var clean = Enumerable.Range(0, 5).Select(i => new Picture(1, 1, $"clean {i}")).ToList();
-        var bloody = Enumerable.Range(0, 5).Select(i => new Picture(1, 1, $"bloody {i}")).ToList();
-        var sprite = go.AddComponent<RandomSprite>();
-        sprite._spriteRenderer = slot;
-        sprite._sprites = clean;
-        sprite._spritesBloody = bloody;
-        rt.Step(Dt);
-
-        int drawn = clean.IndexOf(slot.Picture!);
-        Assert.InRange(drawn, 0, 4);
-        Assert.Equal(drawn, sprite.Index);
-
-        sprite.SetBloody();
-        Assert.Same(bloody[drawn], slot.Picture);
-        Assert.Equal(drawn, sprite.Index);
-    }
-
-    [Fact]
-    public void Random_sprite_draws_every_picture_over_many_units()
-    {
-        var rt = new Runtime(3);
-        var seen = new HashSet<int>();
-        var sprites = new List<RandomSprite>();
-        for (int n = 0; n < 60; n++)
-        {
-            var go = new GameObject(rt, "weapon");
-            var sprite = go.AddComponent<RandomSprite>();
-            sprite._spriteRenderer = go.AddComponent<SpriteRenderer>();
-            sprite._sprites = Enumerable.Range(0, 4).Select(i => new Picture(1, 1)).ToList();
-            sprites.Add(sprite);
-        }
-        rt.Step(Dt);
-        foreach (var s in sprites) seen.Add(s.Index);
-        Assert.Equal(new[] { 0, 1, 2, 3 }, seen.OrderBy(i => i));
-    }
-
     private static (Runtime rt, Character unit, NavAgent agent, SetAgentRadiusOnAttack radius) Fighter()
     {
         var rt = new Runtime(9);
@@ -183,41 +138,6 @@ public class UnitAttachmentsTests
         var late = Item(DestroyThisOnCollision.RoadItemTag, 0.3f);
         Run(rt, 0.2f);
         Assert.False(late);
-    }
-
-    [Fact]
-    public void Spikes_spin_only_while_attacking_and_the_whir_swells_and_fades()
-    {
-        var rt = new Runtime(4);
-        var go = new GameObject(rt, "unit");
-        var unit = go.AddComponent<Character>();
-        unit.Enabled = false;
-        var blade = new GameObject(rt, "blade");
-        blade.Transform.SetParent(go.Transform, false);
-        var sound = blade.AddComponent<AudioSource>();
-        sound.Volume = 0f;
-        var spikes = blade.AddComponent<SpikesRotateOnAttack>();
-        spikes._character = unit;
-        spikes._audioSource = sound;
-        spikes._direction = new Vector3(0f, 90f, 0f);
-        spikes._maxVolme = 0.8f;
-
-        Run(rt, 0.5f);
-        Assert.Equal(Quaternion.Identity, blade.Transform.LocalRotation);
-
-        unit.IsAttacking = true;
-        Run(rt, 1f);
-        Assert.True(spikes.IsRotating);
-        Assert.NotEqual(Quaternion.Identity, blade.Transform.LocalRotation);
-        Assert.True(sound.Volume >= 0.8f);
-
-        unit.IsAttacking = false;
-        Run(rt, 0.1f);
-        var stopped = blade.Transform.LocalRotation;
-        Run(rt, 1f);
-        Assert.False(spikes.IsRotating);
-        Assert.Equal(stopped, blade.Transform.LocalRotation);
-        Assert.Equal(0f, sound.Volume);
     }
 
     [Fact]

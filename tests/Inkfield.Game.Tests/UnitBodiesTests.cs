@@ -111,7 +111,7 @@ public class UnitBodiesTests : IDisposable
         var unit = Made(UnitTypes.Knight, TestSide.Enemy, At(0));
         _f.Settle();
 
-        if (grenade) unit.GrenadeDamage(1000f);
+        if (grenade) unit.TakeDamage(1000f, DamageKind.Grenade);
         else unit.lives = 0f;
         _f.Step(2);
 

@@ -242,13 +242,32 @@ public class UnitsCombatTests : IDisposable
         var unit = _f.Unit("unit", TestSide.Player, At(0));
         _f.Settle();
 
-        unit.GrenadeDamage(30f);
+        unit.TakeDamage(30f, DamageKind.Grenade);
         Assert.Equal(70f, unit.lives);
         Assert.False(unit.KilledByGrenade);
 
-        unit.GrenadeDamage(69.5f);
+        unit.TakeDamage(69.5f, DamageKind.Grenade);
         Assert.True(unit.KilledByGrenade);
         Assert.True(unit);                            // the death follows in the frame loop
+        _f.Step();
+        Assert.False(unit);
+    }
+
+    [Theory]
+    [InlineData(DamageKind.Attack)]
+    [InlineData(DamageKind.Projectile)]
+    [InlineData(DamageKind.Explosion)]
+    [InlineData(DamageKind.Intervention)]
+    public void A_killing_blow_of_any_other_kind_kills_in_the_next_frame_without_a_grenade_death(DamageKind kind)
+    {
+        var unit = _f.Unit("unit", TestSide.Player, At(0));
+        _f.Settle();
+
+        unit.TakeDamage(30f, kind);
+        Assert.Equal(70f, unit.lives);
+        unit.TakeDamage(69.5f, kind);
+        Assert.False(unit.KilledByGrenade);
+        Assert.True(unit);
         _f.Step();
         Assert.False(unit);
     }

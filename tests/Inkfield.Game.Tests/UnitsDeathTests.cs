@@ -132,7 +132,7 @@ public class UnitsDeathTests : IDisposable
         ((FakeMeshChoice)unit._setRandomMesh!).Index = 3;
         _f.Settle();
 
-        if (grenade) unit.GrenadeDamage(500f);
+        if (grenade) unit.TakeDamage(500f, DamageKind.Grenade);
         else unit.lives = 0f;
         _f.Step();
 

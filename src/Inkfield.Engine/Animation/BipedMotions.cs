@@ -164,25 +164,6 @@ internal static class BipedMotions
         FlatLeg(p, true, -14f, 5f, 16f + 8f * Bump(t, 0.2f, 0.35f, 0.6f), -10f * Bump(t, 0.2f, 0.35f, 0.6f));
     }
 
-    private static readonly float[] MineArms = { 0f, 60f, 0.35f, 172f, 0.42f, 176f, 0.55f, 40f, 0.62f, 35f, 0.8f, 50f, 1f, 60f };
-    private static readonly float[] MineElbows = { 0f, 50f, 0.35f, 72f, 0.42f, 72f, 0.55f, 5f, 0.62f, 10f, 0.8f, 40f, 1f, 50f };
-    private static readonly float[] MineWrist = { 0f, -30f, 0.35f, -50f, 0.55f, -62f, 0.62f, -62f, 1f, -30f };
-    private static readonly float[] MineLean = { 0f, 20f, 0.35f, -5f, 0.42f, -6f, 0.55f, 46f, 0.62f, 48f, 0.8f, 35f, 1f, 20f };
-    private static readonly float[] MineKnee = { 0f, 20f, 0.35f, 14f, 0.55f, 46f, 0.62f, 46f, 1f, 20f };
-
-    /// <summary>Two-handed pick-axe blow: raised high over the head, brought down to the ground in front.</summary>
-    public static void Mine(Pose p, float t)
-    {
-        p.Grounded = true;
-        float lean = Key(t, MineLean), arms = Key(t, MineArms), elbows = Key(t, MineElbows), knee = Key(t, MineKnee);
-        Torso(p, lean);
-        Head(p, -lean * 0.4f);
-        Arm(p, true, arms, -4f, elbows, Key(t, MineWrist));
-        Arm(p, false, arms - 6f, -6f, elbows + 8f);
-        FlatLeg(p, true, 20f, 9f, knee);
-        FlatLeg(p, false, -14f, 9f, knee * 0.6f);
-    }
-
     // ---- guns, bows, throwing ---------------------------------------------------------
 
     private static readonly float[] Recoil = { 0f, 0f, 0.06f, 1f, 0.35f, 0f, 1f, 0f };
@@ -406,20 +387,6 @@ internal static class BipedMotions
     }
 
     // ---- magic and joy ----------------------------------------------------------------
-
-    /// <summary>Casting: both arms thrust up into a V and pumped, body arched back, face up.</summary>
-    public static void Cast(Pose p, float t)
-    {
-        p.Grounded = true;
-        float s = Sin(t), s2 = Sin(t, 2f);
-        p.RootOffset = new Vector3(0f, 0.015f * (1f + s2), 0f);
-        Torso(p, -9f - 5f * s);
-        Head(p, -18f - 6f * s);
-        Arm(p, true, 132f + 33f * s, 34f, 25f - 15f * s, 18f * s2);
-        Arm(p, false, 132f + 33f * s, 34f, 25f - 15f * s, 18f * s2);
-        FlatLeg(p, true, 9f, 11f, 10f + 4f * s);
-        FlatLeg(p, false, -6f, 11f, 8f + 4f * s);
-    }
 
     private static readonly float[] JumpLift = { 0f, 0f, 0.3f, 0f, 0.52f, 0.34f, 0.75f, 0f, 1f, 0f };
     private static readonly float[] JumpThigh = { 0f, 30f, 0.28f, 42f, 0.38f, 6f, 0.55f, 26f, 0.75f, 36f, 1f, 30f };

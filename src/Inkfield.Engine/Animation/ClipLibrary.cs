@@ -24,8 +24,6 @@ public static class ClipLibrary
     public const string CrouchIdle = "CrouchIdle";
     public const string Death = "Death";
     public const string Death2 = "Death2";
-    public const string Cast = "Cast";
-    public const string Mine = "Mine";
     public const string Victory = "Victory";
     public const string Cheer = "Cheer";
     public const string Ride = "Ride";
@@ -52,8 +50,6 @@ public static class ClipLibrary
         Add(CrouchIdle, 2.4f, true, BipedMotions.CrouchIdle, null);
         Add(Death, 0.8f, false, BipedMotions.Death, QuadrupedMotions.Death);
         Add(Death2, 1.0f, false, BipedMotions.Death2, QuadrupedMotions.Death);
-        Add(Cast, 1.2f, true, BipedMotions.Cast, null);
-        Add(Mine, 1.0f, true, BipedMotions.Mine, null);
         Add(Victory, 0.9f, true, BipedMotions.Victory, null);
         Add(Cheer, 1.2f, true, BipedMotions.Cheer, null);
         Add(Ride, 1.0f, true, BipedMotions.Ride, null);
@@ -61,14 +57,24 @@ public static class ClipLibrary
 
     private static void Add(string name, float length, bool loop, PoseSampler biped, PoseSampler? beast)
     {
-        // A beast without its own version of a motion stands still in its idle pose.
+        Clips[name] = Build(name, length, loop, biped, beast);
+        NameList.Add(name);
+    }
+
+    /// <summary>
+    /// A clip of both rigs, as the library's own are made: the upright figure plays
+    /// <paramref name="biped"/>, a beast <paramref name="beast"/>, or without one stands still
+    /// in its idle pose. For clips of a game's own, built from <see cref="Motion"/>.
+    /// </summary>
+    public static AnimationClip Build(string name, float length, bool loop, PoseSampler biped, PoseSampler? beast = null)
+    {
+        ArgumentNullException.ThrowIfNull(biped);
         var quad = beast ?? StandStill;
-        Clips[name] = new AnimationClip(name, length, loop, (pose, phase) =>
+        return new AnimationClip(name, length, loop, (pose, phase) =>
         {
             if (pose.Rig == Rig.Quadruped) quad(pose, phase);
             else biped(pose, phase);
         });
-        NameList.Add(name);
     }
 
     private static void StandStill(Pose pose, float phase) => QuadrupedMotions.Idle(pose, 0f);

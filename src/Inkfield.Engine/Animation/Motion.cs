@@ -6,9 +6,10 @@ namespace Inkfield.Engine;
 /// Building blocks of the procedural clips, in degrees. "Swing" moves the tip of a hanging
 /// limb forward (and a forward-pointing foot's toes up); "Lean" tips an upright bone forward;
 /// "Side" turns about the forward axis (a right arm outward for positive angles); "Twist"
-/// turns about the vertical, positive toward the figure's right.
+/// turns about the vertical, positive toward the figure's right. The engine's clips are made
+/// of them, and so can a game's own (see <see cref="ClipLibrary.Build"/>).
 /// </summary>
-internal static class Motion
+public static class Motion
 {
     public static Quaternion Swing(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, -degrees * MathEx.Deg2Rad);
     public static Quaternion Lean(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathEx.Deg2Rad);

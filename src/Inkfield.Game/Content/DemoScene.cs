@@ -147,14 +147,14 @@ public static class DemoScene
         HeldProp.Attach(archer, SocketName.LeftHand, PropLibrary.Bow);
         HeldProp.Attach(archer, SocketName.Back, PropLibrary.Quiver);
 
-        var wizard = Figure(runtime, "Wizard", new Vector3(-2.35f, 0f, z), BlueTeam, ClipLibrary.Cast, 1f, 0f);
+        var wizard = Figure(runtime, "Wizard", new Vector3(-2.35f, 0f, z), BlueTeam, GameClips.Cast, 1f, 0f);
         wizard.GetComponent<Skeleton>()!.AccentColor = new Color(0.36f, 0.2f, 0.6f);
         // Arms go up while casting: the staff is held crystal down in the hand's frame, which puts it on top.
         HeldProp.Attach(wizard, SocketName.RightHand, PropLibrary.GlowingStaff(new Color(1f, 0.55f, 0.15f))).Rotation =
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
         HeldProp.Attach(wizard, SocketName.Head, PropLibrary.WizardHat);
 
-        var miner = Figure(runtime, "Miner", new Vector3(-1.1f, 0f, z), BlueTeam, ClipLibrary.Mine, 0.5f, 0f);
+        var miner = Figure(runtime, "Miner", new Vector3(-1.1f, 0f, z), BlueTeam, GameClips.Mine, 0.5f, 0f);
         HeldProp.Attach(miner, SocketName.RightHand, PropLibrary.PickAxe);
 
         var gunner = Figure(runtime, "Gunner", new Vector3(0.3f, 0f, z), RedTeam, ClipLibrary.Pistol, 0.3f, 0.5f);
@@ -189,7 +189,7 @@ public static class DemoScene
         figure.BodyColor = color;
         figure.HeadColor = color;
         var player = go.AddComponent<ClipPlayer>();
-        var animation = ClipLibrary.Get(clip);
+        var animation = GameClips.Get(clip);
         if (animation != null)
         {
             player.Clip = animation;

@@ -38,7 +38,7 @@ public sealed class Grenade : Component
         for (int i = 0; i < units.Count; i++)
         {
             var unit = units[i];
-            if (unit && Vector3.Distance(unit.Transform.Position, at) < BlastRadius) unit.GrenadeDamage(Damage);
+            if (unit && Vector3.Distance(unit.Transform.Position, at) < BlastRadius) unit.TakeDamage(Damage, DamageKind.Grenade);
         }
     }
 }

@@ -30,9 +30,9 @@ internal static class InterventionHits
             if (!unit) continue;
             var at = unit.Transform.Position;
             if (!(Vector3.Distance(ground, at) < radius)) continue;
-            unit.lives -= random.Range(50, 150);
+            unit.TakeDamage(random.Range(50, 150), DamageKind.Intervention);
             var bar = unit.healthbar;
-            if (bar && Vector3.Distance(point, bar!.Transform.Position) < HeadShotDistance) unit.lives -= random.Range(20, 50);
+            if (bar && Vector3.Distance(point, bar!.Transform.Position) < HeadShotDistance) unit.TakeDamage(random.Range(20, 50), DamageKind.Intervention);
             var template = unitsOwnBlood && !string.IsNullOrEmpty(unit._bloodTemplate) ? unit._bloodTemplate! : BloodTemplate;
             runtime.Templates.Create(template, new Vector3(at.X, point.Y, at.Z), blood);
             hit++;

@@ -117,7 +117,7 @@ public class Arrow : Component
         {
             var unit = list[i];
             if (!unit) continue;
-            if (Vector3.Distance(here, unit.Transform.Position) < _splashDamageRadius) unit.lives -= _splashDamageAmount;
+            if (Vector3.Distance(here, unit.Transform.Position) < _splashDamageRadius) unit.TakeDamage(_splashDamageAmount, DamageKind.Projectile);
         }
     }
 

@@ -84,11 +84,11 @@ public partial class Character
         {
             FaceHorizontally(target.Transform.Position);
             float factor = _unitDamageFactors.FactorFor(target.UnitType);
-            if (HasArcher) target.lives -= factor * (dt * damage);
+            if (HasArcher) target.TakeDamage(factor * (dt * damage), DamageKind.Attack);
             else
             {
                 _attackWarmUp += dt;
-                if (_attackWarmUp > MeleeWarmUp) target.lives -= factor * (dt * damage);
+                if (_attackWarmUp > MeleeWarmUp) target.TakeDamage(factor * (dt * damage), DamageKind.Attack);
             }
             if (_isCrouching)
             {
@@ -129,7 +129,7 @@ public partial class Character
     /// <summary>Attack events played so far.</summary>
     public int AttackCount => _attackCount;
 
-    // ---- healing and grenades ----
+    // ---- damage and healing ----
 
     /// <summary>
     /// Heals the unit: it gains 10 plus a random amount between its current and its full health,
@@ -142,11 +142,15 @@ public partial class Character
         UpdateHealthBar();
     }
 
-    /// <summary>A grenade's blast: the hit points go at once; a unit it kills is thrown through the air.</summary>
-    public void GrenadeDamage(float amount)
+    /// <summary>
+    /// The one way hit points are lost: every attack, projectile, explosion and intervention
+    /// calls it. The unit dies at its next update when fewer than 1 hit point is left; a
+    /// grenade that brings it there throws its body through the air.
+    /// </summary>
+    public void TakeDamage(float amount, DamageKind kind)
     {
         lives -= amount;
-        if (lives < 1f) _grenadeDeath = true;
+        if (kind == DamageKind.Grenade && lives < 1f) _grenadeDeath = true;
     }
 
     /// <summary>True when grenade damage brought the unit below 1 hit point.</summary>

@@ -194,7 +194,7 @@ public partial class Character
         FaceHorizontally(target.Transform.Position);
         float factor = _unitDamageFactors.FactorFor(target.UnitType);
         // From cover every unit hurts from the first frame, melee or not.
-        target.lives -= factor * (Time.DeltaTime * damage);
+        target.TakeDamage(factor * (Time.DeltaTime * damage), DamageKind.Attack);
         ReenterCrouchAttackAnimation();
     }
 

@@ -41,7 +41,7 @@ public partial class Character : Component
     /// <summary>The unit's kind; attackers look up their damage factor by it.</summary>
     public UnitTypes UnitType;
 
-    /// <summary>Current hit points; the unit dies in the first frame in which they are below 1.</summary>
+    /// <summary>Current hit points; the unit dies in the first frame in which they are below 1. Damage goes through <see cref="TakeDamage"/>.</summary>
     public float lives = 100f;
 
     /// <summary>Damage per second while attacking.</summary>

@@ -80,8 +80,8 @@ public class EnergyBall : Component
         _ended = true;
         if (target.UnitType != UnitTypes.Skeleton)
         {
-            target.lives -= Random.Range(DamageMin, DamageMaxExclusive);
-            if (target.UnitType is UnitTypes.Bot or UnitTypes.BotAlien) target.lives -= Random.Range(DamageMin, DamageMaxExclusive);
+            target.TakeDamage(Random.Range(DamageMin, DamageMaxExclusive), DamageKind.Projectile);
+            if (target.UnitType is UnitTypes.Bot or UnitTypes.BotAlien) target.TakeDamage(Random.Range(DamageMin, DamageMaxExclusive), DamageKind.Projectile);
         }
         Destroy(GameObject);
     }

@@ -44,7 +44,7 @@ public class ExplodeNearEnemy : Component
         {
             var victim = troops[i];
             if (!victim) continue;
-            if (Vector3.Distance(here, victim.Transform.Position) < Range) victim.lives -= Damage;
+            if (Vector3.Distance(here, victim.Transform.Position) < Range) victim.TakeDamage(Damage, DamageKind.Explosion);
         }
         unit.Death();
     }

@@ -61,8 +61,8 @@ public sealed class GalleryPoser : Component
                 string attack = names is { Count: > 0 } ? names[_swing++ % names.Count] : unit?.ATTACKING ?? ClipLibrary.Attacking;
                 clips.Play(attack);
                 break;
-            case 3 when clips[ClipLibrary.Cast] != null:
-                clips.Play(ClipLibrary.Cast);
+            case 3 when clips[GameClips.Cast] != null:
+                clips.Play(GameClips.Cast);
                 break;
             default:
                 clips.Play(unit?.IDLE ?? ClipLibrary.Idle);

@@ -68,8 +68,8 @@ public static class UnitClips
         string cast = "";
         if (d.Wizard != null)
         {
-            cast = ClipLibrary.Cast;
-            Add(cast, Library(ClipLibrary.Cast));
+            cast = GameClips.Cast;
+            Add(cast, Library(GameClips.Cast));
         }
         if (d.IsRanged && rig == Rig.Biped)
         {
@@ -120,7 +120,7 @@ public static class UnitClips
                 add(A3, Hit(Library(A3), 0.55f, sword: false).WithLength(Library(A3).Length * 1.15f * heft));
                 return (A1, [A1, A3], AttackSoundGroups.Growl);
             case UnitAttackStyle.Mine:
-                add(A1, Hit(Library(ClipLibrary.Mine), 0.55f, sword: false).WithLoop(false));
+                add(A1, Hit(Library(GameClips.Mine), 0.55f, sword: false).WithLoop(false));
                 return (A1, [], AttackSoundGroups.Punch);
             case UnitAttackStyle.Staff:
                 add(A1, Hit(Library(A1), 0.5f, sword: false));
@@ -155,7 +155,7 @@ public static class UnitClips
     private static AnimationClip Shot(AnimationClip clip) => clip.WithEvent(0.01f, ShotEvent).WithEvent(0.02f, HitEvent);
 
     private static AnimationClip Library(string name) =>
-        ClipLibrary.Get(name) ?? throw new InvalidOperationException($"The clip library has no clip '{name}'.");
+        GameClips.Get(name) ?? throw new InvalidOperationException($"No clip is called '{name}'.");
 
     // ---- the rider ----
 
