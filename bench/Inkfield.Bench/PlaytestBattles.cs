@@ -28,10 +28,8 @@ public static class PlaytestBattles
         DiagnosticLog.EchoToStandardError = false;
         var prefs = new MemoryPreferences();
         prefs.SetInt(GameModel.LevelKey, level);
-        GameModel.ResetToStartup(prefs);
-        AutoPlayer.Enabled = true;
-
         var runtime = new Runtime(seed, prefs);
+        AutoPlayer.Enabled = true;   // this runtime's built-in player
         runtime.Scenes.Register(GameScene.Name, GameScene.Build);
         runtime.Boot(GameScene.Name);
 
@@ -55,7 +53,6 @@ public static class PlaytestBattles
         bool won = controller != null && controller.Phase == BattlePhase.Won;
         bool timedOut = controller != null && controller.Phase == BattlePhase.Battle;
         float seconds = controller?.BattleTime ?? 0f;
-        AutoPlayer.Enabled = false;
         return string.Create(CultureInfo.InvariantCulture, $"{(won ? 1 : 0)} {seconds:0.###} {(timedOut ? 1 : 0)} {runtime.FaultCount} {placed} {enemies}");
     }
 }

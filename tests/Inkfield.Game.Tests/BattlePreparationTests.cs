@@ -92,21 +92,12 @@ public sealed class BattlePreparationTests
         TestChildRunner.AssertSameRecord(alone, beside, "the battle played while the pictures were prepared");
     }
 
-    /// <summary>The determinism battle from a fresh process state, with <paramref name="beside"/> running on another thread from its start.</summary>
+    /// <summary>The determinism battle in a new runtime, with <paramref name="beside"/> running on another thread from its start.</summary>
     private static string PlayFresh(int seed, Action? beside)
     {
-        var preferences = new MemoryPreferences();
-        SoakGame.ResetProcessState(preferences);
-        try
-        {
-            var work = beside == null ? Task.CompletedTask : Task.Run(beside);
-            string record = DeterminismBattle.Play(seed, preferences);
-            work.GetAwaiter().GetResult();
-            return record;
-        }
-        finally
-        {
-            SoakGame.ResetProcessState(new MemoryPreferences());
-        }
+        var work = beside == null ? Task.CompletedTask : Task.Run(beside);
+        string record = DeterminismBattle.Play(seed, new MemoryPreferences());
+        work.GetAwaiter().GetResult();
+        return record;
     }
 }

@@ -134,10 +134,8 @@ public class BattleViewTests
     [InlineData(20)]
     public void In_a_real_battle_the_thick_of_the_fight_stays_in_the_middle_of_the_screen(int level)
     {
-        AutoPlayer.Enabled = true;
-        try
         {
-            var scene = new BattleScene(level: level, realArmies: true);
+            var scene = new BattleScene(level: level, realArmies: true, autoPlay: true);
             scene.StepSeconds(6f); // placed, played, charged and met
             for (int second = 0; second < 12 && scene.Controller.Phase == BattlePhase.Battle; second++)
             {
@@ -151,10 +149,6 @@ public class BattleViewTests
                 Assert.True(x is > 0.2f and < 0.8f, $"level {level}, {6 + second} s: the fight's middle is at {x} of the width");
                 scene.StepSeconds(1f);
             }
-        }
-        finally
-        {
-            AutoPlayer.Enabled = false;
         }
     }
 

@@ -61,18 +61,7 @@ public sealed class DeterminismTests
         TestChildRunner.AssertSameRecord(smooth, other, $"the battle in drawn frames of {frameTime} s");
     }
 
-    /// <summary>The battle after the process-wide game state is put back as a fresh process has it.</summary>
-    private static string PlayFresh(int seed, float frameTime = DeterminismBattle.Frame)
-    {
-        var preferences = new MemoryPreferences();
-        SoakGame.ResetProcessState(preferences);
-        try
-        {
-            return DeterminismBattle.Play(seed, preferences, frameTime);
-        }
-        finally
-        {
-            SoakGame.ResetProcessState(new MemoryPreferences());
-        }
-    }
+    /// <summary>The battle in a new runtime, which starts with a clean game state.</summary>
+    private static string PlayFresh(int seed, float frameTime = DeterminismBattle.Frame) =>
+        DeterminismBattle.Play(seed, new MemoryPreferences(), frameTime);
 }

@@ -11,7 +11,6 @@ public class EnemyArmyTemplatesTests
 
     private static (GameObject Root, List<WaveSpawnPoint> Markers) Create(string path)
     {
-        GameModel.ResetToStartup(new MemoryPreferences());
         var runtime = new Runtime(1);
         ArmyTemplates.Register(runtime);
         var root = runtime.Templates.Create(path)!;

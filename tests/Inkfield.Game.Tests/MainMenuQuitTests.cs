@@ -8,12 +8,6 @@ public sealed class MainMenuQuitTests
 {
     private readonly MemoryPreferences _store = new();
 
-    public MainMenuQuitTests()
-    {
-        GameModel.ResetToStartup(_store);
-        ConsentServices.Current = new ConsentServices();
-    }
-
     private ScreenDriver Menu(bool agreed = true)
     {
         if (agreed) _store.SetInt(PrivacyPolicy.AgreedStartPolicyKey, 1);

@@ -13,7 +13,6 @@ public class NotificationTests
 
     public NotificationTests()
     {
-        NotificationUI.ResetForNewProcess();
         _runtime = new Runtime(3) { InputSource = _input };
         _runtime.Scenes.Register(WindowScene, rt => NotificationWindow.Build(rt));
         _runtime.Scenes.Register("Empty", rt => new GameObject(rt, "Nothing"));

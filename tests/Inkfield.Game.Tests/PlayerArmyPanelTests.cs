@@ -17,7 +17,6 @@ public class PlayerArmyPanelTests
     [InlineData(1, 1, 0, 0, 0, 0, 0, 0)]
     public void The_grid_lays_out_columns_then_rows_around_its_middle(int sizeX, int sizeZ, int columns, int rows, int firstColumn, int lastColumn, int firstRow, int lastRow)
     {
-        GameModel.ResetToStartup();
         var runtime = new Runtime(1);
         runtime.Templates.Register(FormationButtonsVisuals.SpotTemplate, go => go.AddComponent<FormationButton>());
         var grid = new GameObject(runtime, "Grid");
@@ -42,7 +41,6 @@ public class PlayerArmyPanelTests
     [Fact]
     public void The_default_grid_has_192_spots_from_48_left_to_44_right_of_its_middle()
     {
-        GameModel.ResetToStartup();
         var runtime = new Runtime(1);
         runtime.Templates.Register(FormationButtonsVisuals.SpotTemplate, go => go.AddComponent<FormationButton>());
         var grid = new GameObject(runtime, "Grid").AddComponent<FormationButtonsVisuals>();

@@ -47,7 +47,7 @@ public sealed class SoakInputLimitsTests
             case "float": store.SetFloat(key, float.Parse(value, CultureInfo.InvariantCulture)); break;
             default: store.SetString(key, value); break;
         }
-        using var game = new SoakGame(seed: 9, store);
+        var game = new SoakGame(seed: 9, store);
         using var log = DiagnosticLog.Capture();
 
         game.Boot(PrivacyScene.Name);

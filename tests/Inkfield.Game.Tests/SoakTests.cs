@@ -65,7 +65,7 @@ public sealed class SoakTests
     public void Random_play_raises_no_fault_stays_in_the_game_and_leaves_the_screen_clickable(string start, int seed)
     {
         var clock = Stopwatch.StartNew();
-        using var game = new SoakGame(seed);
+        var game = new SoakGame(seed);
         using var log = DiagnosticLog.Capture();
         var known = game.Runtime.Scenes.Names.ToHashSet();
         bool battle = start == RunningBattle;

@@ -14,7 +14,6 @@ public class SoundBoardTests
 
     public SoundBoardTests()
     {
-        GameModel.ResetToStartup();
         _rt.Scenes.Register("Battle", r => _board = SoundBoardBuilder.Build(r));
         _rt.Scenes.LoadNow("Battle");
         _output = SoundRecordingOutput.AttachTo(_rt);

@@ -12,7 +12,6 @@ public class SoundMusicTests
 
     public SoundMusicTests()
     {
-        GameModel.ResetToStartup();
         SoundTemplates.Register(_rt);
         _rt.Scenes.Register("Game", r =>
         {

@@ -9,8 +9,6 @@ public class UnitAttachmentsTests
 {
     private const float Dt = 1f / 50f;
 
-    public UnitAttachmentsTests() => GameModel.ResetToStartup(new MemoryPreferences());
-
     private static void Run(Runtime rt, float seconds)
     {
         int frames = (int)MathF.Round(seconds / Dt);

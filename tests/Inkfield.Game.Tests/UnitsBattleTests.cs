@@ -12,7 +12,7 @@ public class UnitsBattleTests
 
     private static Outcome Fight(int seed, int playerUnits, int enemyUnits)
     {
-        using var f = new UnitsTestField(seed);
+        var f = new UnitsTestField(seed);
         var players = new List<Character>();
         for (int i = 0; i < playerUnits; i++)
             players.Add(f.Unit("knight " + i, TestSide.Player, At(-25, i * 3 - 6), c => c.UnitType = UnitTypes.Knight));

@@ -31,7 +31,7 @@ static int Usage()
 static int PlayRun(string path)
 {
     using var prefs = JsonFilePreferences.OpenForRun(path);
-    GameModel.Preferences = prefs;
+    _ = new Runtime(preferences: prefs);   // the game reads the store of the runtime current here
     Console.Out.WriteLine(prefs.InUseByAnotherCopy ? "copy" : "owner");
     Console.Out.WriteLine("level " + GameModel.Level.ToString(CultureInfo.InvariantCulture));
     Console.Out.Flush();

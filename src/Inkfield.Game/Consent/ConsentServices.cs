@@ -17,12 +17,10 @@ public sealed class ConsentServices
     public AdPartnerA PartnerA { get; }
     public AdPartnerB PartnerB { get; }
 
-    private static ConsentServices _current = new();
-
-    /// <summary>The services of this process.</summary>
+    /// <summary>The services of the current runtime (each runtime starts with its own).</summary>
     public static ConsentServices Current
     {
-        get => _current;
-        set => _current = value ?? throw new ArgumentNullException(nameof(value));
+        get => GameState.Current.ConsentServices;
+        set => GameState.Current.ConsentServices = value ?? throw new ArgumentNullException(nameof(value));
     }
 }

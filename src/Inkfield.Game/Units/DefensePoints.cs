@@ -12,10 +12,10 @@ namespace Inkfield.Game;
 public static class DefensePoints
 {
     /// <summary>The player's defence point (before the player's castle); the player's and the allied units gather here.</summary>
-    public static Transform? Player;
+    public static Transform? Player { get => GameState.Current.PlayerDefensePoint; set => GameState.Current.PlayerDefensePoint = value; }
 
     /// <summary>The computer side's defence point (before its castle).</summary>
-    public static Transform? Opponent;
+    public static Transform? Opponent { get => GameState.Current.OpponentDefensePoint; set => GameState.Current.OpponentDefensePoint = value; }
 
     /// <summary>The position of a side's marker: the computer side's when <paramref name="computerSide"/>, else the player's.</summary>
     public static bool TryGet(bool computerSide, out Vector3 point)
