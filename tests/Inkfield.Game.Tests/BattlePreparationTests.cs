@@ -8,7 +8,7 @@ namespace Inkfield.Game.Tests;
 /// on demand, whatever the order and the thread, and drawing them while a battle plays changes
 /// nothing in that battle.
 /// </summary>
-[Collection("GameModel")]
+[Collection(UnitPicturesCollection.Name)]
 public sealed class BattlePreparationTests
 {
     private static readonly Color Ready = MaterialsSettings.DefaultUnitColors[PlayerArmyBuilder.ReadyColouredIndex];

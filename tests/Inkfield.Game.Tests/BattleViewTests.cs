@@ -8,7 +8,6 @@ namespace Inkfield.Game.Tests;
 /// middle of the screen once the battle runs, large enough to tell the kinds apart, and nothing
 /// standing between the camera and the grid, the lane or the victory camera's winners.
 /// </summary>
-[Collection("GameModel")]
 public class BattleViewTests
 {
     /// <summary>A fighter is about this tall.</summary>

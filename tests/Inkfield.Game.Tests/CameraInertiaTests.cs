@@ -65,7 +65,6 @@ internal sealed class CameraRigField
     }
 }
 
-[Collection("GameModel")]
 public class CameraInertiaTests
 {
     private static readonly Vector2 Middle = new(500f, 400f);
@@ -311,7 +310,6 @@ public class CameraInertiaTests
 
 }
 
-[Collection("GameModel")]
 public class CameraHandBackTests
 {
     [Fact]

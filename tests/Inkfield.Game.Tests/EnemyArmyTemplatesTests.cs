@@ -4,7 +4,6 @@ using Inkfield.Engine;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The army templates as content: every army the battle can draw, laid out on its own side of the field.</summary>
-[Collection("GameModel")]
 public class EnemyArmyTemplatesTests
 {
     public static TheoryData<string> ArmyPaths => new(ArmyTemplates.Paths());

@@ -3,7 +3,6 @@ using Inkfield.Engine;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The game playing itself: the built-in player places a formation by the player's rules and presses Play, battle after battle.</summary>
-[Collection("GameModel")]
 public class EnemyAutoPlayTests
 {
     private static BattleScene AutoScene(int level, int seed)

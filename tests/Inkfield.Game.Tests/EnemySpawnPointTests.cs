@@ -4,7 +4,6 @@ using Inkfield.Engine;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The wave markers of the army templates: what they create, where, under which name, and when they give up.</summary>
-[Collection("GameModel")]
 public class EnemySpawnPointTests
 {
     /// <summary>Registers <paramref name="count"/> inert units of a side, as if an army already stood on the field.</summary>

@@ -3,7 +3,6 @@ using Inkfield.Engine;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The computer opponent: its purse, its choice of units, its pace and its attack orders.</summary>
-[Collection("GameModel")]
 public class EnemySpawnerTests
 {
     /// <summary>Steps until the opponent's current wait has run out and the next unit is chosen.</summary>

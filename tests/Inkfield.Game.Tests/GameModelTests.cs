@@ -2,7 +2,6 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game.Tests;
 
-[Collection("GameModel")]
 public class GameModelTests
 {
     private readonly MemoryPreferences _prefs = new();

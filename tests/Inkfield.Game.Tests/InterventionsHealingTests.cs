@@ -3,7 +3,6 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game.Tests;
 
-[Collection("GameModel")]
 public class InterventionsHealingTests
 {
     /// <summary>A field seen from above with the healing mode on; <paramref name="wounded"/> player units around the origin lose half their health.</summary>
@@ -206,7 +205,6 @@ public class InterventionsHealingTests
     }
 }
 
-[Collection("GameModel")]
 public class InterventionsGrenadeTests
 {
     [Fact]

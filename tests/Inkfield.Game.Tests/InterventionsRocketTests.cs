@@ -3,7 +3,6 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game.Tests;
 
-[Collection("GameModel")]
 public class InterventionsRocketTests
 {
     private static FPSRocket Rocket(InterventionField f, Vector3 at, Vector3 forward)

@@ -3,7 +3,6 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game.Tests;
 
-[Collection("GameModel")]
 public class InterventionsSniperTests
 {
     private static SniperModeController Sniper(InterventionField f, int icons)

@@ -7,7 +7,6 @@ namespace Inkfield.Game.Tests;
 /// mouse, over a preferences file on disk: the first launch from the start policy to the battle,
 /// and the launches after it.
 /// </summary>
-[Collection("GameModel")]
 public sealed class LaunchFlowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), $"inkfield-flow-{Guid.NewGuid():N}");

@@ -3,7 +3,6 @@ using Inkfield.Engine;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The notification window in a scene of its own, and in the battle scene.</summary>
-[Collection("GameModel")]
 public class NotificationTests
 {
     private const string WindowScene = "Window";

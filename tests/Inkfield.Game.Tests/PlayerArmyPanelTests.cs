@@ -5,7 +5,6 @@ using static Inkfield.Game.Tests.PlayerArmyDriver;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The army command panel: the spot grid and its tap rules, the unit bar, its tabs and locks, the tactic buttons.</summary>
-[Collection("GameModel")]
 public class PlayerArmyPanelTests
 {
     // ---- the grid ----

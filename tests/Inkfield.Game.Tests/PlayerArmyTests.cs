@@ -5,7 +5,6 @@ using static Inkfield.Game.Tests.PlayerArmyDriver;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The player army manager on the battle scene: placing on spots, paying, the gold notices.</summary>
-[Collection("GameModel")]
 public class PlayerArmyTests
 {
     private static BattleScene Scene(int level = 1)

@@ -8,7 +8,6 @@ namespace Inkfield.Game.Tests;
 /// start policy again after consent was withdrawn, a page that cannot be opened, and the
 /// policy and the terms read inside the game.
 /// </summary>
-[Collection("GameModel")]
 public sealed class PrivacyScreensTests
 {
     private readonly MemoryPreferences _store = new();

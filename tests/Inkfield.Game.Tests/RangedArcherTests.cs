@@ -5,7 +5,6 @@ using static Inkfield.Game.Tests.UnitsTestField;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The shooting companion: its two modes, the shooting effects and their rates, launches, the push, grenade throws.</summary>
-[Collection("GameModel")]
 public class RangedArcherTests
 {
     private readonly RangedTestField _r = new(seed: 8);

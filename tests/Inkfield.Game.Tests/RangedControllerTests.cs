@@ -5,7 +5,6 @@ using static Inkfield.Game.Tests.UnitsTestField;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The ranged fighter's states: magazine and reload, the pause between attack starts, cover, camping.</summary>
-[Collection("GameModel")]
 public class RangedControllerTests
 {
     private readonly RangedTestField _r = new(seed: 21);

@@ -5,7 +5,6 @@ using static Inkfield.Game.Tests.UnitsTestField;
 namespace Inkfield.Game.Tests;
 
 /// <summary>Cover objects: their late set-up, and the places they hand out to units that come to hide.</summary>
-[Collection("GameModel")]
 public class RangedCoverTests
 {
     private readonly RangedTestField _r = new(seed: 4);

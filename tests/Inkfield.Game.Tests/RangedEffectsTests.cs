@@ -5,7 +5,6 @@ using static Inkfield.Game.Tests.UnitsTestField;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The look of gunfire: shots while the unit fires at someone, tracers to the target, nothing otherwise.</summary>
-[Collection("GameModel")]
 public class RangedEffectsTests
 {
     private readonly RangedTestField _r = new(seed: 30);

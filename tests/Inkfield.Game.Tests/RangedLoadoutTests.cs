@@ -4,7 +4,6 @@ using Inkfield.Engine;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The ranged set-up of the unit templates, the cover objects, and a whole skirmish of shooters.</summary>
-[Collection("GameModel")]
 public class RangedLoadoutTests
 {
     private const float Dt = 1f / 60f;

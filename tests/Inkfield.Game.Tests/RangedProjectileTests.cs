@@ -5,7 +5,6 @@ using static Inkfield.Game.Tests.UnitsTestField;
 namespace Inkfield.Game.Tests;
 
 /// <summary>What shots do where they land: arrows sticking or splashing, energy balls, the exploding unit.</summary>
-[Collection("GameModel")]
 public class RangedProjectileTests
 {
     private readonly RangedTestField _r = new(seed: 12);

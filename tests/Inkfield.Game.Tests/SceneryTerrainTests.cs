@@ -3,7 +3,6 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game.Tests;
 
-[Collection("GameModel")]
 public class SceneryTerrainTests
 {
     private static readonly Quaternion ZUp = MathEx.Euler(-90f, 0f, 0f);

@@ -10,7 +10,6 @@ namespace Inkfield.Game.Tests;
 /// range or of the wrong kind are read as sensible ones and the game plays on, and bad numbers
 /// on the command line end the run with a message naming the flag, never with a crash or a hang.
 /// </summary>
-[Collection("GameModel")]
 public sealed class SoakInputLimitsTests
 {
     private readonly ITestOutputHelper _output;

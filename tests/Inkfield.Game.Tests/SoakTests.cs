@@ -11,7 +11,6 @@ namespace Inkfield.Game.Tests;
 /// on one of its buttons. The battle scene is played from its formation phase and from a
 /// running battle.
 /// </summary>
-[Collection("GameModel")]
 public sealed class SoakTests
 {
     public const int Frames = 10_000;

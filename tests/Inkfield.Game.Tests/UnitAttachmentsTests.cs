@@ -4,7 +4,6 @@ using Inkfield.Engine;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The small look and behaviour attachments units carry.</summary>
-[Collection("GameModel")]
 public class UnitAttachmentsTests
 {
     private const float Dt = 1f / 50f;

@@ -5,7 +5,6 @@ using static Inkfield.Game.Tests.UnitsTestField;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The bodies units leave: their templates, the fall, the grenade's throw, later blasts, rays, the cap and the sinking.</summary>
-[Collection("GameModel")]
 public class UnitBodiesTests
 {
     private readonly UnitsTestField _f = new(seed: 5);

@@ -5,7 +5,6 @@ using Inkfield.Engine;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The unit table, the templates built from it, and skirmishes of units made from them.</summary>
-[Collection("GameModel")]
 public class UnitTemplatesTests
 {
     private const float Dt = 1f / 50f;

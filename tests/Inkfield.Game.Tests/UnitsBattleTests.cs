@@ -5,7 +5,6 @@ using static Inkfield.Game.Tests.UnitsTestField;
 namespace Inkfield.Game.Tests;
 
 /// <summary>Two small melee armies fight to the last unit, the way the battle flow runs them.</summary>
-[Collection("GameModel")]
 public class UnitsBattleTests
 {
     private sealed record Outcome(bool PlayerWon, float Seconds, Vector3[] Survivors, int Kills, int Faults);

@@ -4,7 +4,6 @@ using static Inkfield.Game.Tests.UnitsTestField;
 namespace Inkfield.Game.Tests;
 
 /// <summary>Attack starts, continuous damage with its factors and warm-up, attack events, healing and grenades.</summary>
-[Collection("GameModel")]
 public class UnitsCombatTests
 {
     private const float Damage = 100f;

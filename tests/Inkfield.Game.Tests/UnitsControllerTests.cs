@@ -5,7 +5,6 @@ using static Inkfield.Game.Tests.UnitsTestField;
 namespace Inkfield.Game.Tests;
 
 /// <summary>Orders, opponent choice, defence and the stuck and off-field deaths of the unit controller.</summary>
-[Collection("GameModel")]
 public class UnitsControllerTests
 {
     private readonly UnitsTestField _f = new(seed: 5);

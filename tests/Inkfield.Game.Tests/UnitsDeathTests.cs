@@ -5,7 +5,6 @@ using static Inkfield.Game.Tests.UnitsTestField;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The death steps, the body left behind, the kill counter and the wizard's skeletons.</summary>
-[Collection("GameModel")]
 public class UnitsDeathTests
 {
     private readonly UnitsTestField _f = new(seed: 21);

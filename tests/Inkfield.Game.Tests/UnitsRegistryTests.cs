@@ -2,7 +2,6 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game.Tests;
 
-[Collection("GameModel")]
 public class UnitsRegistryTests
 {
     // The draws read the background and the feature switch of the runtime current on the thread.

@@ -7,7 +7,6 @@ namespace Inkfield.Game.Tests;
 /// dialog tells that progress will not be saved, stays over a first screen that passes straight
 /// on, keeps clicks off the screen below, and goes with its button.
 /// </summary>
-[Collection("GameModel")]
 public sealed class UnsavedProgressNoticeTests
 {
     [Fact]
