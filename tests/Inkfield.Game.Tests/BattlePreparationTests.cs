@@ -52,6 +52,20 @@ public sealed class BattlePreparationTests
     }
 
     [Fact]
+    public void Drawing_a_card_in_its_own_runtime_leaves_the_callers_runtime_current_or_none()
+    {
+        ForgetUnitPictures();   // the next card builds a new workshop runtime
+        var mine = new Runtime(1);
+        UnitPictures.Of(UnitTypes.Knight);
+        Assert.Same(mine, Runtime.Current);
+
+        ForgetUnitPictures();
+        Runtime.ClearCurrent();
+        UnitPictures.Of(UnitTypes.Archer);
+        Assert.False(Runtime.HasCurrent);   // no stray workshop whose game state the thread would read next
+    }
+
+    [Fact]
     public void The_preparation_leaves_pictures_of_other_templates_alone()
     {
         try
