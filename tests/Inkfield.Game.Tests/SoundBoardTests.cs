@@ -3,7 +3,7 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game.Tests;
 
-/// <summary>The sound board and the gun-sound components; the board's instance is process-wide, hence the serial collection.</summary>
+/// <summary>The sound board and the gun-sound components.</summary>
 public class SoundBoardTests
 {
     private const float Dt = 1f / 60f;

@@ -1,8 +1,8 @@
 namespace Inkfield.Game;
 
 /// <summary>
-/// The platform analytics and the advertising partners the consent flow talks to. They are
-/// process-wide like the platform services they stand for; a test swaps in its own set.
+/// The platform analytics and the advertising partners the consent flow talks to. Each runtime
+/// (one launch of the game) has its own set in <see cref="Current"/>; a test swaps in its own.
 /// </summary>
 public sealed class ConsentServices
 {

@@ -7,7 +7,7 @@ namespace Inkfield.Game;
 /// Where each side's army gathers to defend. The castles publish their marker points here
 /// when they start (the player's castle its <see cref="Player"/> point, the computer's castle
 /// its <see cref="Opponent"/> point); units read them at every defence order. A marker that is
-/// missing or destroyed (a scene that has ended) reads as none.
+/// missing or destroyed (a scene that has ended) reads as none. Both are the current runtime's.
 /// </summary>
 public static class DefensePoints
 {
@@ -28,12 +28,5 @@ public static class DefensePoints
         }
         point = default;
         return false;
-    }
-
-    /// <summary>Forgets both markers (a new session).</summary>
-    public static void Clear()
-    {
-        Player = null;
-        Opponent = null;
     }
 }
