@@ -55,8 +55,6 @@ public static class BattleFigures
         try
         {
             var prefs = new MemoryPreferences();
-            GameModel.ResetToStartup(prefs);
-            AutoPlayer.Enabled = false;
             var runtime = new Runtime(seed, prefs);
             runtime.Scenes.Register(GameScene.Name, GameScene.Build);
             // This battle's own armies stand in for level 1's.

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Inkfield.Engine;
 using Inkfield.Game;
 
@@ -6,9 +5,8 @@ namespace Inkfield.Bench;
 
 /// <summary>
 /// One formation battle of the real battle scene, played by the built-in player from the
-/// formation phase to the verdict, headless with a fixed frame time. The game state is
-/// process-wide, so battles run one after another in a load context of their own (see
-/// <see cref="IsolatedWorkers"/>); the answer crosses the context boundary as text.
+/// formation phase to the verdict, headless with a fixed frame time, in a runtime of its own on
+/// the calling thread: battles on other threads play beside it (see <see cref="BattleWorkers"/>).
 /// </summary>
 public static class PlaytestBattles
 {
@@ -19,19 +17,18 @@ public static class PlaytestBattles
     public const float MaxBattleSeconds = 300f;
 
     /// <summary>
-    /// Plays the battle of <paramref name="level"/> under <paramref name="seed"/> and answers
-    /// "won seconds timedOut faults placed enemies": 1/0, the battle's length, 1/0, component faults,
-    /// units the player placed and units the computer side brought.
+    /// How one battle went: won, its length in seconds, undecided at the time limit, component
+    /// faults, units the player placed and units the computer side brought.
     /// </summary>
-    public static string Play(int level, int seed)
+    public readonly record struct Result(bool Won, double Seconds, bool TimedOut, int Faults, int Placed, int Enemies);
+
+    /// <summary>Plays the battle of <paramref name="level"/> under <paramref name="seed"/>.</summary>
+    public static Result Play(int level, int seed)
     {
-        DiagnosticLog.EchoToStandardError = false;
         var prefs = new MemoryPreferences();
         prefs.SetInt(GameModel.LevelKey, level);
-        GameModel.ResetToStartup(prefs);
-        AutoPlayer.Enabled = true;
-
         var runtime = new Runtime(seed, prefs);
+        AutoPlayer.Enabled = true;   // this runtime's built-in player
         runtime.Scenes.Register(GameScene.Name, GameScene.Build);
         runtime.Boot(GameScene.Name);
 
@@ -55,7 +52,8 @@ public static class PlaytestBattles
         bool won = controller != null && controller.Phase == BattlePhase.Won;
         bool timedOut = controller != null && controller.Phase == BattlePhase.Battle;
         float seconds = controller?.BattleTime ?? 0f;
-        AutoPlayer.Enabled = false;
-        return string.Create(CultureInfo.InvariantCulture, $"{(won ? 1 : 0)} {seconds:0.###} {(timedOut ? 1 : 0)} {runtime.FaultCount} {placed} {enemies}");
+        var result = new Result(won, Math.Round(seconds, 3, MidpointRounding.AwayFromZero), timedOut, runtime.FaultCount, placed, enemies);
+        Runtime.ClearCurrent();   // the worker lets the finished battle go
+        return result;
     }
 }

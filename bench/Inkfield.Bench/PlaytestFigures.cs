@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Inkfield.Engine;
 
 namespace Inkfield.Bench;
 
@@ -25,12 +26,23 @@ public static class PlaytestFigures
         foreach (int level in levels)
             for (int s = 0; s < seeds; s++) jobs.Add((level, 1000 * level + 17 * s + 1));
 
+        // The log echo is one switch for the process: set it before the workers start, back after they end.
+        bool echo = DiagnosticLog.EchoToStandardError;
+        DiagnosticLog.EchoToStandardError = false;
         var clock = Stopwatch.StartNew();
         int workers = Math.Max(1, Environment.ProcessorCount - 1);
-        var answers = IsolatedWorkers.Run(jobs, typeof(PlaytestBattles).FullName!, nameof(PlaytestBattles.Play), workers);
+        PlaytestBattles.Result[] answers;
+        try
+        {
+            answers = BattleWorkers.Run(jobs, job => PlaytestBattles.Play(job.Level, job.Seed), workers);
+        }
+        finally
+        {
+            DiagnosticLog.EchoToStandardError = echo;
+        }
         clock.Stop();
 
-        var results = jobs.Zip(answers, (job, answer) => (job.Level, Result: Parse(answer))).ToList();
+        var results = jobs.Zip(answers, (job, answer) => (job.Level, Result: answer)).ToList();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"# playtest: {jobs.Count} battles ({seeds} seeds a level) in {clock.Elapsed.TotalSeconds:0.0} s on {workers} workers, {clock.Elapsed.TotalSeconds * workers / jobs.Count:0.00} s of a core a battle"));
         Console.WriteLine("# level  win%  median_s  p10_s  p90_s  timeouts  faults  placed  enemies");
@@ -53,15 +65,6 @@ public static class PlaytestFigures
     private static void Print(FigureReport report, string name, double value, string unit)
     {
         if (report.Wants(name)) report.Print(name, value, unit);
-    }
-
-    private readonly record struct Battle(bool Won, double Seconds, bool TimedOut, int Faults, int Placed, int Enemies);
-
-    private static Battle Parse(string answer)
-    {
-        var p = answer.Split(' ');
-        var inv = CultureInfo.InvariantCulture;
-        return new Battle(p[0] == "1", double.Parse(p[1], inv), p[2] == "1", int.Parse(p[3], inv), int.Parse(p[4], inv), int.Parse(p[5], inv));
     }
 
     /// <summary>The value below which a share <paramref name="q"/> of the sorted values lie (linear between neighbours).</summary>

@@ -41,8 +41,6 @@ public static class RangedBattleFigures
         try
         {
             var prefs = new MemoryPreferences();
-            GameModel.ResetToStartup(prefs);
-            AutoPlayer.Enabled = false;
             var runtime = new Runtime(seed, prefs);
             runtime.Scenes.Register(GameScene.Name, GameScene.Build);
             UnitTemplates.Register(runtime);

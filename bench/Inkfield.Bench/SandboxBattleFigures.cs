@@ -87,8 +87,6 @@ public static class SandboxBattleFigures
         try
         {
             var prefs = new MemoryPreferences();
-            GameModel.ResetToStartup(prefs);
-            AutoPlayer.Enabled = false;
             var runtime = new Runtime(seed, prefs);
             SkirmishDirector? director = null;
             runtime.Scenes.Register("Bench sandbox", rt => director = BenchBattleScene.BuildSandbox(rt, perSide, fronts));

@@ -24,8 +24,8 @@ public static class HostLauncher
         // A second copy on the same file plays on, but says at once that it keeps nothing.
         if (preferences is JsonFilePreferences { InUseByAnotherCopy: true }) UnsavedProgressNotice.ShowOnFirstScene(runtime);
         runtime.Preferences = preferences;
-        GameStore.Bind(runtime);
         SoundLibrary.WarmUp();
+        // The host settings belong to this runtime (the one just made, current on this thread).
         GameController.DeveloperKeys = options.DeveloperKeys;
         AutoPlayer.Enabled = options.AutoPlay;
         runtime.Screen.Width = options.Width;

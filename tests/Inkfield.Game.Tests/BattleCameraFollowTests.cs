@@ -3,7 +3,6 @@ using Inkfield.Engine;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The spectator camera drifting after the fight, and giving way to the player.</summary>
-[Collection("GameModel")]
 public class BattleCameraFollowTests
 {
     private static float CameraX(BattleScene scene) => Inertia.Instance!.Transform.Position.X;

@@ -3,7 +3,6 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game.Tests;
 
-[Collection("GameModel")]
 public class BattleFlowTests
 {
     // A frame time that adds up exactly, so "one second or less" can be tested to the frame.

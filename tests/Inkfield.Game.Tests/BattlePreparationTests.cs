@@ -8,7 +8,7 @@ namespace Inkfield.Game.Tests;
 /// on demand, whatever the order and the thread, and drawing them while a battle plays changes
 /// nothing in that battle.
 /// </summary>
-[Collection("GameModel")]
+[Collection(UnitPicturesCollection.Name)]
 public sealed class BattlePreparationTests
 {
     private static readonly Color Ready = MaterialsSettings.DefaultUnitColors[PlayerArmyBuilder.ReadyColouredIndex];
@@ -52,6 +52,20 @@ public sealed class BattlePreparationTests
     }
 
     [Fact]
+    public void Drawing_a_card_in_its_own_runtime_leaves_the_callers_runtime_current_or_none()
+    {
+        ForgetUnitPictures();   // the next card builds a new workshop runtime
+        var mine = new Runtime(1);
+        UnitPictures.Of(UnitTypes.Knight);
+        Assert.Same(mine, Runtime.Current);
+
+        ForgetUnitPictures();
+        Runtime.ClearCurrent();
+        UnitPictures.Of(UnitTypes.Archer);
+        Assert.False(Runtime.HasCurrent);   // no stray workshop whose game state the thread would read next
+    }
+
+    [Fact]
     public void The_preparation_leaves_pictures_of_other_templates_alone()
     {
         try
@@ -92,21 +106,12 @@ public sealed class BattlePreparationTests
         TestChildRunner.AssertSameRecord(alone, beside, "the battle played while the pictures were prepared");
     }
 
-    /// <summary>The determinism battle from a fresh process state, with <paramref name="beside"/> running on another thread from its start.</summary>
+    /// <summary>The determinism battle in a new runtime, with <paramref name="beside"/> running on another thread from its start.</summary>
     private static string PlayFresh(int seed, Action? beside)
     {
-        var preferences = new MemoryPreferences();
-        SoakGame.ResetProcessState(preferences);
-        try
-        {
-            var work = beside == null ? Task.CompletedTask : Task.Run(beside);
-            string record = DeterminismBattle.Play(seed, preferences);
-            work.GetAwaiter().GetResult();
-            return record;
-        }
-        finally
-        {
-            SoakGame.ResetProcessState(new MemoryPreferences());
-        }
+        var work = beside == null ? Task.CompletedTask : Task.Run(beside);
+        string record = DeterminismBattle.Play(seed, new MemoryPreferences());
+        work.GetAwaiter().GetResult();
+        return record;
     }
 }

@@ -16,17 +16,12 @@ internal sealed class BattleScene
     public readonly ScriptedInput Input = new();
     public readonly Runtime Runtime;
 
-    public BattleScene(int level = 1, int seed = 11, int width = 1280, int height = 720, bool boot = true, bool realArmies = false, params string[] extraScenes)
+    public BattleScene(int level = 1, int seed = 11, int width = 1280, int height = 720, bool boot = true, bool realArmies = false, bool autoPlay = false, params string[] extraScenes)
     {
-        GameModel.ResetToStartup(Prefs);
-        GameController.ResetForNewProcess();
-        AnalyticsIntegration.ResetForNewProcess();
-        NotificationUI.ResetForNewProcess();
-        // A recoil cut off with an earlier test's runtime leaves no step behind.
-        SniperRecoil.AddedHeight = 0f;
         if (level != 1) Prefs.SetInt(GameModel.LevelKey, level);
 
         Runtime = new Runtime(seed, Prefs) { InputSource = Input };
+        AutoPlayer.Enabled = autoPlay;   // this runtime's built-in player
         Runtime.Screen.Width = width;
         Runtime.Screen.Height = height;
         Runtime.Scenes.Register(GameScene.Name, GameScene.Build);

@@ -8,7 +8,6 @@ namespace Inkfield.Game.Tests;
 /// middle of the screen once the battle runs, large enough to tell the kinds apart, and nothing
 /// standing between the camera and the grid, the lane or the victory camera's winners.
 /// </summary>
-[Collection("GameModel")]
 public class BattleViewTests
 {
     /// <summary>A fighter is about this tall.</summary>
@@ -134,27 +133,19 @@ public class BattleViewTests
     [InlineData(20)]
     public void In_a_real_battle_the_thick_of_the_fight_stays_in_the_middle_of_the_screen(int level)
     {
-        AutoPlayer.Enabled = true;
-        try
+        var scene = new BattleScene(level: level, realArmies: true, autoPlay: true);
+        scene.StepSeconds(6f); // placed, played, charged and met
+        for (int second = 0; second < 12 && scene.Controller.Phase == BattlePhase.Battle; second++)
         {
-            var scene = new BattleScene(level: level, realArmies: true);
-            scene.StepSeconds(6f); // placed, played, charged and met
-            for (int second = 0; second < 12 && scene.Controller.Phase == BattlePhase.Battle; second++)
-            {
-                var camera = MainCamera(scene);
-                var seen = GameModel.PlayerTroops.Concat(GameModel.EnemyTroops).Where(u => u && !u.IsDead)
-                    .Select(u => camera.WorldToViewportPoint(u.Transform.Position + new Vector3(0f, BattlefieldLayout.FighterMiddleHeight, 0f)))
-                    .ToList();
-                if (seen.Count == 0) break;
-                float y = Median(seen.Select(p => p.Y)), x = Median(seen.Select(p => p.X));
-                Assert.True(y is > 0.3f and < 0.68f, $"level {level}, {6 + second} s: the fight's middle is at {y} of the height");
-                Assert.True(x is > 0.2f and < 0.8f, $"level {level}, {6 + second} s: the fight's middle is at {x} of the width");
-                scene.StepSeconds(1f);
-            }
-        }
-        finally
-        {
-            AutoPlayer.Enabled = false;
+            var camera = MainCamera(scene);
+            var seen = GameModel.PlayerTroops.Concat(GameModel.EnemyTroops).Where(u => u && !u.IsDead)
+                .Select(u => camera.WorldToViewportPoint(u.Transform.Position + new Vector3(0f, BattlefieldLayout.FighterMiddleHeight, 0f)))
+                .ToList();
+            if (seen.Count == 0) break;
+            float y = Median(seen.Select(p => p.Y)), x = Median(seen.Select(p => p.X));
+            Assert.True(y is > 0.3f and < 0.68f, $"level {level}, {6 + second} s: the fight's middle is at {y} of the height");
+            Assert.True(x is > 0.2f and < 0.8f, $"level {level}, {6 + second} s: the fight's middle is at {x} of the width");
+            scene.StepSeconds(1f);
         }
     }
 

@@ -17,10 +17,8 @@ internal sealed class CameraRigField
 
     public CameraRigField(float minX = -1000f, float maxX = 1000f, Vector3? rigAt = null)
     {
-        GameModel.ResetToStartup(new MemoryPreferences());
-        GameModel.FPSModeStartTime = -1f; // no mode change just happened
-        SniperRecoil.AddedHeight = 0f;
         Rt = new Runtime(3) { InputSource = Input };
+        GameModel.FPSModeStartTime = -1f; // no mode change just happened
         Rt.Screen.Width = 1000;
         Rt.Screen.Height = 800;
         using (Rt.BeginBuild())
@@ -67,7 +65,6 @@ internal sealed class CameraRigField
     }
 }
 
-[Collection("GameModel")]
 public class CameraInertiaTests
 {
     private static readonly Vector2 Middle = new(500f, 400f);
@@ -313,7 +310,6 @@ public class CameraInertiaTests
 
 }
 
-[Collection("GameModel")]
 public class CameraHandBackTests
 {
     [Fact]

@@ -3,15 +3,14 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game.Tests;
 
-[Collection("GameModel")]
 public sealed class ColorSelectTests
 {
     private readonly MemoryPreferences _store = new();
 
     public ColorSelectTests()
     {
-        GameModel.ResetToStartup(_store);
-        ColorSelectController.OnColorSelected.Clear();
+        // The settings a test makes before it opens a screen go to the store that screen reads.
+        _ = new Runtime(0, _store);
         // The screen asks for consent first when it was not given (see PrivacyScreensTests).
         _store.SetInt(PrivacyPolicy.AgreedStartPolicyKey, 1);
     }
@@ -144,9 +143,9 @@ public sealed class ColorSelectTests
 
     // ---- unit tinting ----
 
-    private static (Runtime Runtime, GameObject Unit) Unit(Action<GameObject>? build = null)
+    private (Runtime Runtime, GameObject Unit) Unit(Action<GameObject>? build = null, Runtime? runtime = null)
     {
-        var runtime = new Runtime(3, GameModel.Preferences);
+        runtime ??= new Runtime(3, _store);
         GameObject unit;
         using (runtime.BeginBuild())
         {
@@ -170,9 +169,9 @@ public sealed class ColorSelectTests
     [Fact]
     public void UnitsTintJustAfterTheyStartSoTheirCreatorCanMarkTheSideFirst()
     {
+        var (runtime, unit) = Unit();
         GameModel.PlayerColor = 0;
         GameModel.EnemyUnitColor = 1;
-        var (runtime, unit) = Unit();
         var colours = unit.GetComponent<UnitColors>()!;
         runtime.Step(0.004f);
         Assert.Equal(-1, colours.AppliedIndex);
@@ -199,14 +198,14 @@ public sealed class ColorSelectTests
     [MemberData(nameof(Sides))]
     public void TheSideOfTheUnitsCharacterPicksItsColour(string side, int expected)
     {
-        GameModel.PlayerColor = 2;
-        GameModel.EnemyUnitColor = 0;
         var (runtime, unit) = Unit(u =>
         {
             var character = u.AddComponent<Character>();
             if (side == "enemy") character.SetIsEnemy();
             if (side == "ally") character.SetIsAlly();
         });
+        GameModel.PlayerColor = 2;
+        GameModel.EnemyUnitColor = 0;
         runtime.Step(0.02f);
         runtime.Step(0.02f);
         Assert.Equal(MaterialsSettings.UnitColor(expected), Body(unit));
@@ -254,11 +253,9 @@ public sealed class ColorSelectTests
     public void OnlyEnabledUnitsFollowAPick()
     {
         var (runtime, unit) = Unit();
-        var (_, hidden) = Unit();
+        var (_, hidden) = Unit(runtime: runtime);
         runtime.Step(0.02f);
         runtime.Step(0.02f);
-        hidden.Runtime.Step(0.02f);
-        hidden.Runtime.Step(0.02f);
         hidden.SetActive(false);
         int subscribed = ColorSelectController.OnColorSelected.HandlerCount;
 

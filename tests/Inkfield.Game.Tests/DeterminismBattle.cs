@@ -33,8 +33,8 @@ public static class DeterminismBattle
     ];
 
     /// <summary>
-    /// Plays the battle under <paramref name="seed"/> in a new runtime over <paramref name="preferences"/>.
-    /// The caller puts the process-wide game state back first when this is not a fresh process.
+    /// Plays the battle under <paramref name="seed"/> in a new runtime over <paramref name="preferences"/>,
+    /// on the calling thread (the runtime is current there while it plays).
     /// </summary>
     public static string Play(int seed, IPreferences preferences, float frameTime = Frame)
     {

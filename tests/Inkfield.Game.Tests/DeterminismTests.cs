@@ -7,10 +7,9 @@ namespace Inkfield.Game.Tests;
 
 /// <summary>
 /// The same seed and the same placement give the same battle: the same deaths in the same
-/// frames and the same level afterwards, when the battle is played twice in one process and
-/// again in a process of its own.
+/// frames and the same level afterwards, when the battle is played twice in one process, again
+/// in a process of its own, and beside another battle played at the same time on another thread.
 /// </summary>
-[Collection("GameModel")]
 public sealed class DeterminismTests
 {
     private const int Seed = 4242;
@@ -42,6 +41,39 @@ public sealed class DeterminismTests
         _output.WriteLine($"{deaths} deaths, three runs in {clock.Elapsed.TotalSeconds:0.0} s");
     }
 
+    [Fact]
+    public void Two_runtimes_on_two_threads_play_two_seeded_battles_at_once_each_as_when_played_alone()
+    {
+        const int otherSeed = 977;
+        string aloneFirst = PlayFresh(Seed), aloneOther = PlayFresh(otherSeed);
+        Assert.NotEqual(aloneFirst, aloneOther);   // two different battles
+
+        using var log = DiagnosticLog.Capture();
+        var start = new Barrier(2);
+        var records = new string?[2];
+        var failures = new Exception?[2];
+        var threads = new[] { Seed, otherSeed }.Select((seed, i) => new Thread(() =>
+        {
+            try
+            {
+                start.SignalAndWait();   // both battles run from their first step at the same time
+                records[i] = PlayFresh(seed);
+            }
+            catch (Exception e)
+            {
+                failures[i] = e;
+            }
+        }, maxStackSize: 16 << 20) { IsBackground = true }).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+
+        Assert.All(failures, f => Assert.Null(f));
+        var faults = log.Lines.Where(SoakTests.IsFaultLine).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        TestChildRunner.AssertSameRecord(aloneFirst, records[0]!, "the battle played beside another one");
+        TestChildRunner.AssertSameRecord(aloneOther, records[1]!, "the other battle played beside the first");
+    }
+
     [Theory]
     [InlineData(0.12f)]     // a slow machine: seven or eight steps a drawn frame
     [InlineData(0.007f)]    // a fast one: most drawn frames run no step
@@ -61,18 +93,7 @@ public sealed class DeterminismTests
         TestChildRunner.AssertSameRecord(smooth, other, $"the battle in drawn frames of {frameTime} s");
     }
 
-    /// <summary>The battle after the process-wide game state is put back as a fresh process has it.</summary>
-    private static string PlayFresh(int seed, float frameTime = DeterminismBattle.Frame)
-    {
-        var preferences = new MemoryPreferences();
-        SoakGame.ResetProcessState(preferences);
-        try
-        {
-            return DeterminismBattle.Play(seed, preferences, frameTime);
-        }
-        finally
-        {
-            SoakGame.ResetProcessState(new MemoryPreferences());
-        }
-    }
+    /// <summary>The battle in a new runtime, which starts with a clean game state.</summary>
+    private static string PlayFresh(int seed, float frameTime = DeterminismBattle.Frame) =>
+        DeterminismBattle.Play(seed, new MemoryPreferences(), frameTime);
 }

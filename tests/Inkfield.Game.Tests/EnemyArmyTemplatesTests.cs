@@ -4,14 +4,12 @@ using Inkfield.Engine;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The army templates as content: every army the battle can draw, laid out on its own side of the field.</summary>
-[Collection("GameModel")]
 public class EnemyArmyTemplatesTests
 {
     public static TheoryData<string> ArmyPaths => new(ArmyTemplates.Paths());
 
     private static (GameObject Root, List<WaveSpawnPoint> Markers) Create(string path)
     {
-        GameModel.ResetToStartup(new MemoryPreferences());
         var runtime = new Runtime(1);
         ArmyTemplates.Register(runtime);
         var root = runtime.Templates.Create(path)!;

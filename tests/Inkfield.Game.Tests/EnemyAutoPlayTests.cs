@@ -3,20 +3,13 @@ using Inkfield.Engine;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The game playing itself: the built-in player places a formation by the player's rules and presses Play, battle after battle.</summary>
-[Collection("GameModel")]
 public class EnemyAutoPlayTests
 {
     private static BattleScene AutoScene(int level, int seed)
     {
-        AutoPlayer.Enabled = true;
-        try
-        {
-            return new BattleScene(level, seed, realArmies: true);
-        }
-        finally
-        {
-            AutoPlayer.Enabled = false;   // only the scene built here plays itself; its reloads keep asking the flag
-        }
+        var scene = new BattleScene(level, seed, realArmies: true, autoPlay: true);
+        AutoPlayer.Enabled = false;   // only the scene built here plays itself; its reloads keep asking the flag
+        return scene;
     }
 
     [Theory]
@@ -59,24 +52,16 @@ public class EnemyAutoPlayTests
     public void Level_after_level_the_game_plays_itself_and_says_how_each_battle_went()
     {
         using var log = DiagnosticLog.Capture();
-        AutoPlayer.Enabled = true;
-        try
-        {
-            var scene = new BattleScene(level: 1, seed: 8, realArmies: true);
-            bool Played(int battles) => log.Lines.Count(l => l.StartsWith("Autoplay: level ", StringComparison.Ordinal) && (l.Contains(" won after ") || l.Contains(" lost after "))) >= battles;
-            for (int i = 0; i < 60 * 200 && !Played(2); i++) scene.Step();
+        var scene = new BattleScene(level: 1, seed: 8, realArmies: true, autoPlay: true);
+        bool Played(int battles) => log.Lines.Count(l => l.StartsWith("Autoplay: level ", StringComparison.Ordinal) && (l.Contains(" won after ") || l.Contains(" lost after "))) >= battles;
+        for (int i = 0; i < 60 * 200 && !Played(2); i++) scene.Step();
 
-            Assert.True(Played(2), string.Join("\n", log.Lines.Where(l => l.StartsWith("Autoplay", StringComparison.Ordinal))));
-            Assert.Contains(log.Lines, l => l.StartsWith("Autoplay: level 1: placed ", StringComparison.Ordinal));
-            // The second battle is the next level after a victory, the same one after a defeat.
-            bool firstWon = log.Lines.Any(l => l.StartsWith("Autoplay: level 1 won after ", StringComparison.Ordinal));
-            Assert.Contains(log.Lines, l => l.StartsWith($"Autoplay: level {(firstWon ? 2 : 1)}: placed ", StringComparison.Ordinal));
-            Assert.Equal(0, scene.Runtime.FaultCount);
-        }
-        finally
-        {
-            AutoPlayer.Enabled = false;
-        }
+        Assert.True(Played(2), string.Join("\n", log.Lines.Where(l => l.StartsWith("Autoplay", StringComparison.Ordinal))));
+        Assert.Contains(log.Lines, l => l.StartsWith("Autoplay: level 1: placed ", StringComparison.Ordinal));
+        // The second battle is the next level after a victory, the same one after a defeat.
+        bool firstWon = log.Lines.Any(l => l.StartsWith("Autoplay: level 1 won after ", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.StartsWith($"Autoplay: level {(firstWon ? 2 : 1)}: placed ", StringComparison.Ordinal));
+        Assert.Equal(0, scene.Runtime.FaultCount);
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using Inkfield.Engine;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The wave markers of the army templates: what they create, where, under which name, and when they give up.</summary>
-[Collection("GameModel")]
 public class EnemySpawnPointTests
 {
     /// <summary>Registers <paramref name="count"/> inert units of a side, as if an army already stood on the field.</summary>
@@ -34,7 +33,7 @@ public class EnemySpawnPointTests
     [InlineData(UnitTypes.Giant, UnitTypes.Giant)]
     public void An_enemy_marker_creates_its_kind_within_a_tenth_of_a_second_but_never_a_miner(UnitTypes set, UnitTypes made)
     {
-        using var f = new EnemyTestField();
+        var f = new EnemyTestField();
         var marker = f.Marker<EnemySpawnPoint>(set, x: 50f, z: 4f);
         marker.Transform.Rotation = MathEx.Euler(0f, -90f, 0f);
         f.Step();
@@ -59,7 +58,7 @@ public class EnemySpawnPointTests
     [Fact]
     public void An_ally_marker_creates_an_ally_that_fights_both_other_sides()
     {
-        using var f = new EnemyTestField();
+        var f = new EnemyTestField();
         Crowd(f, enemy: false, count: 2);
         f.Marker<AllySpawnPoint>(UnitTypes.GoldMiner, x: -20f);
         f.Run(0.15f);
@@ -79,7 +78,7 @@ public class EnemySpawnPointTests
     [Fact]
     public void The_computer_side_starts_from_empty_lists_under_a_defence_order_before_any_marker_spawns()
     {
-        using var f = new EnemyTestField();
+        var f = new EnemyTestField();
         Crowd(f, enemy: true, count: 5);
         var oldTroops = GameModel.EnemyTroops;
         int defenceOrders = 0, troopsAtLastOrder = -1;
@@ -109,7 +108,7 @@ public class EnemySpawnPointTests
     [InlineData(false, 91, false)]
     public void A_marker_gives_up_for_good_once_its_side_holds_more_than_90_units(bool enemy, int already, bool spawns)
     {
-        using var f = new EnemyTestField();
+        var f = new EnemyTestField();
         WaveSpawnPoint marker = enemy ? f.Marker<EnemySpawnPoint>(UnitTypes.Knight) : f.Marker<AllySpawnPoint>(UnitTypes.Knight);
         f.Step();                                  // an enemy marker empties its side's list first
         Crowd(f, enemy, already);
@@ -127,7 +126,7 @@ public class EnemySpawnPointTests
         int checkedSeeds = 0;
         for (int seed = 1; seed <= 12; seed++)
         {
-            using var f = new EnemyTestField(seed);
+            var f = new EnemyTestField(seed);
             var marker = f.Marker<EnemySpawnPoint>(UnitTypes.Random, x: 30f, z: -6f);
             f.Run(0.15f);
             if (!marker) continue;                // this one drew the 30 % skip
@@ -148,7 +147,7 @@ public class EnemySpawnPointTests
     [Fact]
     public void About_three_random_markers_in_ten_create_nothing_and_vanish()
     {
-        using var f = new EnemyTestField(seed: 3);
+        var f = new EnemyTestField(seed: 3);
         var enemies = Enumerable.Range(0, 60).Select(i => f.Marker<EnemySpawnPoint>(UnitTypes.Random, 20f + i % 10 * 4f, i / 10 * 4f)).ToList();
         var allies = Enumerable.Range(0, 60).Select(i => f.Marker<AllySpawnPoint>(UnitTypes.Random, -20f - i % 10 * 4f, i / 10 * 4f)).ToList();
         f.Run(0.15f);
@@ -166,7 +165,7 @@ public class EnemySpawnPointTests
     [InlineData(UnitTypes.ShieldKnightLight)]
     public void A_kind_without_a_catalogue_row_creates_nothing_and_is_logged(UnitTypes kind)
     {
-        using var f = new EnemyTestField();
+        var f = new EnemyTestField();
         using var log = DiagnosticLog.Capture();
         f.Marker<EnemySpawnPoint>(kind);
         f.Run(0.15f);
@@ -178,7 +177,7 @@ public class EnemySpawnPointTests
     [Fact]
     public void A_template_that_loads_nothing_is_skipped()
     {
-        using var f = new EnemyTestField();
+        var f = new EnemyTestField();
         f.Rt.Templates.Register("Units/Knight", _ => throw new InvalidOperationException("broken template"));
         var marker = f.Marker<EnemySpawnPoint>(UnitTypes.Knight);
         f.Run(0.15f);
@@ -191,7 +190,7 @@ public class EnemySpawnPointTests
     [Fact]
     public void With_the_new_features_on_high_levels_bring_extra_units_from_the_same_marker()
     {
-        using var f = new EnemyTestField(seed: 2, level: 70);
+        var f = new EnemyTestField(seed: 2, level: 70);
         GameModel.AddedFeatures = true;
         var enemy = f.Marker<EnemySpawnPoint>(UnitTypes.Knight, x: 40f);
         var ally = f.Marker<AllySpawnPoint>(UnitTypes.Knight, x: -40f);

@@ -3,7 +3,6 @@ using Inkfield.Engine;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The computer opponent: its purse, its choice of units, its pace and its attack orders.</summary>
-[Collection("GameModel")]
 public class EnemySpawnerTests
 {
     /// <summary>Steps until the opponent's current wait has run out and the next unit is chosen.</summary>
@@ -35,7 +34,7 @@ public class EnemySpawnerTests
     [InlineData(120f, true, 0f)]
     public void A_unit_is_paid_and_made_exactly_when_the_purse_is_positive(float purse, bool made, float after)
     {
-        using var f = new EnemyTestField();
+        var f = new EnemyTestField();
         var spawner = GiantBuilder(f);
         Assert.Equal(UnitTypes.Giant, spawner.CurrentUnitType);
         EnemySpawner.Gold = purse;
@@ -59,7 +58,7 @@ public class EnemySpawnerTests
     [Fact]
     public void The_purse_starts_at_100_and_a_debt_stops_building_until_gold_comes_in()
     {
-        using var f = new EnemyTestField();
+        var f = new EnemyTestField();
         EnemySpawner.Gold = -999f;
         var spawner = GiantBuilder(f);
         Assert.Equal(100f, EnemySpawner.Gold);
@@ -82,7 +81,7 @@ public class EnemySpawnerTests
     [InlineData(3, UnitTypes.GoldMiner)]
     public void Miners_come_first_and_are_alien_exactly_at_level_2(int level, UnitTypes miner)
     {
-        using var f = new EnemyTestField(level: level);
+        var f = new EnemyTestField(level: level);
         var spawner = f.Opponent(UnitTypes.Knight);
         f.Step();
         EnemySpawner.Gold = 100_000f;
@@ -104,7 +103,7 @@ public class EnemySpawnerTests
     [Fact]
     public void A_dead_miner_is_replaced_before_anything_else()
     {
-        using var f = new EnemyTestField();
+        var f = new EnemyTestField();
         var spawner = f.Opponent(UnitTypes.Knight);
         spawner._additionalGoldMinerChance = 1f;
         f.Step();
@@ -126,7 +125,7 @@ public class EnemySpawnerTests
     {
         float Wait(int locationIndex)
         {
-            using var f = new EnemyTestField(seed: 5, level: 0);
+            var f = new EnemyTestField(seed: 5, level: 0);
             GameModel.CurrentLocationIndex = locationIndex;
             var spawner = f.Opponent(UnitTypes.Knight);
             f.Step();
@@ -141,7 +140,7 @@ public class EnemySpawnerTests
     [Fact]
     public void Attack_orders_need_more_than_three_units_and_come_at_most_every_25_seconds()
     {
-        using var f = new EnemyTestField();
+        var f = new EnemyTestField();
         var spawner = f.Opponent(UnitTypes.Knight);
         spawner._minGoldMiners = 0;
         spawner._additionalGoldMinerChance = 1f;
@@ -166,7 +165,7 @@ public class EnemySpawnerTests
     [Fact]
     public void Without_a_spawn_position_the_opponent_builds_at_itself_and_says_so()
     {
-        using var f = new EnemyTestField();
+        var f = new EnemyTestField();
         using var log = DiagnosticLog.Capture();
         EnemySpawner spawner;
         using (f.Rt.BeginBuild())

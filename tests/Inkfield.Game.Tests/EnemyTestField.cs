@@ -9,7 +9,7 @@ namespace Inkfield.Game.Tests;
 /// knows its kind but stays switched off, so units stand where they were made and never die on
 /// their own), and helpers to place wave markers and a computer opponent.
 /// </summary>
-public sealed class EnemyTestField : IDisposable
+public sealed class EnemyTestField
 {
     private readonly UnitsTestField _units;
 
@@ -21,8 +21,6 @@ public sealed class EnemyTestField : IDisposable
         // The opponent's rules read the level as the campaign zone.
         GameModel.Level = level;
         GameModel.CampaignZone = level;
-        UnitsRegistry.Init();
-        EnemySpawner.Gold = EnemySpawner.StartGold;
         foreach (var (kind, info) in UnitsRegistry.UnitsInfo)
         {
             var k = kind;
@@ -38,8 +36,6 @@ public sealed class EnemyTestField : IDisposable
             });
         }
     }
-
-    public void Dispose() => _units.Dispose();
 
     public void Step(int frames = 1) => _units.Step(frames);
 

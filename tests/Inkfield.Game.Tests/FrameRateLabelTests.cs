@@ -2,7 +2,6 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game.Tests;
 
-[Collection("GameModel")]
 public class FrameRateLabelTests
 {
     [Theory]
@@ -13,25 +12,15 @@ public class FrameRateLabelTests
     public void The_battle_carries_the_meter_shown_only_with_the_developer_flag_or_the_preference(bool dev, int stored, bool shown)
     {
         var preferences = new MemoryPreferences();
-        SoakGame.ResetProcessState(preferences);
-        bool savedDev = GameController.DeveloperKeys;
-        try
-        {
-            preferences.SetInt(FrameRateLabel.ShowKey, stored);
-            GameController.DeveloperKeys = dev;
-            var rt = new Runtime(1, preferences);
-            GameScenes.Register(rt);
-            rt.Boot(GameScene.Name);
-            for (int i = 0; i < 3; i++) rt.RunFrame(1f / 60f);
+        preferences.SetInt(FrameRateLabel.ShowKey, stored);
+        var rt = new Runtime(1, preferences);
+        GameController.DeveloperKeys = dev;
+        GameScenes.Register(rt);
+        rt.Boot(GameScene.Name);
+        for (int i = 0; i < 3; i++) rt.RunFrame(1f / 60f);
 
-            var meter = rt.FindObjectOfType<HUDFPS>(includeInactive: true);
-            Assert.NotNull(meter);
-            Assert.Equal(shown, meter!.GameObject.ActiveInHierarchy);
-        }
-        finally
-        {
-            GameController.DeveloperKeys = savedDev;
-            SoakGame.ResetProcessState(new MemoryPreferences());
-        }
+        var meter = rt.FindObjectOfType<HUDFPS>(includeInactive: true);
+        Assert.NotNull(meter);
+        Assert.Equal(shown, meter!.GameObject.ActiveInHierarchy);
     }
 }

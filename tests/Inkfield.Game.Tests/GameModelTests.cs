@@ -2,15 +2,14 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game.Tests;
 
-[Collection("GameModel")]
 public class GameModelTests
 {
     private readonly MemoryPreferences _prefs = new();
-    private readonly Runtime _rt = new(seed: 7);
+    private readonly Runtime _rt;
 
     public GameModelTests()
     {
-        GameModel.ResetToStartup(_prefs);
+        _rt = new Runtime(7, _prefs);
         GameModel.InitGame();
     }
 
@@ -184,10 +183,10 @@ public class GameModelTests
         try
         {
             var path = Path.Combine(dir.FullName, "preferences.json");
-            GameModel.Preferences = new JsonFilePreferences(path);
+            _rt.Preferences = new JsonFilePreferences(path);
             GameModel.Level = 12;
             GameModel.TutorialFinished = true;
-            GameModel.Preferences = new JsonFilePreferences(path);
+            _rt.Preferences = new JsonFilePreferences(path);
             Assert.Equal(12, GameModel.Level);
             Assert.True(GameModel.TutorialFinished);
         }
@@ -544,7 +543,7 @@ public class GameModelTests
     }
 
     [Fact]
-    public void The_battle_reset_keeps_listeners_but_a_session_reset_drops_them()
+    public void The_battle_reset_keeps_listeners_and_a_new_runtime_starts_without_them()
     {
         int heard = 0;
         GameModel.OnStart.Subscribe(() => heard++);
@@ -554,12 +553,23 @@ public class GameModelTests
 
         GameModel.EnemyUnitColor = 0;
         GameModel.LastEnemyColorLevel = 4;
-        GameModel.ResetToStartup();
+        GameModel.Gold = 5;
+        var next = new Runtime(8);   // current on this thread from now on
         GameModel.OnStartInvoke();
 
         Assert.Equal(1, heard);
         Assert.Equal(2, GameModel.EnemyUnitColor);
         Assert.Equal(-1, GameModel.LastEnemyColorLevel);
+        Assert.Equal(0, GameModel.Gold);
+        Assert.Same(next.Preferences, GameModel.Preferences);
         Assert.NotSame(_prefs, GameModel.Preferences);
+
+        // The first runtime kept its own state all along.
+        _rt.MakeCurrent();
+        GameModel.OnStartInvoke();
+        Assert.Equal(2, heard);
+        Assert.Equal(0, GameModel.EnemyUnitColor);
+        Assert.Equal(5, GameModel.Gold);
+        Assert.Same(_prefs, GameModel.Preferences);
     }
 }

@@ -8,7 +8,7 @@ namespace Inkfield.Game.Tests;
 /// units), a 1000×800 screen with scripted input, a main camera, the ground's collider, and the
 /// effect templates replaced by recorders so a test sees every effect made and where.
 /// </summary>
-internal sealed class InterventionField : IDisposable
+internal sealed class InterventionField
 {
     public readonly UnitsTestField Units;
     public readonly ScriptedInput Input = new();
@@ -19,7 +19,6 @@ internal sealed class InterventionField : IDisposable
     {
         Units = new UnitsTestField(seed);
         GameModel.FPSModeStartTime = -1f;
-        SniperRecoil.AddedHeight = 0f;
         Rt.InputSource = Input;
         Rt.Screen.Width = 1000;
         Rt.Screen.Height = 800;
@@ -40,8 +39,6 @@ internal sealed class InterventionField : IDisposable
     }
 
     public Runtime Rt => Units.Rt;
-
-    public void Dispose() => Units.Dispose();
 
     public List<GameObject> MadeOf(string path) => Made[path];
 

@@ -3,7 +3,6 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game.Tests;
 
-[Collection("GameModel")]
 public class InterventionsHealingTests
 {
     /// <summary>A field seen from above with the healing mode on; <paramref name="wounded"/> player units around the origin lose half their health.</summary>
@@ -32,7 +31,6 @@ public class InterventionsHealingTests
     public void The_first_tap_heals_at_once_and_a_second_within_3_3_s_does_nothing()
     {
         var (f, healing) = Healing(new Vector3(0f, 3f, 0f));
-        using var _ = f;
         var unit = GameModel.PlayerAllUnits[0];
         Tap(f, Ground(f, 0f, 0f));
         Assert.True(unit.lives > 50f);
@@ -62,7 +60,6 @@ public class InterventionsHealingTests
     public void Only_a_press_let_go_within_0_2_s_heals(int heldFrames, bool heals)
     {
         var (f, healing) = Healing(new Vector3(0f, 3f, 0f));
-        using var _ = f;
         Tap(f, Ground(f, 0f, 0f), heldFrames);
         Assert.Equal(heals, GameModel.PlayerAllUnits[0].lives > 50f);
         Assert.Equal(heals, healing.ChargeProgress < 0.5f);
@@ -76,7 +73,6 @@ public class InterventionsHealingTests
     public void A_tap_in_the_top_right_corner_neither_heals_nor_spends_the_charge(float fx, float fy, bool spends)
     {
         var (f, healing) = Healing();
-        using var _ = f;
         Assert.Equal(!spends, HealingBuffController.InButtonCorner(new Vector2(fx * 1000f, fy * 800f), 1000f, 800f));
         Tap(f, new Vector2(fx * 1000f, fy * 800f));
         Assert.Equal(spends, healing.ChargeProgress < 0.5f);
@@ -86,7 +82,6 @@ public class InterventionsHealingTests
     public void A_tap_at_the_sky_spends_the_charge_and_heals_no_one()
     {
         var (f, healing) = Healing(new Vector3(0f, 3f, 0f));
-        using var _ = f;
         f.LookFrom(new Vector3(0f, 10f, -30f), new Vector3(0f, 30f, 0f));
         Tap(f, new Vector2(500f, 300f));
         Assert.True(healing.ChargeProgress < 0.5f);
@@ -98,7 +93,6 @@ public class InterventionsHealingTests
     public void A_press_that_begins_on_a_screen_button_does_not_heal()
     {
         var (f, healing) = Healing(new Vector3(0f, 3f, 0f));
-        using var _ = f;
         var canvas = UiKit.Canvas(f.Rt, "Canvas");
         var button = UiKit.Button(canvas, "Done", "Done", Anchor.Center, Vector2.Zero, new Vector2(200f, 100f), null);
         f.Step();
@@ -111,7 +105,6 @@ public class InterventionsHealingTests
     public void Own_units_closer_than_10_are_healed_those_at_10_or_further_and_the_enemy_are_not()
     {
         var (f, _) = Healing(new Vector3(9.9f, 3f, 0f), new Vector3(-10f, 3f, 0f), new Vector3(0f, 3f, 12f));
-        using var _f = f;
         // The glow lands exactly on the origin, so the distances are exact.
         var glows = new List<GameObject>();
         f.Rt.Templates.Register(HealingBuffController.HealingTemplate, go =>
@@ -212,13 +205,12 @@ public class InterventionsHealingTests
     }
 }
 
-[Collection("GameModel")]
 public class InterventionsGrenadeTests
 {
     [Fact]
     public void A_grenade_goes_off_after_1_3_s_and_hurts_both_sides_within_7_by_1_1()
     {
-        using var f = new InterventionField();
+        var f = new InterventionField();
         var friend = f.Unit(TestSide.Player, new Vector3(3f, 3f, 0f), lives: 2f);
         var foe = f.Unit(TestSide.Enemy, new Vector3(-3f, 3f, 2f), lives: 50f);
         var farFriend = f.Unit(TestSide.Player, new Vector3(7f, 3f, 0f), lives: 50f);
@@ -245,7 +237,7 @@ public class InterventionsGrenadeTests
     [Fact]
     public void A_thrown_grenade_flies_falls_and_lands_on_the_ground()
     {
-        using var f = new InterventionField();
+        var f = new InterventionField();
         var grenade = f.Rt.Templates.Create(EffectTemplates.GrenadeExplosive, new Vector3(0f, 5f, 0f))!;
         f.Step();
         grenade.GetComponent<RigidBody>()!.AddForce(new Vector3(1000f, 0f, 0f));

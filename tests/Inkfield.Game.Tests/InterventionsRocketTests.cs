@@ -3,7 +3,6 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game.Tests;
 
-[Collection("GameModel")]
 public class InterventionsRocketTests
 {
     private static FPSRocket Rocket(InterventionField f, Vector3 at, Vector3 forward)
@@ -34,7 +33,7 @@ public class InterventionsRocketTests
     [Fact]
     public void A_rocket_flies_straight_ahead_at_30_a_second_and_over_empty_space_never_goes_off()
     {
-        using var f = new InterventionField();
+        var f = new InterventionField();
         var rocket = Rocket(f, new Vector3(0f, 20f, 0f), new Vector3(0f, 1f, 1f));
         f.Step(250); // 5 s
         Assert.False(rocket.HasExploded);
@@ -52,7 +51,7 @@ public class InterventionsRocketTests
     [Fact]
     public void A_rocket_that_dives_below_3_3_explodes_once_and_is_gone()
     {
-        using var f = new InterventionField();
+        var f = new InterventionField();
         var rocket = Rocket(f, new Vector3(0f, 3.4f, 0f), new Vector3(0f, -1f, 0.01f));
         f.Step(1);
         Assert.True(rocket.HasExploded);
@@ -65,7 +64,7 @@ public class InterventionsRocketTests
     [Fact]
     public void Sinking_below_the_ground_height_with_something_just_ahead_makes_one_explosion_and_one_round_of_damage()
     {
-        using var f = new InterventionField();
+        var f = new InterventionField();
         var unit = f.Unit(TestSide.Enemy, new Vector3(0f, 3f, 1.1f));
         f.Settle();
         // Flying level at 3.35: this frame it sinks to 3.29 and the unit's body lies 0.5 ahead.
@@ -81,7 +80,7 @@ public class InterventionsRocketTests
     [Fact]
     public void A_rocket_explodes_on_the_first_solid_thing_a_probe_of_1_meets_not_on_itself()
     {
-        using var f = new InterventionField();
+        var f = new InterventionField();
         var crate = new GameObject(f.Rt, "Crate");
         crate.Transform.Position = new Vector3(0f, 10f, 20f);
         crate.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 1f);
@@ -98,7 +97,7 @@ public class InterventionsRocketTests
     [Fact]
     public void The_blast_hurts_the_computers_units_closer_than_15_and_no_one_else()
     {
-        using var f = new InterventionField();
+        var f = new InterventionField();
         // The blast at (0, 0, 0): units on the ground plane y = 0, so the distance is the horizontal one.
         var inside = f.Unit(TestSide.Enemy, new Vector3(14.9f, 0f, 0f));
         var edge = f.Unit(TestSide.Enemy, new Vector3(0f, 0f, 15f));
@@ -122,7 +121,7 @@ public class InterventionsRocketTests
     [Fact]
     public void A_unit_standing_at_height_3_is_hit_within_about_14_7_units()
     {
-        using var f = new InterventionField();
+        var f = new InterventionField();
         var inside = f.Unit(TestSide.Enemy, new Vector3(14.6f, 3f, 0f));
         var outside = f.Unit(TestSide.Enemy, new Vector3(-14.8f, 3f, 0f));
         var rocket = Rocket(f, new Vector3(0f, 3.5f, 0f), Vector3.UnitZ);
@@ -136,7 +135,7 @@ public class InterventionsRocketTests
     [Fact]
     public void The_blood_of_a_blast_is_the_units_own_when_it_has_one()
     {
-        using var f = new InterventionField();
+        var f = new InterventionField();
         var green = new List<GameObject>();
         f.Rt.Templates.Register("Game/BloodGreen", go => green.Add(go));
         var alien = f.Unit(TestSide.Enemy, new Vector3(2f, 3f, 0f));
@@ -152,7 +151,7 @@ public class InterventionsRocketTests
     [Fact]
     public void Two_launches_empty_the_magazine_and_start_the_reload_which_takes_about_9_9_s()
     {
-        using var f = new InterventionField();
+        var f = new InterventionField();
         var launcher = Launcher(f, 2);
         Assert.Equal(2, launcher.BulletCount);
         Assert.False(launcher._reloadSlider!.GameObject.ActiveSelf);
@@ -181,7 +180,7 @@ public class InterventionsRocketTests
     [Fact]
     public void Reload_with_rockets_left_hides_the_fire_button_until_the_bar_completes_and_an_empty_press_restarts_it()
     {
-        using var f = new InterventionField();
+        var f = new InterventionField();
         var launcher = Launcher(f, 2);
         launcher.OnButtonShoot();
         launcher.OnButtonReload();
@@ -203,7 +202,7 @@ public class InterventionsRocketTests
     [Fact]
     public void A_launch_sends_the_rocket_from_the_muzzle_towards_what_lies_under_the_sight()
     {
-        using var f = new InterventionField();
+        var f = new InterventionField();
         var launcher = Launcher(f, 2);
         f.LookFrom(new Vector3(0f, 38f, -32f), new Vector3(20f, 3f, 30f));
         launcher.OnButtonShoot();

@@ -4,7 +4,6 @@ using Inkfield.Engine;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The camera and the interventions as the battle scene builds them.</summary>
-[Collection("GameModel")]
 public class InterventionsSceneTests
 {
     private static Transform Rig(BattleScene scene) => scene.Runtime.Find(GameScene.CameraRigName)!.Transform;

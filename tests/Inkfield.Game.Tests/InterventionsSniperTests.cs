@@ -3,7 +3,6 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game.Tests;
 
-[Collection("GameModel")]
 public class InterventionsSniperTests
 {
     private static SniperModeController Sniper(InterventionField f, int icons)
@@ -27,7 +26,7 @@ public class InterventionsSniperTests
     [Fact]
     public void The_magazine_empties_in_as_many_shots_as_icons_then_a_shot_only_clicks_and_reload_refills_it()
     {
-        using var f = new InterventionField();
+        var f = new InterventionField();
         var sniper = Sniper(f, 3);
         Assert.Equal(3, sniper.BulletCount);
         Assert.All(sniper._bulletIcons, i => Assert.True(i.ActiveSelf));
@@ -59,7 +58,7 @@ public class InterventionsSniperTests
     [Fact]
     public void A_shot_into_the_ground_throws_up_dust_just_above_it_and_hurts_no_one_standing_there()
     {
-        using var f = new InterventionField();
+        var f = new InterventionField();
         var unit = f.Unit(TestSide.Enemy, new Vector3(0f, 3f, 0.5f));
         f.Settle();
         var sniper = Sniper(f, 5);
@@ -81,7 +80,7 @@ public class InterventionsSniperTests
     [InlineData(10f, 70, 198)]  // at the health bar's height: the head shot's bonus too
     public void A_shot_above_the_ground_hurts_each_enemy_within_5_units_of_the_point_below_it(float height, int least, int most)
     {
-        using var f = new InterventionField();
+        var f = new InterventionField();
         f.Wall();
         var near = f.Unit(TestSide.Enemy, new Vector3(0f, 3f, 0.5f));
         var alsoNear = f.Unit(TestSide.Enemy, new Vector3(3.5f, 3f, 0.5f));   // d = √(3.6² + 9) ≈ 4.69
@@ -120,7 +119,7 @@ public class InterventionsSniperTests
     [Fact]
     public void A_unit_exactly_5_units_from_the_point_is_not_hurt()
     {
-        using var f = new InterventionField();
+        var f = new InterventionField();
         f.Wall();
         // The point is (0, 5, −0.1); the ground point below it (0, 0, −0.1); this unit stands 5 from it.
         var edge = f.Unit(TestSide.Enemy, new Vector3(4f, 3f, -0.1f));
@@ -134,7 +133,7 @@ public class InterventionsSniperTests
     [Fact]
     public void A_shot_at_something_beyond_150_units_hits_nothing_yet_spends_a_bullet_and_kicks()
     {
-        using var f = new InterventionField();
+        var f = new InterventionField();
         var target = f.Unit(TestSide.Enemy, new Vector3(0f, 3f, 160f));
         f.Settle();
         var sniper = Sniper(f, 5);
@@ -149,7 +148,7 @@ public class InterventionsSniperTests
     [Fact]
     public void A_shot_enemy_bleeds_and_falls_by_its_own_frame_loop()
     {
-        using var f = new InterventionField();
+        var f = new InterventionField();
         var unit = f.Unit(TestSide.Enemy, new Vector3(0f, 3f, 0f), lives: 40f);
         f.Settle();
         var sniper = Sniper(f, 5);
@@ -164,7 +163,7 @@ public class InterventionsSniperTests
     [Fact]
     public void The_recoil_rises_for_0_1_s_drifts_down_for_0_6_s_and_goes()
     {
-        using var f = new InterventionField();
+        var f = new InterventionField();
         var holder = new GameObject(f.Rt, "Holder");
         f.Step(3);
         float now = f.Rt.Time.TimeSinceLevelLoad;
@@ -192,7 +191,7 @@ public class InterventionsSniperTests
     [Fact]
     public void A_recoil_cut_short_leaves_no_drift_behind()
     {
-        using var f = new InterventionField();
+        var f = new InterventionField();
         var holder = new GameObject(f.Rt, "Holder");
         holder.AddComponent<SniperRecoil>();
         f.Step(3);

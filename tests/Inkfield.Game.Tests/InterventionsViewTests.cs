@@ -4,7 +4,6 @@ using Inkfield.Engine;
 namespace Inkfield.Game.Tests;
 
 /// <summary>Where the interventions look and where their panels sit.</summary>
-[Collection("GameModel")]
 public class InterventionsViewTests
 {
     private static Camera MainCamera(BattleScene scene) => scene.Runtime.Find(GameScene.MainCameraName)!.GetComponent<Camera>()!;

@@ -7,35 +7,27 @@ namespace Inkfield.Game.Tests;
 /// mouse, over a preferences file on disk: the first launch from the start policy to the battle,
 /// and the launches after it.
 /// </summary>
-[Collection("GameModel")]
 public sealed class LaunchFlowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), $"inkfield-flow-{Guid.NewGuid():N}");
     private readonly string _prefsPath;
-    private readonly SafeUrlLauncher _sharedLauncher = SafeUrlLauncher.Shared;
 
     public LaunchFlowTests()
     {
         Directory.CreateDirectory(_dir);
         _prefsPath = Path.Combine(_dir, "prefs.json");
-        ConsentServices.Current = new ConsentServices();
-        ColorSelectController.OnColorSelected.Clear();
-        SafeUrlLauncher.Shared = new SafeUrlLauncher(_ => true, "opener");
-        AnalyticsIntegration.ResetForNewProcess();
     }
 
     public void Dispose()
     {
-        SafeUrlLauncher.Shared = _sharedLauncher;
         try { Directory.Delete(_dir, recursive: true); }
         catch (IOException) { /* a leftover temp folder is harmless */ }
     }
 
-    /// <summary>A new launch: a fresh runtime over the same file, the game state as at process start.</summary>
+    /// <summary>A new launch: a new runtime over the same file, with the game state a new runtime has.</summary>
     private ScreenDriver Launch()
     {
         var store = new JsonFilePreferences(_prefsPath);
-        GameModel.ResetToStartup(new MemoryPreferences()); // the launch itself must bind the game to its store
         var game = new ScreenDriver(store);
         game.Start();
         return game;
@@ -109,7 +101,7 @@ public sealed class LaunchFlowTests : IDisposable
         Assert.Equal("Game", game.Scene);
         game.Start();
 
-        // However often the battle starts, the launch is reported once per process.
-        Assert.Equal(1, log.Lines.Count(l => l == AnalyticsIntegration.Prefix + "Started App"));
+        // However often the battle starts, each launch (a runtime of its own) is reported once.
+        Assert.Equal(2, log.Lines.Count(l => l == AnalyticsIntegration.Prefix + "Started App"));
     }
 }

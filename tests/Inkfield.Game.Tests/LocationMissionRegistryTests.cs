@@ -2,16 +2,14 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game.Tests;
 
-[Collection("GameModel")]
 public class LocationMissionRegistryTests
 {
     private readonly MemoryPreferences _prefs = new();
 
-    public LocationMissionRegistryTests()
-    {
-        GameModel.ResetToStartup(_prefs);
-        LocationMissionRegistry.Init();
-    }
+    private readonly Runtime _runtime;
+
+    // The completion flags live in the store of the runtime current on the thread.
+    public LocationMissionRegistryTests() => _runtime = new Runtime(0, _prefs);
 
     private static void Complete(int zone, params int[] locations)
     {
@@ -175,11 +173,11 @@ public class LocationMissionRegistryTests
         try
         {
             var path = Path.Combine(dir.FullName, "preferences.json");
-            GameModel.Preferences = new JsonFilePreferences(path);
+            _runtime.Preferences = new JsonFilePreferences(path);
             Complete(0, 0, 1);
             LocationMissionRegistry.SetZoneUnlockedNotificationShowed(1);
 
-            GameModel.Preferences = new JsonFilePreferences(path);
+            _runtime.Preferences = new JsonFilePreferences(path);
 
             Assert.Equal(2, LocationMissionRegistry.GetStarsCount(0));
             Assert.True(LocationMissionRegistry.GetLocationInfo(0, 1).IsCompleted);

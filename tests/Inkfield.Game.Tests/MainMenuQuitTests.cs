@@ -3,16 +3,9 @@ using Inkfield.Engine;
 namespace Inkfield.Game.Tests;
 
 /// <summary>On the main menu the back key and the Quit entry only ask; the dialog's confirm alone ends the game.</summary>
-[Collection("GameModel")]
 public sealed class MainMenuQuitTests
 {
     private readonly MemoryPreferences _store = new();
-
-    public MainMenuQuitTests()
-    {
-        GameModel.ResetToStartup(_store);
-        ConsentServices.Current = new ConsentServices();
-    }
 
     private ScreenDriver Menu(bool agreed = true)
     {

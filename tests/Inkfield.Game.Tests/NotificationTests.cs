@@ -3,7 +3,6 @@ using Inkfield.Engine;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The notification window in a scene of its own, and in the battle scene.</summary>
-[Collection("GameModel")]
 public class NotificationTests
 {
     private const string WindowScene = "Window";
@@ -13,7 +12,6 @@ public class NotificationTests
 
     public NotificationTests()
     {
-        NotificationUI.ResetForNewProcess();
         _runtime = new Runtime(3) { InputSource = _input };
         _runtime.Scenes.Register(WindowScene, rt => NotificationWindow.Build(rt));
         _runtime.Scenes.Register("Empty", rt => new GameObject(rt, "Nothing"));

@@ -21,6 +21,7 @@ public class PlayerArmyContentTests
     [Fact]
     public void Every_kind_is_a_catalogue_unit_on_a_tab_open_by_its_level_and_affordable_when_it_opens()
     {
+        _ = new Runtime(0);   // the purse is a new game's
         Assert.Equal(PlayerTroops.All.Count, PlayerTroops.All.Select(t => t.Kind).Distinct().Count());
         foreach (var troop in PlayerTroops.All)
         {

@@ -5,7 +5,6 @@ using static Inkfield.Game.Tests.PlayerArmyDriver;
 namespace Inkfield.Game.Tests;
 
 /// <summary>What the formation screen tells the player: taking units back, dear cards, locked tabs, the last formation, the scouts.</summary>
-[Collection("GameModel")]
 public class PlayerArmyFormationTests
 {
     private static BattleScene Scene(int level = 1, bool realArmies = false, MemoryPreferences? copyFrom = null)

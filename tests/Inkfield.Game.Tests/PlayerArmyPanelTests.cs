@@ -5,7 +5,6 @@ using static Inkfield.Game.Tests.PlayerArmyDriver;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The army command panel: the spot grid and its tap rules, the unit bar, its tabs and locks, the tactic buttons.</summary>
-[Collection("GameModel")]
 public class PlayerArmyPanelTests
 {
     // ---- the grid ----
@@ -17,7 +16,6 @@ public class PlayerArmyPanelTests
     [InlineData(1, 1, 0, 0, 0, 0, 0, 0)]
     public void The_grid_lays_out_columns_then_rows_around_its_middle(int sizeX, int sizeZ, int columns, int rows, int firstColumn, int lastColumn, int firstRow, int lastRow)
     {
-        GameModel.ResetToStartup();
         var runtime = new Runtime(1);
         runtime.Templates.Register(FormationButtonsVisuals.SpotTemplate, go => go.AddComponent<FormationButton>());
         var grid = new GameObject(runtime, "Grid");
@@ -42,7 +40,6 @@ public class PlayerArmyPanelTests
     [Fact]
     public void The_default_grid_has_192_spots_from_48_left_to_44_right_of_its_middle()
     {
-        GameModel.ResetToStartup();
         var runtime = new Runtime(1);
         runtime.Templates.Register(FormationButtonsVisuals.SpotTemplate, go => go.AddComponent<FormationButton>());
         var grid = new GameObject(runtime, "Grid").AddComponent<FormationButtonsVisuals>();

@@ -4,7 +4,6 @@ using static Inkfield.Game.Tests.PlayerArmyDriver;
 namespace Inkfield.Game.Tests;
 
 /// <summary>A formation battle played headless from the first tap to the next level's formation.</summary>
-[Collection("GameModel")]
 public class PlayerArmyScenarioTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using static Inkfield.Game.Tests.PlayerArmyDriver;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The player army manager on the battle scene: placing on spots, paying, the gold notices.</summary>
-[Collection("GameModel")]
 public class PlayerArmyTests
 {
     private static BattleScene Scene(int level = 1)
@@ -234,7 +233,6 @@ public class PlayerArmyTests
     public void The_selection_mode_flips_and_recolours_its_button()
     {
         var scene = new BattleScene();
-        CharacterManager.ResetForNewProcess();
         var button = Widget.Place<Button>(UiKit.Canvas(scene.Runtime, "Touch"), CharacterManager.SelectButtonName, Anchor.Center, Vector2.Zero, new Vector2(50f, 50f));
         var marker = new GameObject(scene.Runtime, "Move marker");
         CharacterManager.target = marker;
@@ -247,7 +245,6 @@ public class PlayerArmyTests
         Assert.False(CharacterManager.selectionMode);
         Assert.Equal(Color.White, button.Color);
         Assert.False(marker.ActiveSelf);
-        CharacterManager.ResetForNewProcess();
     }
 
     private static IEnumerable<GameObject> Hierarchy(GameObject go)

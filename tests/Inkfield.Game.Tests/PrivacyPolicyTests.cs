@@ -3,30 +3,15 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game.Tests;
 
-[Collection("GameModel")]
-public sealed class PrivacyPolicyTests : IDisposable
+public sealed class PrivacyPolicyTests
 {
     private readonly MemoryPreferences _store = new();
     private readonly List<ProcessStartInfo> _opened = new();
-    private readonly SafeUrlLauncher _sharedLauncher = SafeUrlLauncher.Shared;
-
-    public PrivacyPolicyTests()
+    private ScreenDriver Launch(string scene, ConsentServices? services = null)
     {
-        GameModel.ResetToStartup(_store);
-        ConsentServices.Current = new ConsentServices();
         // No test may ever start a real browser.
-        SafeUrlLauncher.Shared = new SafeUrlLauncher(info => { _opened.Add(info); return true; }, "opener");
-    }
-
-    public void Dispose()
-    {
-        SafeUrlLauncher.Shared = _sharedLauncher;
-        ConsentServices.Current = new ConsentServices();
-    }
-
-    private ScreenDriver Launch(string scene)
-    {
-        var game = new ScreenDriver(_store, scene);
+        var launcher = new SafeUrlLauncher(info => { _opened.Add(info); return true; }, "opener");
+        var game = new ScreenDriver(_store, scene, launcher: launcher, services: services);
         game.Start();
         return game;
     }
@@ -353,8 +338,7 @@ public sealed class PrivacyPolicyTests : IDisposable
     [Fact]
     public void BrokenReportingNeverStopsTheConsentFlow()
     {
-        ConsentServices.Current = new ConsentServices(new FailingAnalytics(), new FailingPartnerA(), new FailingPartnerB());
-        var game = Launch("Privacy");
+        var game = Launch("Privacy", new ConsentServices(new FailingAnalytics(), new FailingPartnerA(), new FailingPartnerB()));
         var policy = Policy(game);
         policy.StartPolicyToggle!.IsOn = true;
         policy.AcceptStartPolicyButton!.Press();

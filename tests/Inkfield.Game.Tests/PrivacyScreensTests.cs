@@ -8,27 +8,12 @@ namespace Inkfield.Game.Tests;
 /// start policy again after consent was withdrawn, a page that cannot be opened, and the
 /// policy and the terms read inside the game.
 /// </summary>
-[Collection("GameModel")]
-public sealed class PrivacyScreensTests : IDisposable
+public sealed class PrivacyScreensTests
 {
     private readonly MemoryPreferences _store = new();
-    private readonly SafeUrlLauncher _sharedLauncher = SafeUrlLauncher.Shared;
     private readonly List<ProcessStartInfo> _opened = new();
     private bool _browserStarts = true;
 
-    public PrivacyScreensTests()
-    {
-        GameModel.ResetToStartup(_store);
-        ConsentServices.Current = new ConsentServices();
-        ColorSelectController.OnColorSelected.Clear();
-        SafeUrlLauncher.Shared = new SafeUrlLauncher(info => { _opened.Add(info); return _browserStarts; }, "opener");
-    }
-
-    public void Dispose()
-    {
-        SafeUrlLauncher.Shared = _sharedLauncher;
-        ConsentServices.Current = new ConsentServices();
-    }
 
     private sealed class FakeClipboard(bool works = true) : IClipboard
     {
@@ -42,7 +27,7 @@ public sealed class PrivacyScreensTests : IDisposable
 
     private ScreenDriver Launch(string scene)
     {
-        var game = new ScreenDriver(_store, scene);
+        var game = new ScreenDriver(_store, scene, launcher: new SafeUrlLauncher(info => { _opened.Add(info); return _browserStarts; }, "opener"));
         game.Start();
         return game;
     }
@@ -89,7 +74,7 @@ public sealed class PrivacyScreensTests : IDisposable
     public void WithdrawingLeadsToTheStartPolicyOnTheColourScreenAndAcceptingGoesOn(bool colourChosenBefore)
     {
         _store.SetInt(PrivacyPolicy.AgreedStartPolicyKey, 1);
-        GameModel.PlayerColorSet = colourChosenBefore;
+        _store.SetInt(GameModel.PlayerColorSetKey, colourChosenBefore ? 1 : 0);
         var game = Launch(MainMenuScene.Name);
         game.Click(MainMenuScene.PrivacyButtonName);
         game.Click("Opt Out Button");

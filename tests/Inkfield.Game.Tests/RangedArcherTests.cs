@@ -5,12 +5,10 @@ using static Inkfield.Game.Tests.UnitsTestField;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The shooting companion: its two modes, the shooting effects and their rates, launches, the push, grenade throws.</summary>
-[Collection("GameModel")]
-public class RangedArcherTests : IDisposable
+public class RangedArcherTests
 {
     private readonly RangedTestField _r = new(seed: 8);
 
-    public void Dispose() => _r.Dispose();
 
     private static ParticleEffect Effect(GameObject parent, string name)
     {

@@ -5,12 +5,10 @@ using static Inkfield.Game.Tests.UnitsTestField;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The ranged fighter's states: magazine and reload, the pause between attack starts, cover, camping.</summary>
-[Collection("GameModel")]
-public class RangedControllerTests : IDisposable
+public class RangedControllerTests
 {
     private readonly RangedTestField _r = new(seed: 21);
 
-    public void Dispose() => _r.Dispose();
 
     /// <summary>The action state of every frame for <paramref name="seconds"/>.</summary>
     private List<string> StatesOver(Character unit, float seconds)

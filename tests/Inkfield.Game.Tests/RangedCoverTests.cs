@@ -5,12 +5,10 @@ using static Inkfield.Game.Tests.UnitsTestField;
 namespace Inkfield.Game.Tests;
 
 /// <summary>Cover objects: their late set-up, and the places they hand out to units that come to hide.</summary>
-[Collection("GameModel")]
-public class RangedCoverTests : IDisposable
+public class RangedCoverTests
 {
     private readonly RangedTestField _r = new(seed: 4);
 
-    public void Dispose() => _r.Dispose();
 
     // Two places on each side of a cover at x = 0, given in a mixed order.
     private static readonly Vector3[] Places = [At(-2f, 3f), At(2f, 3f), At(-4f, 3f), At(4f, 3f)];

@@ -5,12 +5,10 @@ using static Inkfield.Game.Tests.UnitsTestField;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The look of gunfire: shots while the unit fires at someone, tracers to the target, nothing otherwise.</summary>
-[Collection("GameModel")]
-public class RangedEffectsTests : IDisposable
+public class RangedEffectsTests
 {
     private readonly RangedTestField _r = new(seed: 30);
 
-    public void Dispose() => _r.Dispose();
 
     private static readonly RangedLoadout Rifle = new() { Style = GunfireStyle.Bullet, ShotInterval = 0.1f, Spread = 0.5f };
 

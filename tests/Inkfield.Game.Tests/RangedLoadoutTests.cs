@@ -4,16 +4,14 @@ using Inkfield.Engine;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The ranged set-up of the unit templates, the cover objects, and a whole skirmish of shooters.</summary>
-[Collection("GameModel")]
 public class RangedLoadoutTests
 {
     private const float Dt = 1f / 60f;
 
     private static Runtime Field()
     {
-        GameModel.ResetToStartup(new MemoryPreferences());
-        GameModel.InitGame();
         var rt = new Runtime(17, new MemoryPreferences());
+        GameModel.InitGame();
         NavField.Of(rt).Configure(-150f, 150f, -60f, 60f);
         UnitTemplates.Register(rt);
         return rt;
@@ -130,7 +128,6 @@ public class RangedLoadoutTests
     [Fact]
     public void In_a_battle_of_shooters_every_kind_of_shot_happens()
     {
-        GameModel.ResetToStartup(new MemoryPreferences());
         var rt = new Runtime(3, new MemoryPreferences());
         rt.Scenes.Register(RangedSkirmishScene.Name, RangedSkirmishScene.Build);
         rt.Boot(RangedSkirmishScene.Name);

@@ -5,12 +5,10 @@ using static Inkfield.Game.Tests.UnitsTestField;
 namespace Inkfield.Game.Tests;
 
 /// <summary>What shots do where they land: arrows sticking or splashing, energy balls, the exploding unit.</summary>
-[Collection("GameModel")]
-public class RangedProjectileTests : IDisposable
+public class RangedProjectileTests
 {
     private readonly RangedTestField _r = new(seed: 12);
 
-    public void Dispose() => _r.Dispose();
 
     private static readonly Vector3 Flying = new(30f, 0f, 0f);
 
@@ -200,7 +198,7 @@ public class RangedProjectileTests : IDisposable
     [InlineData(true)]
     public void A_used_again_arrow_flies_lands_and_leaves_its_trail_like_a_new_one(bool intoAUnit)
     {
-        using var fresh = new RangedTestField(seed: 12);
+        var fresh = new RangedTestField(seed: 12);
         // The same arrow built afresh every time.
         fresh.Rt.Templates.Register(RangedTemplates.ArrowTemplate, go => { RangedTemplates.BuildArrow(go); RangedTemplates.FinishArrow(go); });
         fresh.Rt.Templates.Register(RangedTemplates.ArrowTrailTemplate, RangedTemplates.BuildArrowTrail);

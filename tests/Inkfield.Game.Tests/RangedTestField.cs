@@ -8,7 +8,7 @@ namespace Inkfield.Game.Tests;
 /// throw clips, a real <see cref="Archer"/>, cover objects, and counting stand-ins for the
 /// grenade and the hit effects.
 /// </summary>
-public sealed class RangedTestField : IDisposable
+public sealed class RangedTestField
 {
     public const string HitFx = "Test/HitFx";
     public const string Explosion = "Test/Explosion";
@@ -36,8 +36,6 @@ public sealed class RangedTestField : IDisposable
         var ground = new GameObject(Rt, "Battle ground") { Tag = global::Inkfield.Game.Arrow.GroundTag };
         ground.AddComponent<GroundCollider>().Height = UnitsTestField.Ground;
     }
-
-    public void Dispose() => F.Dispose();
 
     /// <summary>The clips a shooter plays besides the test units' own.</summary>
     public static void AddShooterClips(Character c)

@@ -3,7 +3,6 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game.Tests;
 
-[Collection("GameModel")]
 public class SceneryBattlefieldTests
 {
     private static SceneryField Battlefield(BackgroundTypes? type = BackgroundTypes.Desert, int level = 1) =>

@@ -18,10 +18,7 @@ internal sealed class SceneryField
 
     public SceneryField(Action<Runtime> build, int level = 1, int seed = 5, bool boot = true)
     {
-        GameModel.ResetToStartup(Prefs);
-        TerrainVisuals.ResetForNewProcess();
-        DefensePoints.Clear();
-        Level = level;
+        Prefs.SetInt(GameModel.LevelKey, level);
         Runtime = new Runtime(seed, Prefs);
         Runtime.Scenes.Register(SceneName, build);
         if (boot) Boot();

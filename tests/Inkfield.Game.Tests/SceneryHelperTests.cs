@@ -3,7 +3,6 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game.Tests;
 
-[Collection("GameModel")]
 public class SceneryHelperTests
 {
     private static SceneryField Empty(int seed = 5) => new(_ => { }, seed: seed);

@@ -3,7 +3,6 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game.Tests;
 
-[Collection("GameModel")]
 public class SceneryObstacleTests
 {
     private const string Rock = "Test/Rock";

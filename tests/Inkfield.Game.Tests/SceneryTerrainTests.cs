@@ -3,7 +3,6 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game.Tests;
 
-[Collection("GameModel")]
 public class SceneryTerrainTests
 {
     private static readonly Quaternion ZUp = MathEx.Euler(-90f, 0f, 0f);
@@ -176,14 +175,14 @@ public class SceneryTerrainTests
     [InlineData(99, true, BackgroundTypes.Grass)]
     public void The_level_schedule_by_level_band(int level, bool addedFeatures, BackgroundTypes expected)
     {
-        TerrainVisuals.ResetForNewProcess();
+        _ = new Runtime(1);   // a new runtime remembers no background yet
         Assert.Equal(expected, TerrainVisuals.ScheduledBackground(level, addedFeatures, new GameRandom(1)));
     }
 
     [Fact]
     public void From_level_100_the_random_background_stays_while_the_level_stays()
     {
-        TerrainVisuals.ResetForNewProcess();
+        _ = new Runtime(1);
         var random = new GameRandom(9);
         var seen = new HashSet<BackgroundTypes>();
         for (int level = 100; level < 160; level++)

@@ -3,17 +3,20 @@ using Inkfield.Engine;
 namespace Inkfield.Game.Tests;
 
 /// <summary>
-/// A headless game launch for scene-flow tests: the game's scenes in a 1280×720 runtime over a
-/// given store, a scripted pointer, and helpers to find and click widgets by object name.
+/// A headless game launch for scene-flow tests: the game's scenes in a new 1280×720 runtime over a
+/// given store, a scripted pointer, and helpers to find and click widgets by object name. Links
+/// go to <paramref name="launcher"/> (by default one that starts nothing): no test starts a browser.
 /// </summary>
 internal sealed class ScreenDriver
 {
     public const float FrameTime = 1f / 60f;
 
-    public ScreenDriver(IPreferences preferences, string? scene = null, int seed = 7)
+    public ScreenDriver(IPreferences preferences, string? scene = null, int seed = 7, SafeUrlLauncher? launcher = null, ConsentServices? services = null)
     {
         Preferences = preferences;
         Runtime = new Runtime(seed, preferences) { InputSource = Input };
+        SafeUrlLauncher.Shared = launcher ?? new SafeUrlLauncher(_ => true, "opener");
+        if (services != null) ConsentServices.Current = services;
         GameScenes.Register(Runtime);
         Runtime.Boot(scene ?? GameScenes.DefaultScene);
     }

@@ -4,24 +4,21 @@ using Inkfield.Engine;
 namespace Inkfield.Game.Tests;
 
 /// <summary>
-/// One headless launch of the whole game for soak and replay runs: the process-wide game state
-/// put back as at process start, every scene of the game in a seeded 1280×720 runtime over an
-/// in-memory store, a scripted input and a fixed frame time. Links the game would open go to a
-/// recorder instead of a browser.
+/// One headless launch of the whole game for soak and replay runs: every scene of the game in a
+/// new seeded 1280×720 runtime (which starts with a clean game state) over an in-memory store, a
+/// scripted input and a fixed frame time. Links the game would open go to a recorder instead of
+/// a browser.
 /// </summary>
-internal sealed class SoakGame : IDisposable
+internal sealed class SoakGame
 {
     public const float Frame = 1f / 60f;
     public const int Width = 1280, Height = 720;
 
-    private readonly SafeUrlLauncher _sharedLauncher = SafeUrlLauncher.Shared;
-
     public SoakGame(int seed, IPreferences? preferences = null)
     {
         Preferences = preferences ?? new MemoryPreferences();
-        ResetProcessState(Preferences);
-        SafeUrlLauncher.Shared = new SafeUrlLauncher(_ => true, "opener");
         Runtime = new Runtime(seed, Preferences) { InputSource = Input };
+        SafeUrlLauncher.Shared = new SafeUrlLauncher(_ => true, "opener");
         Runtime.Screen.Width = Width;
         Runtime.Screen.Height = Height;
         GameScenes.Register(Runtime);
@@ -31,25 +28,6 @@ internal sealed class SoakGame : IDisposable
     public IPreferences Preferences { get; }
     public ScriptedInput Input { get; } = new();
     public string? Scene => Runtime.Scenes.ActiveScene?.Name;
-
-    /// <summary>Every state the game keeps for the whole process, as a fresh process has it.</summary>
-    public static void ResetProcessState(IPreferences preferences)
-    {
-        GameModel.ResetToStartup(preferences);
-        GameController.ResetForNewProcess();
-        AnalyticsIntegration.ResetForNewProcess();
-        NotificationUI.ResetForNewProcess();
-        TerrainVisuals.ResetForNewProcess();
-        CharacterManager.ResetForNewProcess();
-        ConsentServices.Current = new ConsentServices();
-        ColorSelectController.OnColorSelected.Clear();
-        KillCounter.Reset();
-        DefensePoints.Clear();
-        HUDFPS.fps = 0f;
-        EnemySpawner.Gold = EnemySpawner.StartGold;
-        AutoPlayer.Enabled = false;
-        SniperRecoil.AddedHeight = 0f;
-    }
 
     public void Boot(string scene)
     {
@@ -95,9 +73,4 @@ internal sealed class SoakGame : IDisposable
         return placed;
     }
 
-    public void Dispose()
-    {
-        SafeUrlLauncher.Shared = _sharedLauncher;
-        ResetProcessState(new MemoryPreferences());
-    }
 }

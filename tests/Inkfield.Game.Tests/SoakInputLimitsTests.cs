@@ -10,7 +10,6 @@ namespace Inkfield.Game.Tests;
 /// range or of the wrong kind are read as sensible ones and the game plays on, and bad numbers
 /// on the command line end the run with a message naming the flag, never with a crash or a hang.
 /// </summary>
-[Collection("GameModel")]
 public sealed class SoakInputLimitsTests
 {
     private readonly ITestOutputHelper _output;
@@ -47,7 +46,7 @@ public sealed class SoakInputLimitsTests
             case "float": store.SetFloat(key, float.Parse(value, CultureInfo.InvariantCulture)); break;
             default: store.SetString(key, value); break;
         }
-        using var game = new SoakGame(seed: 9, store);
+        var game = new SoakGame(seed: 9, store);
         using var log = DiagnosticLog.Capture();
 
         game.Boot(PrivacyScene.Name);

@@ -11,7 +11,6 @@ namespace Inkfield.Game.Tests;
 /// on one of its buttons. The battle scene is played from its formation phase and from a
 /// running battle.
 /// </summary>
-[Collection("GameModel")]
 public sealed class SoakTests
 {
     public const int Frames = 10_000;
@@ -65,7 +64,7 @@ public sealed class SoakTests
     public void Random_play_raises_no_fault_stays_in_the_game_and_leaves_the_screen_clickable(string start, int seed)
     {
         var clock = Stopwatch.StartNew();
-        using var game = new SoakGame(seed);
+        var game = new SoakGame(seed);
         using var log = DiagnosticLog.Capture();
         var known = game.Runtime.Scenes.Names.ToHashSet();
         bool battle = start == RunningBattle;

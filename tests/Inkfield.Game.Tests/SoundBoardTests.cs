@@ -3,8 +3,7 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game.Tests;
 
-/// <summary>The sound board and the gun-sound components; the board's instance is process-wide, hence the serial collection.</summary>
-[Collection("GameModel")]
+/// <summary>The sound board and the gun-sound components.</summary>
 public class SoundBoardTests
 {
     private const float Dt = 1f / 60f;
@@ -14,7 +13,6 @@ public class SoundBoardTests
 
     public SoundBoardTests()
     {
-        GameModel.ResetToStartup();
         _rt.Scenes.Register("Battle", r => _board = SoundBoardBuilder.Build(r));
         _rt.Scenes.LoadNow("Battle");
         _output = SoundRecordingOutput.AttachTo(_rt);

@@ -4,7 +4,6 @@ using Inkfield.Engine;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The battle music follows the game state's events, hence the serial collection.</summary>
-[Collection("GameModel")]
 public class SoundMusicTests
 {
     private const float Dt = 1f / 60f;
@@ -12,7 +11,6 @@ public class SoundMusicTests
 
     public SoundMusicTests()
     {
-        GameModel.ResetToStartup();
         SoundTemplates.Register(_rt);
         _rt.Scenes.Register("Game", r =>
         {

@@ -4,12 +4,9 @@ using Inkfield.Engine;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The small look and behaviour attachments units carry.</summary>
-[Collection("GameModel")]
 public class UnitAttachmentsTests
 {
     private const float Dt = 1f / 50f;
-
-    public UnitAttachmentsTests() => GameModel.ResetToStartup(new MemoryPreferences());
 
     private static void Run(Runtime rt, float seconds)
     {

@@ -5,14 +5,12 @@ using static Inkfield.Game.Tests.UnitsTestField;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The bodies units leave: their templates, the fall, the grenade's throw, later blasts, rays, the cap and the sinking.</summary>
-[Collection("GameModel")]
-public class UnitBodiesTests : IDisposable
+public class UnitBodiesTests
 {
     private readonly UnitsTestField _f = new(seed: 5);
 
     public UnitBodiesTests() => UnitTemplates.Register(_f.Rt);
 
-    public void Dispose() => _f.Dispose();
 
     private Character Made(UnitTypes type, TestSide side, Vector3 at)
     {
@@ -170,7 +168,7 @@ public class UnitBodiesTests : IDisposable
     [Fact]
     public void A_sniper_shot_at_a_lying_body_goes_through_it_into_the_ground()
     {
-        using var f = new InterventionField();
+        var f = new InterventionField();
         UnitTemplates.Register(f.Rt);
         var body = f.Rt.Templates.Create(BodyTemplates.PathFor(UnitTypes.Knight), new Vector3(0f, Ground, 0f))!.GetComponent<RagdollController>()!;
         Assert.True(f.Units.RunUntil(() => body.RestTime > 0.2f, 15f));

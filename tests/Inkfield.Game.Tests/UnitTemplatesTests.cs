@@ -5,19 +5,9 @@ using Inkfield.Engine;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The unit table, the templates built from it, and skirmishes of units made from them.</summary>
-[Collection("GameModel")]
 public class UnitTemplatesTests
 {
     private const float Dt = 1f / 50f;
-
-    public UnitTemplatesTests()
-    {
-        GameModel.ResetToStartup(new MemoryPreferences());
-        UnitsRegistry.Init();
-        KillCounter.Reset();
-        DefensePoints.Clear();
-        HUDFPS.fps = 0f;
-    }
 
     public static TheoryData<string> TemplatePaths()
     {
@@ -253,9 +243,6 @@ public class UnitTemplatesTests
 
     private static (Runtime Rt, SkirmishDirector Director) BootSkirmish(int seed, IReadOnlyList<UnitTypes> player, IReadOnlyList<UnitTypes> computer)
     {
-        GameModel.ResetToStartup(new MemoryPreferences());
-        KillCounter.Reset();
-        HUDFPS.fps = 0f;
         var rt = new Runtime(seed);
         rt.Scenes.Register("Fight", r => SkirmishScene.Build(r, player, computer));
         rt.Boot("Fight");

@@ -5,14 +5,13 @@ using static Inkfield.Game.Tests.UnitsTestField;
 namespace Inkfield.Game.Tests;
 
 /// <summary>Two small melee armies fight to the last unit, the way the battle flow runs them.</summary>
-[Collection("GameModel")]
 public class UnitsBattleTests
 {
     private sealed record Outcome(bool PlayerWon, float Seconds, Vector3[] Survivors, int Kills, int Faults);
 
     private static Outcome Fight(int seed, int playerUnits, int enemyUnits)
     {
-        using var f = new UnitsTestField(seed);
+        var f = new UnitsTestField(seed);
         var players = new List<Character>();
         for (int i = 0; i < playerUnits; i++)
             players.Add(f.Unit("knight " + i, TestSide.Player, At(-25, i * 3 - 6), c => c.UnitType = UnitTypes.Knight));

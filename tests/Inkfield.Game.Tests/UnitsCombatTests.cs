@@ -4,13 +4,11 @@ using static Inkfield.Game.Tests.UnitsTestField;
 namespace Inkfield.Game.Tests;
 
 /// <summary>Attack starts, continuous damage with its factors and warm-up, attack events, healing and grenades.</summary>
-[Collection("GameModel")]
-public class UnitsCombatTests : IDisposable
+public class UnitsCombatTests
 {
     private const float Damage = 100f;
     private readonly UnitsTestField _f = new(seed: 9);
 
-    public void Dispose() => _f.Dispose();
 
     /// <summary>An attacker of the player's side 3 units from a sturdy computer-side dummy that does nothing.</summary>
     private (Character Attacker, Character Dummy) Duel(Action<Character>? attacker = null, UnitTypes dummyKind = UnitTypes.Knight)

@@ -5,12 +5,10 @@ using static Inkfield.Game.Tests.UnitsTestField;
 namespace Inkfield.Game.Tests;
 
 /// <summary>Orders, opponent choice, defence and the stuck and off-field deaths of the unit controller.</summary>
-[Collection("GameModel")]
-public class UnitsControllerTests : IDisposable
+public class UnitsControllerTests
 {
     private readonly UnitsTestField _f = new(seed: 5);
 
-    public void Dispose() => _f.Dispose();
 
     // Units that must not start fighting on their own in these tests.
     private static void Harmless(Character c)

@@ -5,12 +5,10 @@ using static Inkfield.Game.Tests.UnitsTestField;
 namespace Inkfield.Game.Tests;
 
 /// <summary>The death steps, the body left behind, the kill counter and the wizard's skeletons.</summary>
-[Collection("GameModel")]
-public class UnitsDeathTests : IDisposable
+public class UnitsDeathTests
 {
     private readonly UnitsTestField _f = new(seed: 21);
 
-    public void Dispose() => _f.Dispose();
 
     [Fact]
     public void A_unit_without_a_death_clip_vanishes_at_once_leaving_blood_and_its_death_registered()
@@ -190,7 +188,7 @@ public class UnitsDeathTests : IDisposable
         // The slow frames run several steps each and end where they end; the smooth run stops at the same step.
         static (List<Vector3> Skeletons, long Steps) Raise(float frameTime, long steps)
         {
-            using var field = new UnitsTestField(seed: 21);
+            var field = new UnitsTestField(seed: 21);
             field.Rt.Templates.Register("Units/Skeleton", go => UnitsTestField.Build(go, c => c.UnitType = UnitTypes.Skeleton));
             var wizard = field.Unit("wizard", TestSide.Enemy, At(0), c =>
             {

@@ -5,7 +5,6 @@ namespace Inkfield.Game.Tests;
 
 /// <summary>The controller's small parts: the damage factor map, the frame rate meter, the health bar and effects.</summary>
 // The meter's reading is shared by all; the wizards of the other unit tests read it.
-[Collection("GameModel")]
 public class UnitsPartsTests
 {
     // ---- damage factors ----

@@ -2,14 +2,10 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game.Tests;
 
-[Collection("GameModel")]
 public class UnitsRegistryTests
 {
-    public UnitsRegistryTests()
-    {
-        GameModel.ResetToStartup(new MemoryPreferences());
-        UnitsRegistry.Init();
-    }
+    // The draws read the background and the feature switch of the runtime current on the thread.
+    public UnitsRegistryTests() => _ = new Runtime(0);
 
     [Fact]
     public void There_are_78_unit_kinds_numbered_0_to_77()

@@ -9,7 +9,7 @@ namespace Inkfield.Game.Tests;
 /// code the way the unit templates make them (skeleton, clip player, agent, controller,
 /// "Health"/"Healthbar" and "selected object" children).
 /// </summary>
-public sealed class UnitsTestField : IDisposable
+public sealed class UnitsTestField
 {
     public const float Dt = 0.02f;
     public const float Ground = NavField.DefaultGroundHeight;
@@ -18,23 +18,12 @@ public sealed class UnitsTestField : IDisposable
 
     public UnitsTestField(int seed = 11)
     {
-        GameModel.ResetToStartup();
-        GameModel.InitGame();
-        KillCounter.Reset();
-        DefensePoints.Clear();
-        HUDFPS.fps = 0f;
         Rt = new Runtime(seed);
+        GameModel.InitGame();
         NavField.Of(Rt).Configure(-150f, 150f, -60f, 60f);
         Rt.Templates.Register(Character.SharedBloodTemplate, go => go.Tag = "Blood");
     }
 
-    /// <summary>Leaves the shared unit statics as a fresh process has them, for the tests that follow.</summary>
-    public void Dispose()
-    {
-        KillCounter.Reset();
-        DefensePoints.Clear();
-        HUDFPS.fps = 0f;
-    }
 
     public static Vector3 At(float x, float z = 0f) => new(x, Ground, z);
 

@@ -7,7 +7,6 @@ namespace Inkfield.Game.Tests;
 /// dialog tells that progress will not be saved, stays over a first screen that passes straight
 /// on, keeps clicks off the screen below, and goes with its button.
 /// </summary>
-[Collection("GameModel")]
 public sealed class UnsavedProgressNoticeTests
 {
     [Fact]
@@ -15,7 +14,7 @@ public sealed class UnsavedProgressNoticeTests
     {
         var store = new MemoryPreferences();
         store.SetInt(PrivacyPolicy.AgreedStartPolicyKey, 1);   // a returning launch: the privacy scene passes on to the menu
-        using var game = new SoakGame(seed: 4, store);
+        var game = new SoakGame(seed: 4, store);
         UnsavedProgressNotice.ShowOnFirstScene(game.Runtime);
 
         game.Boot(PrivacyScene.Name);
@@ -44,7 +43,7 @@ public sealed class UnsavedProgressNoticeTests
     [Fact]
     public void It_shows_once_not_on_every_scene()
     {
-        using var game = new SoakGame(seed: 4);
+        var game = new SoakGame(seed: 4);
         UnsavedProgressNotice.ShowOnFirstScene(game.Runtime);
         game.Boot(MainMenuScene.Name);
         game.Runtime.Destroy(game.Runtime.Find(UnsavedProgressNotice.CanvasName)!);

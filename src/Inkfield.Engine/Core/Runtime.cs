@@ -47,6 +47,43 @@ public sealed class Runtime
     public static bool HasCurrent => _current != null;
     public void MakeCurrent() => _current = this;
 
+    /// <summary>
+    /// Leaves this thread without a current runtime: a thread done with its world lets it go (so
+    /// the world can be collected), and nothing it runs afterwards can read that world's state by accident.
+    /// </summary>
+    public static void ClearCurrent() => _current = null;
+
+    private object?[] _features = [];
+
+    /// <summary>
+    /// This runtime's one <typeparamref name="T"/>, made on first use: where a layer above the
+    /// engine keeps the state of this world (the game's battle state), so that it starts clean
+    /// with every new runtime and two runtimes never share it.
+    /// </summary>
+    public T Feature<T>() where T : class, new()
+    {
+        int slot = FeatureSlot<T>.Index;
+        var features = _features;
+        if ((uint)slot < (uint)features.Length && features[slot] is T found) return found;
+        return AddFeature<T>(slot);
+    }
+
+    private T AddFeature<T>(int slot) where T : class, new()
+    {
+        if (slot >= _features.Length) Array.Resize(ref _features, Math.Max(slot + 1, _features.Length * 2));
+        var made = new T();
+        _features[slot] = made;
+        return made;
+    }
+
+    // Each feature type gets a fixed slot number once per process; the slots themselves are per runtime.
+    private static class FeatureSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref _featureCount) - 1;
+    }
+
+    private static int _featureCount;
+
     public GameTime Time { get; }
     public Input Input { get; }
     public IInputSource? InputSource { get; set; }

@@ -16,7 +16,7 @@ namespace Inkfield.Game;
 public static class AutoPlayer
 {
     /// <summary>Set by the host's <c>--autoplay</c>: every battle scene then gets an <see cref="AutoPlayerController"/>.</summary>
-    public static bool Enabled;
+    public static bool Enabled { get => GameState.Current.AutoPlay; set => GameState.Current.AutoPlay = value; }
 
     public const string ObjectName = "AutoPlayer";
 

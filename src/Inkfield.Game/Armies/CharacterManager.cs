@@ -31,13 +31,13 @@ public sealed class CharacterManager : Component
     public static readonly Color UnaffordableTint = new(0.7f, 0.7f, 0.7f, 1f);
 
     /// <summary>The manager of the current battle scene.</summary>
-    public static CharacterManager? Instance { get; private set; }
+    public static CharacterManager? Instance => GameState.Current.CharacterManager;
 
     /// <summary>Selection mode of the touch controls.</summary>
-    public static bool selectionMode;
+    public static bool selectionMode { get => GameState.Current.SelectionMode; set => GameState.Current.SelectionMode = value; }
 
     /// <summary>Move marker of the touch selection mode; hidden when the mode ends.</summary>
-    public static GameObject? target;
+    public static GameObject? target { get => GameState.Current.SelectionTarget; set => GameState.Current.SelectionTarget = value; }
 
     /// <summary>The placeable kinds; a kind's index here is its number on the unit bar.</summary>
     public List<Troop> troops = new();
@@ -70,14 +70,14 @@ public sealed class CharacterManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        GameState.Of(Runtime).CharacterManager = this;
         if (!selectButton) selectButton = Runtime.Find(SelectButtonName);
     }
 
     protected override void Start()
     {
         GameModel.OnPlayerSelectDefenseInvoke();
-        Instance = this;
+        GameState.Of(Runtime).CharacterManager = this;
         if (!goldWarning) goldWarning = Runtime.Find(GoldWarningName);
         if (goldWarning) goldWarning!.SetActive(false);
         if (!addedGoldText) addedGoldText = Runtime.Find(AddedGoldTextName);
@@ -87,7 +87,7 @@ public sealed class CharacterManager : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(GameState.Of(Runtime).CharacterManager, this)) GameState.Of(Runtime).CharacterManager = null;
     }
 
     // ---- selection ----
@@ -294,12 +294,5 @@ public sealed class CharacterManager : Component
         if (!go) return;
         var widget = go!.GetComponent<Widget>();
         if (widget) widget!.Color = color;
-    }
-
-    /// <summary>Forgets the selection mode, so a test can play a fresh launch.</summary>
-    internal static void ResetForNewProcess()
-    {
-        selectionMode = false;
-        target = null;
     }
 }

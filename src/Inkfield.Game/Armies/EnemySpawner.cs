@@ -32,10 +32,10 @@ public sealed class EnemySpawner : Component
     public const float DefaultAdditionalGoldMinerChance = 0.8f;
 
     /// <summary>The computer's purse (internal gold). May become negative.</summary>
-    public static float Gold = StartGold;
+    public static float Gold { get => GameState.Current.EnemySpawnerGold; set => GameState.Current.EnemySpawnerGold = value; }
 
     /// <summary>The opponent of the current scene.</summary>
-    public static EnemySpawner? Instance { get; private set; }
+    public static EnemySpawner? Instance => GameState.Current.EnemySpawner;
 
     // ---- scene settings ----
 
@@ -98,13 +98,13 @@ public sealed class EnemySpawner : Component
         GameModel.EnemyGoldCollectors = new();
         GameModel.EnemyTroops = new();
         ChooseNextUnit();
-        Instance = this;
+        GameState.Of(Runtime).EnemySpawner = this;
         GameModel.OnOpponentSelectDefenseInvoke();
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(GameState.Of(Runtime).EnemySpawner, this)) GameState.Of(Runtime).EnemySpawner = null;
     }
 
     protected override void Update()

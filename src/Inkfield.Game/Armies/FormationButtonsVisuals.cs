@@ -16,7 +16,7 @@ public sealed class FormationButtonsVisuals : Component, IFormationSpots
     public const string SpotTemplate = "Game/FormationButton";
 
     /// <summary>The grid of the current battle scene.</summary>
-    public static FormationButtonsVisuals? Instance { get; private set; }
+    public static FormationButtonsVisuals? Instance => GameState.Current.FormationButtonsVisuals;
 
     /// <summary>Grid extent along x (columns) and z (rows).</summary>
     public int _buttonsX = 25;
@@ -42,11 +42,11 @@ public sealed class FormationButtonsVisuals : Component, IFormationSpots
     /// <summary>How far a tap's ray reaches.</summary>
     public float TapDistance = 1000f;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => GameState.Of(Runtime).FormationButtonsVisuals = this;
 
     protected override void Start()
     {
-        Instance = this;
+        GameState.Of(Runtime).FormationButtonsVisuals = this;
         // Integer division cuts toward zero: an odd extent yields one column (or row) fewer than its value.
         float step = buttonSpacing * spacingScale;
         for (int i = _buttonsX / -2; i < _buttonsX / 2; i++)
@@ -64,7 +64,7 @@ public sealed class FormationButtonsVisuals : Component, IFormationSpots
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(GameState.Of(Runtime).FormationButtonsVisuals, this)) GameState.Of(Runtime).FormationButtonsVisuals = null;
     }
 
     protected override void Update()

@@ -24,7 +24,7 @@ public sealed class UnitsSelectUI : Component
     public static readonly Color LockTint = new(1f, 1f, 1f, 0.5f);
 
     /// <summary>The bar of the current battle scene.</summary>
-    public static UnitsSelectUI? Instance { get; private set; }
+    public static UnitsSelectUI? Instance => GameState.Current.UnitsSelectUI;
 
     public GameObject[] _unitsButtons = [];
 
@@ -36,11 +36,11 @@ public sealed class UnitsSelectUI : Component
     /// <summary>What <see cref="DisableAllSelectUI"/> hides.</summary>
     public GameObject[] _unitsSelect = [];
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => GameState.Of(Runtime).UnitsSelectUI = this;
 
     protected override void Start()
     {
-        Instance = this;
+        GameState.Of(Runtime).UnitsSelectUI = this;
         int level = GameModel.Level;
         for (int i = 0; i < _unitsButtons.Length; i++)
         {
@@ -57,7 +57,7 @@ public sealed class UnitsSelectUI : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(GameState.Of(Runtime).UnitsSelectUI, this)) GameState.Of(Runtime).UnitsSelectUI = null;
     }
 
     private void Lock(GameObject slot)

@@ -20,7 +20,7 @@ public sealed class CameraAspect : Component
     internal Vector3 _farPos = FarPosition;
 
     /// <summary>The local start point chosen by the last camera that started; the battle flow puts the camera back to its height and depth.</summary>
-    public static Vector3 CameraStartPos { get; private set; } = DefaultPosition;
+    public static Vector3 CameraStartPos { get => GameState.Current.CameraStartPos; private set => GameState.Current.CameraStartPos = value; }
 
     /// <summary>The start point for a screen of <paramref name="aspect"/> = width / height.</summary>
     public static Vector3 StartPositionFor(float aspect) => aspect > WideAspect ? DefaultPosition : FarPosition;

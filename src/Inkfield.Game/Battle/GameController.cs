@@ -49,28 +49,25 @@ public sealed class GameController : Component
     private const string ObstaclesGeneratorName = "ObstaclesGenerator";
 
     /// <summary>The controller of the current battle scene.</summary>
-    public static GameController? Instance { get; private set; }
+    public static GameController? Instance { get => GameState.Current.GameController; private set => GameState.Current.GameController = value; }
 
     /// <summary>
     /// Set at victory and defeat: the advertising between battles may show an interstitial at
     /// its next chance. The desktop game shows none; the flag is the hand-over point.
     /// </summary>
-    public static bool AllowShowInterstitial;
+    public static bool AllowShowInterstitial { get => GameState.Current.AllowShowInterstitial; set => GameState.Current.AllowShowInterstitial = value; }
 
     /// <summary>
     /// Developer keys for looking at the screens: F5 formation, F6 battle, F7 pause, F8
     /// victory, F9 defeat panel. They only switch panels and change nothing in the game. Off
-    /// unless the host turns them on.
+    /// unless the host turns them on (for the runtime current when it does).
     /// </summary>
-    public static bool DeveloperKeys;
+    public static bool DeveloperKeys { get => GameState.Current.DeveloperKeys; set => GameState.Current.DeveloperKeys = value; }
 
     /// <summary>The healing intervention attaches its controller to the controller's object through this; null: healing shows its hint only.</summary>
-    public static Func<GameObject, Component?>? HealingBuffFactory;
+    public static Func<GameObject, Component?>? HealingBuffFactory { get => GameState.Current.HealingBuffFactory; set => GameState.Current.HealingBuffFactory = value; }
 
-    private static bool _loggedAppStart;
-
-    // The formation screen that follows a lost battle says so once.
-    private static bool _defeatToTell;
+    // The formation screen that follows a lost battle says so once (GameState.DefeatToTell).
 
     // ---- scene content ----
     internal Component? _inertia;
@@ -107,24 +104,24 @@ public sealed class GameController : Component
 
     // ---- scene start ----
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => GameState.Of(Runtime).GameController = this;
 
     protected override void Start()
     {
         GameModel.AddedFeatures = false;
-        if (!_loggedAppStart)
+        var state = GameState.Of(Runtime);
+        if (!state.LoggedAppStart)
         {
             AnalyticsIntegration.LogEvent("Start App: " + VariantName(GameModel.AddedFeatures));
-            _loggedAppStart = true;
+            state.LoggedAppStart = true;
         }
         AnalyticsIntegration.LogEvent("Start Level: " + VariantName(GameModel.AddedFeatures));
 
-        Instance = this;
+        state.GameController = this;
         Time.TimeScale = 1f;
 
         GameModel.InitGame();
         AnalyticsIntegration.Init();
-        UnitsRegistry.Init();
 
         StartActionSetupFormation();
         GameModel.OnStartInvoke();
@@ -135,7 +132,8 @@ public sealed class GameController : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        var state = GameState.Of(Runtime);
+        if (ReferenceEquals(state.GameController, this)) state.GameController = null;
     }
 
     private static string VariantName(bool addedFeatures) => addedFeatures ? "New Features" : "Old Version";
@@ -157,7 +155,7 @@ public sealed class GameController : Component
     {
         _action?.Invoke();
         HandleBackKey();
-        if (DeveloperKeys) HandleDeveloperKeys();
+        if (GameState.Of(Runtime).DeveloperKeys) HandleDeveloperKeys();
     }
 
     private void StartActionSetupFormation()
@@ -187,7 +185,7 @@ public sealed class GameController : Component
 
     private void Win()
     {
-        _defeatToTell = false;
+        GameState.Of(Runtime).DefeatToTell = false;
         GameModel.OnPlayerWinInvoke();
         Invoke(nameof(SetVictoryUI), VictoryPresentationDelay);
         GameModel.OnPlayerSelectIdleInvoke();
@@ -201,7 +199,7 @@ public sealed class GameController : Component
     private void SetYouLost()
     {
         Time.TimeScale = 1f;
-        _defeatToTell = true;
+        GameState.Of(Runtime).DefeatToTell = true;
         AllowShowInterstitial = true;
         Invoke(nameof(SetYouLostUI), DefeatPanelDelay);
         Invoke(nameof(ShowInterstitial), InterstitialDelay);
@@ -227,8 +225,9 @@ public sealed class GameController : Component
     /// <summary>True once after a lost battle: the next formation screen tells the player.</summary>
     public static bool TakeDefeatNotice()
     {
-        bool tell = _defeatToTell;
-        _defeatToTell = false;
+        var state = GameState.Current;
+        bool tell = state.DefeatToTell;
+        state.DefeatToTell = false;
         return tell;
     }
 
@@ -566,13 +565,4 @@ public sealed class GameController : Component
     }
 
     private IFormationSpots? FormationSpots() => Runtime.FindObjectOfType<IFormationSpots>(includeInactive: true);
-
-    /// <summary>Forgets the once-per-process start event and the shared flags, so a test can play a fresh launch.</summary>
-    internal static void ResetForNewProcess()
-    {
-        _loggedAppStart = false;
-        _defeatToTell = false;
-        AllowShowInterstitial = false;
-        DeveloperKeys = false;
-    }
 }

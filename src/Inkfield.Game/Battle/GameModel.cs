@@ -8,9 +8,11 @@ namespace Inkfield.Game;
 /// unit lists per side, deposits and cover, the current campaign location, the intervention
 /// flags, the player's stored progress and the battle's order events.
 /// <para>
-/// The lists are replaced at every battle start (<see cref="InitGame"/>); the stored values
-/// live in <see cref="Preferences"/> and survive restarts; everything else lives until the
-/// process ends. Main thread only.
+/// Every value, list and event is the current runtime's (<see cref="GameState"/>): two runtimes
+/// never share them, and a new runtime starts from the defaults. The lists are replaced at every
+/// battle start (<see cref="InitGame"/>); the stored values live in the runtime's
+/// <see cref="Preferences"/> and survive restarts; everything else lives as long as its runtime.
+/// Read on the thread that steps the runtime.
 /// </para>
 /// <para>
 /// Three sides: player units have no side flag, computer units <see cref="Character.SetIsEnemy"/>,
@@ -53,147 +55,128 @@ public static class GameModel
     public const string AddedFeaturesKey = "ADDED_FEATURES";
     public const string AddedFeaturesSetKey = "ADDED_FEATURES_SET";
 
-    private static IPreferences _preferences = new MemoryPreferences();
+    // Every value below is the current runtime's (see GameState): a new runtime starts from these defaults.
+    private static GameState State => GameState.Current;
 
-    /// <summary>
-    /// The store behind the persisted values. Whoever starts the game sets it (usually to the
-    /// runtime's store); until then an in-memory store keeps tests and tools off the disk.
-    /// </summary>
-    public static IPreferences Preferences
-    {
-        get => _preferences;
-        set => _preferences = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    /// <summary>The store behind the persisted values: the current runtime's preferences.</summary>
+    public static IPreferences Preferences => Runtime.Current.Preferences;
 
-    // ---- static values ----
+    // ---- battle values ----
 
     /// <summary>The player's gold in internal units; shown multiplied by <see cref="GoldFakeMultiplier"/>.</summary>
-    public static int Gold;
+    public static int Gold { get => State.Gold; set => State.Gold = value; }
 
     /// <summary>Order the player's and the allied units follow.</summary>
-    public static TacticTypes PlayerTactic = TacticTypes.Defend;
+    public static TacticTypes PlayerTactic { get => State.PlayerTactic; set => State.PlayerTactic = value; }
 
     /// <summary>Order the computer side's units follow (set by the computer side when its spawners start).</summary>
-    public static TacticTypes OpponentTactic = TacticTypes.Defend;
+    public static TacticTypes OpponentTactic { get => State.OpponentTactic; set => State.OpponentTactic = value; }
 
     /// <summary>The campaign location being played; none in the formation battle.</summary>
-    public static LocationInfo? LocationInfo;
+    public static LocationInfo? LocationInfo { get => State.LocationInfo; set => State.LocationInfo = value; }
 
     /// <summary>Picture of the opponent's castle chosen on the map.</summary>
-    public static Picture? EnemyHouseSprite;
+    public static Picture? EnemyHouseSprite { get => State.EnemyHouseSprite; set => State.EnemyHouseSprite = value; }
 
-    /// <summary>The map screen has logged the app launch in this process.</summary>
-    public static bool LoggedAppLaunch;
+    /// <summary>The map screen has logged the app launch in this run.</summary>
+    public static bool LoggedAppLaunch { get => State.LoggedAppLaunch; set => State.LoggedAppLaunch = value; }
 
     /// <summary>Index of the current campaign location; 0 together with <see cref="CampaignZone"/> 0 marks the tutorial battle.</summary>
-    public static int CurrentLocationIndex;
+    public static int CurrentLocationIndex { get => State.CurrentLocationIndex; set => State.CurrentLocationIndex = value; }
 
     /// <summary>Team-colour index (0 to 2) of the computer side.</summary>
-    public static int EnemyUnitColor = 2;
+    public static int EnemyUnitColor { get => State.EnemyUnitColor; set => State.EnemyUnitColor = value; }
 
     /// <summary>Background of the current battle, published by the terrain.</summary>
-    public static BackgroundTypes BackgroundType = BackgroundTypes.Forest;
+    public static BackgroundTypes BackgroundType { get => State.BackgroundType; set => State.BackgroundType = value; }
 
     /// <summary>Seconds since the scene loaded at the last sniper recoil.</summary>
-    public static float LastFPSRecoilTime;
+    public static float LastFPSRecoilTime { get => State.LastFPSRecoilTime; set => State.LastFPSRecoilTime = value; }
 
     /// <summary>Seconds since the scene loaded when the current first-person mode started.</summary>
-    public static float FPSModeStartTime;
+    public static float FPSModeStartTime { get => State.FPSModeStartTime; set => State.FPSModeStartTime = value; }
 
     /// <summary>True while the sniper or rocket intervention is active.</summary>
-    public static bool FPSMode;
+    public static bool FPSMode { get => State.FPSMode; set => State.FPSMode = value; }
 
     /// <summary>The level for which <see cref="EnemyUnitColor"/> was last drawn; -1 before the first draw.</summary>
-    public static int LastEnemyColorLevel = -1;
+    public static int LastEnemyColorLevel { get => State.LastEnemyColorLevel; set => State.LastEnemyColorLevel = value; }
 
     /// <summary>Highest level that still raises the starting gold.</summary>
-    public static int MaxLevelCappedGold = 55;
+    public static int MaxLevelCappedGold { get => State.MaxLevelCappedGold; set => State.MaxLevelCappedGold = value; }
 
     // ---- lists (replaced by InitGame; never null) ----
 
-    private static List<GoldResource> _goldResources = new();
-    private static List<CrouchCover> _crouchCoverList = new();
-    private static List<Character> _playerGoldCollectors = new();
-    private static List<Character> _playerTroops = new();
-    private static List<Character> _playerAllUnits = new();
-    private static List<Character> _playerTargets = new();
-    private static List<Character> _zombieTargets = new();
-    private static List<Character> _armyTargets = new();
-    private static List<Character> _enemyGoldCollectors = new();
-    private static List<Character> _enemyTroops = new();
-    private static List<Character> _enemyAllUnits = new();
-    private static List<Character> _armyAllUnits = new();
-
     /// <summary>Gold deposits on the field.</summary>
-    public static List<GoldResource> GoldResources { get => _goldResources; set => _goldResources = value ?? new(); }
+    public static List<GoldResource> GoldResources { get => State.GoldResources; set => State.GoldResources = value ?? new(); }
 
     /// <summary>Cover objects riflemen may use.</summary>
-    public static List<CrouchCover> CrouchCoverList { get => _crouchCoverList; set => _crouchCoverList = value ?? new(); }
+    public static List<CrouchCover> CrouchCoverList { get => State.CrouchCoverList; set => State.CrouchCoverList = value ?? new(); }
 
     /// <summary>The player's living gold miners; while it is empty the castle battle's trickle grants gold.</summary>
-    public static List<Character> PlayerGoldCollectors { get => _playerGoldCollectors; set => _playerGoldCollectors = value ?? new(); }
+    public static List<Character> PlayerGoldCollectors { get => State.PlayerGoldCollectors; set => State.PlayerGoldCollectors = value ?? new(); }
 
     /// <summary>The player's living units. Empty during a battle means defeat.</summary>
-    public static List<Character> PlayerTroops { get => _playerTroops; set => _playerTroops = value ?? new(); }
+    public static List<Character> PlayerTroops { get => State.PlayerTroops; set => State.PlayerTroops = value ?? new(); }
 
     /// <summary>The player's living units, scanned by the other sides looking for targets and by the interventions.</summary>
-    public static List<Character> PlayerAllUnits { get => _playerAllUnits; set => _playerAllUnits = value ?? new(); }
+    public static List<Character> PlayerAllUnits { get => State.PlayerAllUnits; set => State.PlayerAllUnits = value ?? new(); }
 
     /// <summary>Opponents of the player's units: every computer-side and allied unit registered in this battle.</summary>
-    public static List<Character> PlayerTargets { get => _playerTargets; set => _playerTargets = value ?? new(); }
+    public static List<Character> PlayerTargets { get => State.PlayerTargets; set => State.PlayerTargets = value ?? new(); }
 
     /// <summary>Opponents of the computer side's units: every player and allied unit registered in this battle.</summary>
-    public static List<Character> ZombieTargets { get => _zombieTargets; set => _zombieTargets = value ?? new(); }
+    public static List<Character> ZombieTargets { get => State.ZombieTargets; set => State.ZombieTargets = value ?? new(); }
 
     /// <summary>Opponents of the allied units: every player and computer-side unit registered in this battle.</summary>
-    public static List<Character> ArmyTargets { get => _armyTargets; set => _armyTargets = value ?? new(); }
+    public static List<Character> ArmyTargets { get => State.ArmyTargets; set => State.ArmyTargets = value ?? new(); }
 
     /// <summary>The computer side's living gold miners.</summary>
-    public static List<Character> EnemyGoldCollectors { get => _enemyGoldCollectors; set => _enemyGoldCollectors = value ?? new(); }
+    public static List<Character> EnemyGoldCollectors { get => State.EnemyGoldCollectors; set => State.EnemyGoldCollectors = value ?? new(); }
 
     /// <summary>The computer side's living units. Empty after the first second of a battle means victory.</summary>
-    public static List<Character> EnemyTroops { get => _enemyTroops; set => _enemyTroops = value ?? new(); }
+    public static List<Character> EnemyTroops { get => State.EnemyTroops; set => State.EnemyTroops = value ?? new(); }
 
     /// <summary>The computer side's living units, scanned by the other sides and by the interventions' hits.</summary>
-    public static List<Character> EnemyAllUnits { get => _enemyAllUnits; set => _enemyAllUnits = value ?? new(); }
+    public static List<Character> EnemyAllUnits { get => State.EnemyAllUnits; set => State.EnemyAllUnits = value ?? new(); }
 
     /// <summary>The allied units.</summary>
-    public static List<Character> ArmyAllUnits { get => _armyAllUnits; set => _armyAllUnits = value ?? new(); }
+    public static List<Character> ArmyAllUnits { get => State.ArmyAllUnits; set => State.ArmyAllUnits = value ?? new(); }
 
     // ---- events ----
 
     /// <summary>Player-side and allied units switch to attacking.</summary>
-    public static GameEvent OnPlayerAttackStart { get; } = new();
+    public static GameEvent OnPlayerAttackStart => State.OnPlayerAttackStart;
 
     /// <summary>Player-side and allied units other than gold miners return to defence.</summary>
-    public static GameEvent OnPlayerDefenseStart { get; } = new();
+    public static GameEvent OnPlayerDefenseStart => State.OnPlayerDefenseStart;
 
     /// <summary>Player-side and allied units stop and idle (victory).</summary>
-    public static GameEvent OnPlayerIdleStart { get; } = new();
+    public static GameEvent OnPlayerIdleStart => State.OnPlayerIdleStart;
 
     /// <summary>Computer-side units switch to attacking.</summary>
-    public static GameEvent OnOpponentAttackStart { get; } = new();
+    public static GameEvent OnOpponentAttackStart => State.OnOpponentAttackStart;
 
     /// <summary>Computer-side units other than gold miners return to defence.</summary>
-    public static GameEvent OnOpponentDefenseStart { get; } = new();
+    public static GameEvent OnOpponentDefenseStart => State.OnOpponentDefenseStart;
 
     /// <summary>Computer-side units stop and idle (defeat).</summary>
-    public static GameEvent OnOpponentIdleStart { get; } = new();
+    public static GameEvent OnOpponentIdleStart => State.OnOpponentIdleStart;
 
     /// <summary>Raised before each of the player side's three order events.</summary>
-    public static GameEvent OnPlayerTacticChange { get; } = new();
+    public static GameEvent OnPlayerTacticChange => State.OnPlayerTacticChange;
 
     /// <summary>Raised before each of the computer side's three order events.</summary>
-    public static GameEvent OnOpponentTacticChange { get; } = new();
+    public static GameEvent OnOpponentTacticChange => State.OnOpponentTacticChange;
 
     /// <summary>The player has won the battle.</summary>
-    public static GameEvent OnPlayerWin { get; } = new();
+    public static GameEvent OnPlayerWin => State.OnPlayerWin;
 
     /// <summary>The battle scene has finished its set-up.</summary>
-    public static GameEvent OnStart { get; } = new();
+    public static GameEvent OnStart => State.OnStart;
 
     /// <summary>A location button on the map was pressed.</summary>
-    public static GameEvent OnPressMission { get; } = new();
+    public static GameEvent OnPressMission => State.OnPressMission;
 
     // ---- persisted values ----
 
@@ -294,23 +277,24 @@ public static class GameModel
     /// </summary>
     public static void InitGame()
     {
+        var state = State;
         ResetGold();
-        FPSMode = false;
-        LastFPSRecoilTime = 0f;
-        FPSModeStartTime = 0f;
-        PlayerTactic = TacticTypes.Defend;
-        _goldResources = new();
-        _playerGoldCollectors = new();
-        _playerTroops = new();
-        _enemyGoldCollectors = new();
-        _enemyTroops = new();
-        _armyTargets = new();
-        _zombieTargets = new();
-        _playerTargets = new();
-        _playerAllUnits = new();
-        _enemyAllUnits = new();
-        _armyAllUnits = new();
-        _crouchCoverList = new();
+        state.FPSMode = false;
+        state.LastFPSRecoilTime = 0f;
+        state.FPSModeStartTime = 0f;
+        state.PlayerTactic = TacticTypes.Defend;
+        state.GoldResources = new();
+        state.PlayerGoldCollectors = new();
+        state.PlayerTroops = new();
+        state.EnemyGoldCollectors = new();
+        state.EnemyTroops = new();
+        state.ArmyTargets = new();
+        state.ZombieTargets = new();
+        state.PlayerTargets = new();
+        state.PlayerAllUnits = new();
+        state.EnemyAllUnits = new();
+        state.ArmyAllUnits = new();
+        state.CrouchCoverList = new();
     }
 
     /// <summary>Sets <see cref="Gold"/> to the starting purse of the current <see cref="Level"/>.</summary>
@@ -343,20 +327,22 @@ public static class GameModel
     public static void AddPlayerTroop(Character unit)
     {
         if (!unit) return;
-        AddOnce(_playerTroops, unit);
-        AddOnce(_zombieTargets, unit);
-        AddOnce(_armyTargets, unit);
-        AddOnce(_playerAllUnits, unit);
+        var state = State;
+        AddOnce(state.PlayerTroops, unit);
+        AddOnce(state.ZombieTargets, unit);
+        AddOnce(state.ArmyTargets, unit);
+        AddOnce(state.PlayerAllUnits, unit);
     }
 
     /// <summary>A placed unit taken back before the battle: it leaves every list it was put on.</summary>
     public static void RemovePlayerTroop(Character unit)
     {
         if (unit is null) return;
-        _playerTroops.Remove(unit);
-        _zombieTargets.Remove(unit);
-        _armyTargets.Remove(unit);
-        _playerAllUnits.Remove(unit);
+        var state = State;
+        state.PlayerTroops.Remove(unit);
+        state.ZombieTargets.Remove(unit);
+        state.ArmyTargets.Remove(unit);
+        state.PlayerAllUnits.Remove(unit);
         RemoveGoldCollector(unit);
     }
 
@@ -364,10 +350,11 @@ public static class GameModel
     public static void AddZombieTroop(Character unit)
     {
         if (!unit) return;
-        AddOnce(_armyTargets, unit);
-        AddOnce(_playerTargets, unit);
-        AddOnce(_enemyTroops, unit);
-        AddOnce(_enemyAllUnits, unit);
+        var state = State;
+        AddOnce(state.ArmyTargets, unit);
+        AddOnce(state.PlayerTargets, unit);
+        AddOnce(state.EnemyTroops, unit);
+        AddOnce(state.EnemyAllUnits, unit);
     }
 
     /// <summary>
@@ -377,9 +364,10 @@ public static class GameModel
     public static void AddArmyTroop(Character unit)
     {
         if (!unit) return;
-        AddOnce(_playerTargets, unit);
-        AddOnce(_zombieTargets, unit);
-        AddOnce(_armyAllUnits, unit);
+        var state = State;
+        AddOnce(state.PlayerTargets, unit);
+        AddOnce(state.ZombieTargets, unit);
+        AddOnce(state.ArmyAllUnits, unit);
     }
 
     // Deaths test the reference, not liveness: a unit already destroyed must still leave the lists.
@@ -388,26 +376,29 @@ public static class GameModel
     public static void RegisterPlayerTroopDeath(Character unit)
     {
         if (unit is null) return;
-        _playerTroops.Remove(unit);
-        _armyAllUnits.Remove(unit);
-        _playerAllUnits.Remove(unit);
-        _playerGoldCollectors.Remove(unit);
+        var state = State;
+        state.PlayerTroops.Remove(unit);
+        state.ArmyAllUnits.Remove(unit);
+        state.PlayerAllUnits.Remove(unit);
+        state.PlayerGoldCollectors.Remove(unit);
     }
 
     /// <summary>An allied unit has died.</summary>
     public static void RegisterArmyTroopDeath(Character unit)
     {
         if (unit is null) return;
-        _armyAllUnits.Remove(unit);
+        var state = State;
+        state.ArmyAllUnits.Remove(unit);
     }
 
     /// <summary>A computer-side unit has died: it leaves the living lists (and the miners, if it was one).</summary>
     public static void RegisterEnemyTroopDeath(Character unit)
     {
         if (unit is null) return;
-        _enemyTroops.Remove(unit);
-        _enemyAllUnits.Remove(unit);
-        _enemyGoldCollectors.Remove(unit);
+        var state = State;
+        state.EnemyTroops.Remove(unit);
+        state.EnemyAllUnits.Remove(unit);
+        state.EnemyGoldCollectors.Remove(unit);
     }
 
     /// <summary>
@@ -417,15 +408,17 @@ public static class GameModel
     public static void AddGoldCollector(Character unit)
     {
         if (!unit || unit.IsArmy()) return;
-        AddOnce(unit.IsEnemy() ? _enemyGoldCollectors : _playerGoldCollectors, unit);
+        var state = State;
+        AddOnce(unit.IsEnemy() ? state.EnemyGoldCollectors : state.PlayerGoldCollectors, unit);
     }
 
     /// <summary>A miner has stopped mining for good (it became a soldier or died): it leaves both miner lists.</summary>
     public static void RemoveGoldCollector(Character unit)
     {
         if (unit is null) return;
-        _playerGoldCollectors.Remove(unit);
-        _enemyGoldCollectors.Remove(unit);
+        var state = State;
+        state.PlayerGoldCollectors.Remove(unit);
+        state.EnemyGoldCollectors.Remove(unit);
     }
 
     // A unit registered twice would outlive its own death in the list and keep the battle from ending.
@@ -483,56 +476,6 @@ public static class GameModel
     public static void OnPlayerWinInvoke() => OnPlayerWin.Raise();
 
     public static void OnPressMissionInvoke() => OnPressMission.Raise();
-
-    // ---- session ----
-
-    /// <summary>
-    /// Returns every static value, list and event to its state at process start and uses
-    /// <paramref name="preferences"/> (a new in-memory store when none is given), so that a
-    /// second game session in the same process — a replay under the same seed, a test —
-    /// starts exactly like the first.
-    /// </summary>
-    public static void ResetToStartup(IPreferences? preferences = null)
-    {
-        Preferences = preferences ?? new MemoryPreferences();
-        Gold = 0;
-        PlayerTactic = TacticTypes.Defend;
-        OpponentTactic = TacticTypes.Defend;
-        LocationInfo = null;
-        EnemyHouseSprite = null;
-        LoggedAppLaunch = false;
-        CurrentLocationIndex = 0;
-        EnemyUnitColor = 2;
-        BackgroundType = BackgroundTypes.Forest;
-        LastFPSRecoilTime = 0f;
-        FPSModeStartTime = 0f;
-        FPSMode = false;
-        LastEnemyColorLevel = -1;
-        MaxLevelCappedGold = 55;
-        _goldResources = new();
-        _crouchCoverList = new();
-        _playerGoldCollectors = new();
-        _playerTroops = new();
-        _playerAllUnits = new();
-        _playerTargets = new();
-        _zombieTargets = new();
-        _armyTargets = new();
-        _enemyGoldCollectors = new();
-        _enemyTroops = new();
-        _enemyAllUnits = new();
-        _armyAllUnits = new();
-        OnPlayerAttackStart.Clear();
-        OnPlayerDefenseStart.Clear();
-        OnPlayerIdleStart.Clear();
-        OnOpponentAttackStart.Clear();
-        OnOpponentDefenseStart.Clear();
-        OnOpponentIdleStart.Clear();
-        OnPlayerTacticChange.Clear();
-        OnOpponentTacticChange.Clear();
-        OnPlayerWin.Clear();
-        OnStart.Clear();
-        OnPressMission.Clear();
-    }
 
     // ---- store helpers: a bool is the integer 1 or 0 and reads true exactly when it is 1 ----
 

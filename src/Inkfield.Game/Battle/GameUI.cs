@@ -27,7 +27,7 @@ public sealed class GameUI : Component
     private const float PauseHintHeight = 56f;
 
     /// <summary>The screen of the current battle scene.</summary>
-    public static GameUI? Instance { get; private set; }
+    public static GameUI? Instance => GameState.Current.GameUI;
 
     internal GameObject? _gameUI;
     internal Text? _goldText;
@@ -96,7 +96,7 @@ public sealed class GameUI : Component
 
     private static bool Shown(GameObject? go) => go && go!.ActiveSelf;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => GameState.Of(Runtime).GameUI = this;
 
     protected override void Start()
     {
@@ -107,7 +107,7 @@ public sealed class GameUI : Component
         SetShown(_rocketUI, false);
         SetShown(_healingTutorial, false);
         SetShown(HealthBarGlow, false);
-        Instance = this;
+        GameState.Of(Runtime).GameUI = this;
 
         _levelAtStart = GameModel.Level;
         var label = LevelLabel(_levelAtStart, GameModel.AddedFeatures);
@@ -127,7 +127,7 @@ public sealed class GameUI : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(GameState.Of(Runtime).GameUI, this)) GameState.Of(Runtime).GameUI = null;
     }
 
     protected override void Update()

@@ -72,7 +72,8 @@ public static class LocationMissionRegistry
 
     private static IReadOnlyList<IReadOnlyList<LocationInfo>> _locationInfoList = Array.Empty<IReadOnlyList<LocationInfo>>();
     private static IReadOnlyList<string> _zoneNames = Array.Empty<string>();
-    private static bool _inited;
+    private static volatile bool _inited;
+    private static readonly Lock Gate = new();
 
     /// <summary>True once the table has been built.</summary>
     public static bool IsInited => _inited;
@@ -86,10 +87,15 @@ public static class LocationMissionRegistry
     /// <summary>Number of zones.</summary>
     public static int ZoneCount => LocationInfoList.Count;
 
-    /// <summary>Builds the zone names and the table; later calls return at once.</summary>
+    /// <summary>Builds the zone names and the table once (every runtime reads the same table); later calls return at once.</summary>
     public static void Init()
     {
         if (_inited) return;
+        lock (Gate) if (!_inited) Build();
+    }
+
+    private static void Build()
+    {
 
         var zones = new IReadOnlyList<LocationInfo>[Campaign.Length];
         for (int z = 0; z < Campaign.Length; z++)

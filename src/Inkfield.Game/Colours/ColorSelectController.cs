@@ -12,13 +12,12 @@ public sealed class ColorSelectController : Component
     public const string SceneName = "ColorSelect";
     public const string NextSceneName = "Game";
 
-    private static ColorSelectController? _instance;
 
     /// <summary>Raised after every pick; enabled units and colour buttons follow it. Process-wide.</summary>
-    public static GameEvent OnColorSelected { get; } = new();
+    public static GameEvent OnColorSelected => GameState.Current.OnColorSelected;
 
     /// <summary>The controller of the open colour screen, or null.</summary>
-    public static ColorSelectController? Instance => _instance ? _instance : null;
+    public static ColorSelectController? Instance => GameState.Current.ColorSelectController is { } found && found ? found : null;
 
     /// <summary>The overlay shown while the battle loads.</summary>
     public GameObject? LoadingUI { get; set; }
@@ -26,11 +25,11 @@ public sealed class ColorSelectController : Component
     /// <summary>The index whose button is highlighted; set by the scene, then by every pick.</summary>
     public int SelectedColor { get; set; }
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => GameState.Of(Runtime).ColorSelectController = this;
 
     protected override void Start()
     {
-        _instance = this;
+        GameState.Of(Runtime).ColorSelectController = this;
         if (LoadingUI) LoadingUI!.SetActive(false);
         // A player who has chosen before never sees the screen, but one who withdrew consent
         // is asked again first: the screen passes on once the start policy is accepted.
@@ -55,7 +54,7 @@ public sealed class ColorSelectController : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(GameState.Of(Runtime).ColorSelectController, this)) GameState.Of(Runtime).ColorSelectController = null;
     }
 
     /// <summary>

@@ -18,7 +18,6 @@ public sealed class MaterialsSettings : Component
     /// <summary>Number of team colours.</summary>
     public const int ColorCount = 3;
 
-    private static MaterialsSettings? _instance;
 
     public static readonly Color Indigo = Color.FromHex("#3D3BB0");
     public static readonly Color Vermilion = Color.FromHex("#E2572D");
@@ -47,13 +46,13 @@ public sealed class MaterialsSettings : Component
     public string[] ColorNames { get; set; } = DefaultColorNames.ToArray();
 
     /// <summary>The tables of the current scene, or null when it has none.</summary>
-    public static MaterialsSettings? Instance => _instance ? _instance : null;
+    public static MaterialsSettings? Instance => GameState.Current.MaterialsSettings is { } found && found ? found : null;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => GameState.Of(Runtime).MaterialsSettings = this;
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(GameState.Of(Runtime).MaterialsSettings, this)) GameState.Of(Runtime).MaterialsSettings = null;
     }
 
     /// <summary>Indices outside the tables (a damaged store) are clamped to the nearest colour rather than failing.</summary>

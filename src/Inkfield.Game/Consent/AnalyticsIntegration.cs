@@ -7,19 +7,15 @@ public static class AnalyticsIntegration
 {
     public const string Prefix = "LOG EVENT: ";
 
-    private static bool _inited;
-
-    /// <summary>The first call in the process logs "Started App"; later calls do nothing.</summary>
+    /// <summary>The first call in a run (one runtime) logs "Started App"; later calls do nothing.</summary>
     public static void Init()
     {
-        if (_inited) return;
-        _inited = true;
+        var state = GameState.Current;
+        if (state.AnalyticsStarted) return;
+        state.AnalyticsStarted = true;
         LogEvent("Started App");
     }
 
     /// <summary>Writes "LOG EVENT: " followed by the event text.</summary>
     public static void LogEvent(string eventName) => DiagnosticLog.Write(Prefix + (eventName ?? ""));
-
-    /// <summary>Forgets the once-per-process start, so a test can play a fresh launch.</summary>
-    internal static void ResetForNewProcess() => _inited = false;
 }

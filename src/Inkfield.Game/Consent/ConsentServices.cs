@@ -1,8 +1,8 @@
 namespace Inkfield.Game;
 
 /// <summary>
-/// The platform analytics and the advertising partners the consent flow talks to. They are
-/// process-wide like the platform services they stand for; a test swaps in its own set.
+/// The platform analytics and the advertising partners the consent flow talks to. Each runtime
+/// (one launch of the game) has its own set in <see cref="Current"/>; a test swaps in its own.
 /// </summary>
 public sealed class ConsentServices
 {
@@ -17,12 +17,10 @@ public sealed class ConsentServices
     public AdPartnerA PartnerA { get; }
     public AdPartnerB PartnerB { get; }
 
-    private static ConsentServices _current = new();
-
-    /// <summary>The services of this process.</summary>
+    /// <summary>The services of the current runtime (each runtime starts with its own).</summary>
     public static ConsentServices Current
     {
-        get => _current;
-        set => _current = value ?? throw new ArgumentNullException(nameof(value));
+        get => GameState.Current.ConsentServices;
+        set => GameState.Current.ConsentServices = value ?? throw new ArgumentNullException(nameof(value));
     }
 }

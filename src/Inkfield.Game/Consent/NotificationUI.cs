@@ -9,10 +9,10 @@ namespace Inkfield.Game;
 public sealed class NotificationUI : Component
 {
     /// <summary>The window of the current scene.</summary>
-    public static NotificationUI? Instance { get; private set; }
+    public static NotificationUI? Instance => GameState.Current.NotificationUI;
 
     /// <summary>Seconds since the scene loaded at which the last notification was confirmed (0 until then).</summary>
-    public static float LastNotificationTime { get; private set; }
+    public static float LastNotificationTime { get => GameState.Current.LastNotificationTime; private set => GameState.Current.LastNotificationTime = value; }
 
     internal GameObject? _window;
     internal Text? _text;
@@ -28,19 +28,19 @@ public sealed class NotificationUI : Component
     // that starts earlier in the same frame is not hidden again right after it appeared.
     protected override void Awake()
     {
-        Instance = this;
+        GameState.Of(Runtime).NotificationUI = this;
         if (_window) _window!.SetActive(false);
     }
 
     protected override void Start()
     {
-        Instance = this;
+        GameState.Of(Runtime).NotificationUI = this;
         if (!_shown && _window) _window!.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(GameState.Of(Runtime).NotificationUI, this)) GameState.Of(Runtime).NotificationUI = null;
     }
 
     /// <summary>Shows <paramref name="text"/> and pauses the game.</summary>
@@ -59,7 +59,4 @@ public sealed class NotificationUI : Component
         if (_window) _window!.SetActive(false);
         LastNotificationTime = Time.TimeSinceLevelLoad;
     }
-
-    /// <summary>Forgets the last confirmation time, so a test can play a fresh launch.</summary>
-    internal static void ResetForNewProcess() => LastNotificationTime = 0f;
 }

@@ -43,11 +43,10 @@ public sealed class PrivacyPolicy : Component
     public const string PartnerAFailureLine = "PR - B";
     public const string PartnerBFailureLine = "PR - C";
 
-    private static PrivacyPolicy? _instance;
     private SafeUrlLauncher? _launcher;
 
     /// <summary>The component of the current scene, or null.</summary>
-    public static PrivacyPolicy? Instance => _instance ? _instance : null;
+    public static PrivacyPolicy? Instance => GameState.Current.PrivacyPolicy is { } found && found ? found : null;
 
     // ---- parts set by the scene ----
 
@@ -141,14 +140,14 @@ public sealed class PrivacyPolicy : Component
 
     protected override void Awake()
     {
-        _instance = this;
+        GameState.Of(Runtime).PrivacyPolicy = this;
         // Nothing is measured before this scene has checked the player's consent.
         Try("analytics off", AnalyticsOff);
     }
 
     protected override void Start()
     {
-        _instance = this;
+        GameState.Of(Runtime).PrivacyPolicy = this;
         Show(StartPolicy, false);
 
         // Only the 1 that accepting stores counts as consent; a damaged value asks again.
@@ -188,7 +187,7 @@ public sealed class PrivacyPolicy : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(GameState.Of(Runtime).PrivacyPolicy, this)) GameState.Of(Runtime).PrivacyPolicy = null;
     }
 
     // ---- queries ----

@@ -26,8 +26,12 @@ public sealed class SafeUrlLauncher
         _opener = string.IsNullOrWhiteSpace(opener) ? OpenerForThisPlatform() : opener;
     }
 
-    /// <summary>The launcher the game's buttons use.</summary>
-    public static SafeUrlLauncher Shared { get; set; } = new();
+    /// <summary>The launcher the current runtime's buttons use.</summary>
+    public static SafeUrlLauncher Shared
+    {
+        get => GameState.Current.UrlLauncher;
+        set => GameState.Current.UrlLauncher = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>The program that opens addresses here.</summary>
     public string Opener => _opener;

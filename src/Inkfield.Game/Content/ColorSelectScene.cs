@@ -26,7 +26,6 @@ public static class ColorSelectScene
 
     public static void Build(Runtime runtime)
     {
-        GameStore.Bind(runtime);
         BuildStage(runtime);
 
         var controllerObject = new GameObject(runtime, "Color Select Controller");

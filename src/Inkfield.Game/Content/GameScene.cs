@@ -49,7 +49,6 @@ public static class GameScene
     public static void Build(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        GameStore.Bind(runtime);
         EffectTemplates.Register(runtime); // first, so the units' own fallbacks leave the battle's effects alone
         UnitTemplates.Register(runtime);
         ArmyTemplates.Register(runtime);

@@ -27,7 +27,6 @@ public static class MainMenuScene
 
     public static void Build(Runtime runtime)
     {
-        GameStore.Bind(runtime);
         var canvas = UiKit.Canvas(runtime, "Main Menu Canvas");
         UiKit.Backdrop(canvas, "Backdrop", InkPainting.Parchment());
         UiKit.Title(canvas, "Title", "INKFIELD", Anchor.Top, new Vector2(0f, 26f), new Vector2(800f, 96f), 80f);

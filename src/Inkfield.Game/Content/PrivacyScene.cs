@@ -13,7 +13,6 @@ public static class PrivacyScene
 
     public static void Build(Runtime runtime)
     {
-        GameStore.Bind(runtime);
         var canvas = UiKit.Canvas(runtime, "Privacy Canvas");
         UiKit.Backdrop(canvas, "Backdrop", InkPainting.Parchment());
         UiKit.Title(canvas, "Title", "INKFIELD", Anchor.Top, new Vector2(0f, 14f), new Vector2(800f, 90f), 72f);

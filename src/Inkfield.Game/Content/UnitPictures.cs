@@ -135,7 +135,9 @@ public static class UnitPictures
         }
         finally
         {
-            previous?.MakeCurrent();
+            // The caller's runtime is current again, or none: nothing after this reads the workshop's game state.
+            if (previous != null) previous.MakeCurrent();
+            else Runtime.ClearCurrent();
         }
     }
 

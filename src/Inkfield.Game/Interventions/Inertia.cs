@@ -62,7 +62,7 @@ public sealed class Inertia : Component
     public const float KeyAimPixelsPerSecond = 110f;
 
     /// <summary>The battle's camera.</summary>
-    public static Inertia? Instance { get; private set; }
+    public static Inertia? Instance => GameState.Current.Inertia;
 
     /// <summary>Current drag speed (pixels per frame, y up the screen; z stays 0).</summary>
     public Vector3 speed;
@@ -116,11 +116,11 @@ public sealed class Inertia : Component
         return x > DragAreaLeft && y > DragAreaTop;
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => GameState.Of(Runtime).Inertia = this;
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(GameState.Of(Runtime).Inertia, this)) GameState.Of(Runtime).Inertia = null;
     }
 
     protected override void OnDisable()

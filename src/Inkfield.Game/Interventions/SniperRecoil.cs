@@ -13,7 +13,7 @@ namespace Inkfield.Game;
 public sealed class SniperRecoil : Component
 {
     /// <summary>The vertical step the camera adds to the view this frame; 0 when no recoil runs.</summary>
-    public static float AddedHeight;
+    public static float AddedHeight { get => GameState.Current.SniperAddedHeight; set => GameState.Current.SniperAddedHeight = value; }
 
     private Action? _action;
     private float _timer;

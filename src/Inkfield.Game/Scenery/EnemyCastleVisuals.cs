@@ -9,7 +9,6 @@ namespace Inkfield.Game;
 /// </summary>
 public sealed class EnemyCastleVisuals : Component
 {
-    private static EnemyCastleVisuals? _instance;
 
     private Transform? _defensePos;
 
@@ -20,7 +19,7 @@ public sealed class EnemyCastleVisuals : Component
         set
         {
             _defensePos = value;
-            if (ReferenceEquals(_instance, this) && value != null) DefensePoints.Opponent = value;
+            if (ReferenceEquals(GameState.Of(Runtime).EnemyCastleVisuals, this) && value != null) DefensePoints.Opponent = value;
         }
     }
 
@@ -28,16 +27,16 @@ public sealed class EnemyCastleVisuals : Component
     public Transform? CameraMaxX;
 
     /// <summary>The computer's side of the current scene, or null when it has none.</summary>
-    public static EnemyCastleVisuals? Instance => _instance ? _instance : null;
+    public static EnemyCastleVisuals? Instance => GameState.Current.EnemyCastleVisuals is { } found && found ? found : null;
 
     protected override void Awake()
     {
-        _instance = this;
+        GameState.Of(Runtime).EnemyCastleVisuals = this;
         if (_defensePos != null) DefensePoints.Opponent = _defensePos;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(GameState.Of(Runtime).EnemyCastleVisuals, this)) GameState.Of(Runtime).EnemyCastleVisuals = null;
     }
 }

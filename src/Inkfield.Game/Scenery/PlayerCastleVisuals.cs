@@ -10,7 +10,6 @@ namespace Inkfield.Game;
 /// </summary>
 public sealed class PlayerCastleVisuals : Component
 {
-    private static PlayerCastleVisuals? _instance;
 
     private Transform? _defensePos;
 
@@ -21,7 +20,7 @@ public sealed class PlayerCastleVisuals : Component
         set
         {
             _defensePos = value;
-            if (ReferenceEquals(_instance, this) && value != null) DefensePoints.Player = value;
+            if (ReferenceEquals(GameState.Of(Runtime).PlayerCastleVisuals, this) && value != null) DefensePoints.Player = value;
         }
     }
 
@@ -29,16 +28,16 @@ public sealed class PlayerCastleVisuals : Component
     public Transform? CameraMinX;
 
     /// <summary>The player's side of the current scene, or null when it has none.</summary>
-    public static PlayerCastleVisuals? Instance => _instance ? _instance : null;
+    public static PlayerCastleVisuals? Instance => GameState.Current.PlayerCastleVisuals is { } found && found ? found : null;
 
     protected override void Awake()
     {
-        _instance = this;
+        GameState.Of(Runtime).PlayerCastleVisuals = this;
         if (_defensePos != null) DefensePoints.Player = _defensePos;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(GameState.Of(Runtime).PlayerCastleVisuals, this)) GameState.Of(Runtime).PlayerCastleVisuals = null;
     }
 }

@@ -5,14 +5,13 @@ namespace Inkfield.Game;
 /// <summary>The scene's visual set-up, published as <see cref="Instance"/> for whoever needs to find it.</summary>
 public sealed class SceneVisuals : Component
 {
-    private static SceneVisuals? _instance;
 
-    public static SceneVisuals? Instance => _instance ? _instance : null;
+    public static SceneVisuals? Instance => GameState.Current.SceneVisuals is { } found && found ? found : null;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => GameState.Of(Runtime).SceneVisuals = this;
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(GameState.Of(Runtime).SceneVisuals, this)) GameState.Of(Runtime).SceneVisuals = null;
     }
 }

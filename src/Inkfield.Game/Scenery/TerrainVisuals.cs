@@ -27,10 +27,6 @@ public sealed class TerrainVisuals : Component
     /// <summary>The colour the overlay material is cleared to at the start: see-through black.</summary>
     private static readonly Color _color = Color.Clear;
 
-    private static int _rotation;
-    private static int _lastLevel;
-    private static BackgroundTypes _lastBackground;
-
     /// <summary>An overlay whose colour the start clears; optional.</summary>
     internal ShapeRenderer? _material;
 
@@ -56,7 +52,7 @@ public sealed class TerrainVisuals : Component
     internal BackgroundTypes? _fixedBackground = BackgroundTypes.Desert;
 
     /// <summary>Degrees of the last random terrain turn (0 to 359).</summary>
-    public static int Rotation => _rotation;
+    public static int Rotation => GameState.Current.TerrainRotation;
 
     /// <summary>The ground index a background type shows (its ground material and fog colour).</summary>
     public static int GroundIndex(BackgroundTypes type) => type switch
@@ -75,7 +71,7 @@ public sealed class TerrainVisuals : Component
     public int AppliedGroundIndex { get; private set; } = -1;
 
     /// <summary>Draws a new random turn: a whole number of degrees from 0 to 359.</summary>
-    public void NewValues() => _rotation = Random.Range(0, 360);
+    public void NewValues() => GameState.Of(Runtime).TerrainRotation = Random.Range(0, 360);
 
     protected override void Start()
     {
@@ -86,9 +82,10 @@ public sealed class TerrainVisuals : Component
         int level = GameModel.Level;
         if (level > LastUnturnedLevel)
         {
-            Transform.Rotate(0f, 0f, _rotation);
+            int rotation = GameState.Of(Runtime).TerrainRotation;
+            Transform.Rotate(0f, 0f, rotation);
             foreach (var piece in _additionalTerrains)
-                if (piece) piece.Transform.Rotate(0f, 0f, _rotation);
+                if (piece) piece.Transform.Rotate(0f, 0f, rotation);
         }
         DiagnosticLog.Write(LevelLogPrefix + level.ToString(CultureInfo.InvariantCulture));
 
@@ -167,9 +164,10 @@ public sealed class TerrainVisuals : Component
         if (level < 65) return BackgroundTypes.Alien;
         if (level < 85) return BackgroundTypes.IceSpikes;
         if (level < 100) return BackgroundTypes.Grass;
-        if (level != _lastLevel)
+        var state = GameState.Current;
+        if (level != state.TerrainLastLevel)
         {
-            _lastBackground = random.Range(0, 6) switch
+            state.TerrainLastBackground = random.Range(0, 6) switch
             {
                 0 => BackgroundTypes.Forest,
                 1 => BackgroundTypes.Ice,
@@ -179,16 +177,8 @@ public sealed class TerrainVisuals : Component
                 _ => BackgroundTypes.Grass,
             };
             // Remember the level too, so retrying a level keeps its background (and its obstacles).
-            _lastLevel = level;
+            state.TerrainLastLevel = level;
         }
-        return _lastBackground;
-    }
-
-    /// <summary>Forgets the remembered turn and random background, as at process start.</summary>
-    internal static void ResetForNewProcess()
-    {
-        _rotation = 0;
-        _lastLevel = 0;
-        _lastBackground = BackgroundTypes.Forest;
+        return state.TerrainLastBackground;
     }
 }

@@ -11,7 +11,7 @@ namespace Inkfield.Game;
 public sealed class GameSounds : Component
 {
     /// <summary>The board of the scene that last started one.</summary>
-    public static GameSounds? Instance { get; private set; }
+    public static GameSounds? Instance => GameState.Current.GameSounds;
 
     public AudioSource? ButtonSound { get; set; }
     public AudioSource? RobotReadySound { get; set; }
@@ -42,11 +42,11 @@ public sealed class GameSounds : Component
     public SoundsGroup? Reload { get; set; }
     public SoundsGroup? SniperRifle { get; set; }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => GameState.Of(Runtime).GameSounds = this;
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(GameState.Of(Runtime).GameSounds, this)) GameState.Of(Runtime).GameSounds = null;
     }
 
     /// <summary>The group of a firearm kind; null for any value that is no firearm.</summary>

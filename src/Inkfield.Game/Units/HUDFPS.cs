@@ -19,7 +19,7 @@ public class HUDFPS : Component
     public static readonly Color FastColor = new(0f, 1f, 0f, 1f);
 
     /// <summary>The last reading, shared by all; 0 until a meter has measured (or when there is none).</summary>
-    public static float fps;
+    public static float fps { get => GameState.Current.Fps; set => GameState.Current.Fps = value; }
 
     /// <summary>Seconds over which one reading is averaged.</summary>
     public float updateInterval = 0.5f;

@@ -7,7 +7,7 @@ namespace Inkfield.Game;
 public static class KillCounter
 {
     /// <summary>Computer-side units killed since the counter was last reset.</summary>
-    public static int enemiesKilled;
+    public static int enemiesKilled { get => GameState.Current.EnemiesKilled; set => GameState.Current.EnemiesKilled = value; }
 
     public static void Reset() => enemiesKilled = 0;
 }

@@ -5,9 +5,8 @@ namespace Inkfield.Game;
 
 /// <summary>
 /// The unit catalogue: template, cost and build time of every unit kind the computer side
-/// can create, and the pools wave spawners draw random units from. Built in code and rebuilt
-/// whole at every battle start (<see cref="Init"/>); it is also built once when first touched,
-/// so nothing reads an empty catalogue.
+/// can create, and the pools wave spawners draw random units from. Built in code once, when
+/// first touched, and never changed afterwards, so every runtime reads the same catalogue.
 /// </summary>
 public static class UnitsRegistry
 {

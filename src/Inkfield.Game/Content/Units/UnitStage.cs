@@ -17,7 +17,6 @@ internal static class UnitStage
 
     public static void Build(Runtime runtime, float halfLength, float halfDepth)
     {
-        GameStore.Bind(runtime);
         var settings = runtime.RenderSettings;
         settings.SkyTopColor = Color.FromHex("#5E9BD6");
         settings.SkyHorizonColor = Color.FromHex("#F0DDB4");
