@@ -87,6 +87,43 @@ public sealed class FixedStepTests
         Assert.All(log.DeltaTimes, dt => Assert.Equal(Step, dt));
     }
 
+    [Theory]
+    [InlineData(4f, 1f / 15f, 15)]     // 4× at 15 frames a second needs 16 steps: it gets the cap, and plays a little slower
+    [InlineData(4f, 0.25f, 15)]        // a long stall at 4× does not run four frames' worth of steps
+    [InlineData(4f, 1f / 30f, 8)]
+    [InlineData(0.25f, 0.25f, 3)]      // ¼× past the cap: 3.75 steps, the rest carried
+    public void The_cap_counts_game_steps_at_any_speed_so_a_slow_machine_slows_instead_of_piling_up(float speed, float frameTime, int steps)
+    {
+        var clock = new FrameClock { Speed = speed };
+        for (int i = 0; i < 20; i++)
+        {
+            int ran = clock.Advance(frameTime);
+            if (speed >= 1f) Assert.Equal(steps, ran);
+            Assert.InRange(ran, 0, FrameClock.MaxStepsPerFrame);
+            Assert.True(clock.Pending < Step, "no backlog of steps is carried to the next frame");
+        }
+        if (speed < 1f) Assert.InRange(new FrameClock { Speed = speed }.Advance(frameTime), steps, steps + 1);
+    }
+
+    [Fact]
+    public void Held_time_runs_the_steps_with_no_game_time_and_leaves_the_time_scale_as_set()
+    {
+        var (rt, log, _) = Field();
+        rt.Time.TimeScale = 0.5f;
+        rt.Time.Held = true;
+        rt.RunFrame(0.05f);
+
+        Assert.Equal(new[] { 0f, 0f, 0f }, log.DeltaTimes);
+        Assert.Equal(0f, rt.Time.FrameDeltaTime);
+        Assert.True(rt.Time.IsPaused);
+        Assert.Equal(0.5f, rt.Time.TimeScale);
+
+        rt.Time.Held = false;
+        rt.RunFrame(1f / 60f);
+        Assert.Equal(Step * 0.5f, log.DeltaTimes[^1], 6);
+        Assert.False(rt.Time.IsPaused);
+    }
+
     [Fact]
     public void A_paused_frame_still_runs_its_steps_with_no_game_time()
     {

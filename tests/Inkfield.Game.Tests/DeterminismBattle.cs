@@ -36,7 +36,14 @@ public static class DeterminismBattle
     /// Plays the battle under <paramref name="seed"/> in a new runtime over <paramref name="preferences"/>,
     /// on the calling thread (the runtime is current there while it plays).
     /// </summary>
-    public static string Play(int seed, IPreferences preferences, float frameTime = Frame)
+    public static string Play(int seed, IPreferences preferences, float frameTime = Frame) =>
+        PlayAtSpeed(seed, preferences, BattleSpeed.NormalIndex, frameTime).Record;
+
+    /// <summary>
+    /// The battle at the battle speed <paramref name="speedIndex"/> (of <see cref="BattleSpeed.Factors"/>),
+    /// chosen before the battle as a player would; also the drawn frames it took from Play to its end.
+    /// </summary>
+    public static (string Record, long DrawnFrames) PlayAtSpeed(int seed, IPreferences preferences, int speedIndex, float frameTime = Frame)
     {
         ArgumentNullException.ThrowIfNull(preferences);
         preferences.SetInt(GameModel.LevelKey, Level);
@@ -45,6 +52,7 @@ public static class DeterminismBattle
         runtime.Screen.Height = 720;
         GameScenes.Register(runtime);
         runtime.Boot(GameScene.Name);
+        BattleSpeed.Of(runtime).Index = speedIndex;
         runtime.Step(Frame);
         // The scene may register them itself; a second registration changes nothing.
         UnitTemplates.Register(runtime);
@@ -66,11 +74,11 @@ public static class DeterminismBattle
         var recorder = new GameObject(runtime, "Battle recorder").AddComponent<BattleRecorder>();
         recorder.Controller = controller;
         recorder.Record = record;
-        long start = runtime.Time.FrameCount;
+        long start = runtime.Time.FrameCount, startFrame = runtime.Time.DrawnFrames;
         while (!recorder.Done && runtime.Time.FrameCount - start < MaxFrames) runtime.RunFrame(frameTime);
         if (!recorder.Done) record.AppendLine(Invariant($"no verdict after {runtime.Time.FrameCount - start} steps"));
         record.AppendLine(Invariant($"level {GameModel.Level}"));
-        return record.ToString();
+        return (record.ToString(), runtime.Time.DrawnFrames - startFrame);
     }
 
     /// <summary>Notes every death in the step it is seen, and at the verdict the survivors where they stand.</summary>

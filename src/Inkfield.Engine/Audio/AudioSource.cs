@@ -4,7 +4,7 @@ namespace Inkfield.Engine;
 /// Plays clips from a scene object: the main clip (<see cref="Play()"/>, looping or not) and any
 /// number of overlapping one-shots. Sound runs on real time (see <see cref="AudioSystem"/>):
 /// <see cref="IsPlaying"/> turns false once the clip's length / pitch has passed in unscaled
-/// seconds. While the game is paused (time scale 0) the source's voices are held, unless
+/// seconds. While the game is paused (time scale 0, or time held) the source's voices are held, unless
 /// <see cref="IgnorePause"/> is set. Disabling the source or its object stops it; enabling it
 /// again plays the clip when <see cref="PlayOnAwake"/> is set.
 /// </summary>
@@ -165,7 +165,7 @@ public sealed class AudioSource : Component
     {
         float dt = Time.UnscaledDeltaTime;
         long frame = Time.FrameCount;
-        bool gamePaused = !IgnorePause && Time.TimeScale <= 0f;
+        bool gamePaused = !IgnorePause && Time.IsPaused;
         var system = AudioSystem.Of(Runtime);
 
         if (_main != null && !Advance(_main, dt, frame, gamePaused, system)) EndMain();

@@ -5,6 +5,9 @@ namespace Inkfield.Engine;
 /// (times <see cref="Speed"/>) fills an accumulator that each step of <see cref="Step"/> seconds
 /// drains; what is left over waits for the next frame. A frame longer than <see cref="MaxFrameTime"/>
 /// counts as that long, so a slow machine plays the same game slower instead of in bigger steps.
+/// The cap counts game steps, at any speed: a frame runs at most <see cref="MaxStepsPerFrame"/>
+/// steps and what it could not run is dropped, so a fast speed on a slow machine plays slower
+/// than asked rather than piling up steps that make the next frame slower still.
 /// </summary>
 public sealed class FrameClock
 {
@@ -23,7 +26,7 @@ public sealed class FrameClock
     /// <summary>Steps per second of real time, as a factor of 60 (battle speed: more or fewer steps per drawn frame). Not a number, or below 0, reads as 0.</summary>
     public float Speed { get => _speed; set => _speed = float.IsFinite(value) ? Math.Max(0f, value) : 1f; }
 
-    /// <summary>The most steps one drawn frame runs at speed 1.</summary>
+    /// <summary>The most steps one drawn frame runs, at any speed.</summary>
     public static int MaxStepsPerFrame => (int)Math.Ceiling(MaxFrameTime / Step);
 
     /// <summary>Seconds waiting for the next step.</summary>
@@ -40,6 +43,12 @@ public sealed class FrameClock
         // A hair under a whole step from float rounding still counts as the step.
         int steps = (int)Math.Floor(_accumulated / Step + 1e-4);
         if (steps <= 0) return 0;
+        if (steps > MaxStepsPerFrame)
+        {
+            // Behind by more than a frame may run: the game runs slow instead of catching up.
+            _accumulated = 0.0;
+            return MaxStepsPerFrame;
+        }
         _accumulated = Math.Max(0.0, _accumulated - steps * (double)Step);
         return steps;
     }

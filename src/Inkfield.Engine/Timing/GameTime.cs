@@ -4,7 +4,9 @@ namespace Inkfield.Engine;
 /// The clocks of one runtime. A step is one run of the frame loop's stages (<see cref="DeltaTime"/>
 /// long); a drawn frame runs as many fixed steps as its real time needs (<see cref="FrameClock"/>),
 /// and the values named Frame… describe that drawn frame. The time scale (0 pauses) scales each
-/// step's game time; it never changes how many steps run.
+/// step's game time; it never changes how many steps run. <see cref="Held"/> is a pause of its own
+/// beside the time scale (the battle speed's pause): steps run on with no game time, and the time
+/// scale keeps whatever the game's rules set it to.
 /// </summary>
 public sealed class GameTime
 {
@@ -19,6 +21,15 @@ public sealed class GameTime
     public float UnscaledDeltaTime { get; private set; }
     /// <summary>Multiplier of game time; 0 pauses. Negative values are taken as 0.</summary>
     public float TimeScale { get => _timeScale; set => _timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f; }
+
+    /// <summary>Game time stands still, whatever the time scale: steps still run (input, widgets), with no game time.</summary>
+    public bool Held { get; set; }
+
+    /// <summary>The factor game time runs at: the time scale, or 0 while <see cref="Held"/>.</summary>
+    public float EffectiveScale => Held ? 0f : _timeScale;
+
+    /// <summary>No game time passes: the time scale is 0 or time is held.</summary>
+    public bool IsPaused => EffectiveScale <= 0f;
     /// <summary>Scaled seconds since the runtime started.</summary>
     public float Time => (float)TimeAsDouble;
     public double TimeAsDouble { get; private set; }
@@ -44,7 +55,7 @@ public sealed class GameTime
     /// <summary>Real seconds of the steps of the current drawn frame together (capped as they are).</summary>
     public float FrameUnscaledDeltaTime { get; private set; }
     /// <summary>Scaled seconds of the steps of the current drawn frame together.</summary>
-    public float FrameDeltaTime => FrameUnscaledDeltaTime * _timeScale;
+    public float FrameDeltaTime => FrameUnscaledDeltaTime * EffectiveScale;
     /// <summary>Real seconds the current drawn frame took, as the host measured it (not capped; with a fixed frame time in a window, the time it really took).</summary>
     public float RealFrameTime { get; private set; }
     /// <summary>Real seconds of all drawn frames, as the host measured them.</summary>
@@ -59,7 +70,7 @@ public sealed class GameTime
         if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
         unscaledDelta = Math.Min(unscaledDelta, MaximumDeltaTime);
         UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = unscaledDelta * _timeScale;
+        DeltaTime = unscaledDelta * EffectiveScale;
         TimeAsDouble += DeltaTime;
         UnscaledTime += unscaledDelta;
         FrameCount++;

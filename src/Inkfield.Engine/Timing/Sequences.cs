@@ -3,7 +3,7 @@ using System.Collections;
 namespace Inkfield.Engine;
 
 /// <summary>
-/// Runs timed sequences on scaled time. A paused game (time scale 0) freezes every
+/// Runs timed sequences on scaled time. A paused game (time scale 0, or time held) freezes every
 /// sequence except those waiting on real time; a sequence ends with its component,
 /// when its object is deactivated, and with its scene.
 /// </summary>
@@ -52,7 +52,7 @@ public sealed class Sequences
     {
         if (_running.Count == 0) return;
         var time = _runtime.Time;
-        bool paused = time.TimeScale == 0f;
+        bool paused = time.IsPaused;
         int count = _running.Count;
         for (int i = 0; i < count; i++)
         {

@@ -109,6 +109,7 @@ internal sealed class GameState
     public BackgroundTypes TerrainLastBackground;
     public ConsentServices ConsentServices = new();
     public SafeUrlLauncher UrlLauncher = new();
+    public BattleSpeed BattleSpeed = new();
 
     // ---- set by the host before the first scene ----
 

@@ -47,6 +47,10 @@ public sealed class GameUI : Component
     internal Button? _changeTeamButton, _mainMenuButton;
     internal Text? _pauseHint;
     internal GameObject? _defeatNotice;
+    internal BattleSpeedControl? _speedControl;
+
+    /// <summary>The battle speed control on this screen.</summary>
+    public BattleSpeedControl? SpeedControl => _speedControl;
 
     /// <summary>Glow shown with the healing hint.</summary>
     public GameObject? HealthBarGlow;

@@ -7,8 +7,8 @@ namespace Inkfield.Game;
 /// Builds the battle scene's screen (reference 1280×720, edges follow wider or taller windows):
 /// the level badge at the top; the formation panel with the gold, Play and Clear; the battle
 /// panel with the armies' strength; the intervention buttons down the left edge; the sniper,
-/// rocket and healing views; the victory, defeat and pause panels; and the black overlays on
-/// a canvas of their own above everything.
+/// rocket and healing views; the victory and defeat panels, the battle speed control, the pause
+/// panel; and the black overlays on a canvas of their own above everything.
 /// </summary>
 public static class GameScreenBuilder
 {
@@ -43,6 +43,7 @@ public static class GameScreenBuilder
         BuildHealingHint(canvas, ui, controller);
         BuildVictoryPanel(canvas, ui);
         BuildDefeatPanel(canvas, ui);
+        ui._speedControl = BattleSpeedControl.Add(canvas, () => controller.Phase == BattlePhase.Battle);
         BuildPausePanel(canvas, ui, controller);
         BuildOverlays(runtime, ui);
         return ui;
