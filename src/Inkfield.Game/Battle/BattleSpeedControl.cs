@@ -16,9 +16,9 @@ public sealed class BattleSpeedControl : Component
 {
     public const string ObjectName = "BattleSpeed";
 
-    private static readonly Vector2 ButtonSize = new(58f, 44f);
-    private const float Gap = 6f;
-    private const float Padding = 8f;
+    private static readonly Vector2 ButtonSize = new(52f, 38f);
+    private const float Gap = 4f;
+    private const float Padding = 6f;
 
     private static readonly Key[] SpeedKeys = [Key.D1, Key.D2, Key.D3, Key.D4, Key.D5];
     private static readonly Key[] KeypadSpeedKeys = [Key.Keypad1, Key.Keypad2, Key.Keypad3, Key.Keypad4, Key.Keypad5];
@@ -51,7 +51,7 @@ public sealed class BattleSpeedControl : Component
         ArgumentNullException.ThrowIfNull(running);
         int count = BattleSpeed.Factors.Length;
         float width = Padding * 2f + (count + 1) * ButtonSize.X + count * Gap;
-        var root = Widget.Place<Widget>(canvas, ObjectName, Anchor.Bottom, new Vector2(0f, -16f), new Vector2(width, 112f)).GameObject;
+        var root = Widget.Place<Widget>(canvas, ObjectName, Anchor.Bottom, new Vector2(0f, -16f), new Vector2(width, 94f)).GameObject;
         var control = root.AddComponent<BattleSpeedControl>();
         control._running = running;
 
@@ -66,14 +66,14 @@ public sealed class BattleSpeedControl : Component
             x += ButtonSize.X + Gap;
             int index = i;
             control._speedButtons[i] = UiKit.Button(bar.GameObject, "Speed" + i, BattleSpeed.Labels[i], Anchor.Center, new Vector2(x, 0f), ButtonSize,
-                () => control.Choose(index), UiTheme.Neutral, 24f);
+                () => control.Choose(index), UiTheme.Neutral, 21f);
         }
 
-        var indicator = UiKit.Panel(root, "SpeedIndicator", Anchor.Top, Vector2.Zero, new Vector2(300f, 40f), UiTheme.Dim, border: false);
-        indicator.CornerRadius = 20f;
+        var indicator = UiKit.Panel(root, "SpeedIndicator", Anchor.Top, Vector2.Zero, new Vector2(250f, 34f), UiTheme.Dim, border: false);
+        indicator.CornerRadius = 17f;
         control._indicator = indicator.GameObject;
-        control._indicatorText = UiKit.Label(indicator.GameObject, "Text", "", Anchor.Center, Vector2.Zero, new Vector2(288f, 36f),
-            UiTheme.SmallSize + 2f, color: UiTheme.Gold, bold: true);
+        control._indicatorText = UiKit.Label(indicator.GameObject, "Text", "", Anchor.Center, Vector2.Zero, new Vector2(240f, 30f),
+            UiTheme.SmallSize, color: UiTheme.Gold, bold: true);
         control.Refresh();
         return control;
     }
