@@ -34,6 +34,15 @@ public sealed class BattleSpeedTests
         Assert.InRange(ratio, BattleSpeed.Factors[speedIndex] * 0.97, BattleSpeed.Factors[speedIndex] * 1.03);
     }
 
+    [Fact]
+    public void A_battle_paused_for_a_while_in_the_middle_ends_as_one_never_paused()
+    {
+        var normal = DeterminismBattle.PlayAtSpeed(Seed, new MemoryPreferences(), BattleSpeed.NormalIndex);
+        var paused = DeterminismBattle.PlayAtSpeed(Seed, new MemoryPreferences(), BattleSpeed.NormalIndex, pauseFrames: 240);
+        Assert.Equal(normal.DrawnFrames + 240, paused.DrawnFrames);
+        TestChildRunner.AssertSameRecord(normal.Record, paused.Record, "the battle paused for four seconds");
+    }
+
     // ---- keys and buttons ----
 
     [Theory]

@@ -39,11 +39,15 @@ public static class DeterminismBattle
     public static string Play(int seed, IPreferences preferences, float frameTime = Frame) =>
         PlayAtSpeed(seed, preferences, BattleSpeed.NormalIndex, frameTime).Record;
 
+    /// <summary>The drawn frame after Play at which a battle played with a pause is paused.</summary>
+    public const int PauseAtFrame = 300;
+
     /// <summary>
     /// The battle at the battle speed <paramref name="speedIndex"/> (of <see cref="BattleSpeed.Factors"/>),
-    /// chosen before the battle as a player would; also the drawn frames it took from Play to its end.
+    /// chosen before the battle as a player would, and paused for <paramref name="pauseFrames"/> drawn
+    /// frames from <see cref="PauseAtFrame"/> on; also the drawn frames it took from Play to its end.
     /// </summary>
-    public static (string Record, long DrawnFrames) PlayAtSpeed(int seed, IPreferences preferences, int speedIndex, float frameTime = Frame)
+    public static (string Record, long DrawnFrames) PlayAtSpeed(int seed, IPreferences preferences, int speedIndex, float frameTime = Frame, int pauseFrames = 0)
     {
         ArgumentNullException.ThrowIfNull(preferences);
         preferences.SetInt(GameModel.LevelKey, Level);
@@ -75,19 +79,25 @@ public static class DeterminismBattle
         recorder.Controller = controller;
         recorder.Record = record;
         long start = runtime.Time.FrameCount, startFrame = runtime.Time.DrawnFrames;
-        while (!recorder.Done && runtime.Time.FrameCount - start < MaxFrames) runtime.RunFrame(frameTime);
+        var speed = BattleSpeed.Of(runtime);
+        while (!recorder.Done && runtime.Time.FrameCount - start < MaxFrames)
+        {
+            long frame = runtime.Time.DrawnFrames - startFrame;
+            if (pauseFrames > 0) speed.Paused = frame >= PauseAtFrame && frame < PauseAtFrame + pauseFrames;
+            runtime.RunFrame(frameTime);
+        }
         if (!recorder.Done) record.AppendLine(Invariant($"no verdict after {runtime.Time.FrameCount - start} steps"));
         record.AppendLine(Invariant($"level {GameModel.Level}"));
         return (record.ToString(), runtime.Time.DrawnFrames - startFrame);
     }
 
-    /// <summary>Notes every death in the step it is seen, and at the verdict the survivors where they stand.</summary>
+    /// <summary>Notes every death in the step of game time it is seen (steps held still do not count), and at the verdict the survivors where they stand.</summary>
     public sealed class BattleRecorder : Component
     {
         private readonly List<Character> _units = new();
         private readonly HashSet<Character> _seen = new(ReferenceEqualityComparer.Instance);
         private readonly HashSet<Character> _dead = new(ReferenceEqualityComparer.Instance);
-        private long _start = -1;
+        private long _steps = -1;
 
         public GameController Controller { get; set; } = null!;
         public StringBuilder Record { get; set; } = null!;
@@ -96,8 +106,8 @@ public static class DeterminismBattle
         protected override void Update()
         {
             if (Done) return;
-            if (_start < 0) _start = Time.FrameCount;
-            long step = Time.FrameCount - _start;
+            if (_steps < 0 || Time.DeltaTime > 0f) _steps++;
+            long step = _steps;
             foreach (var unit in Runtime.FindObjectsOfType<Character>())
                 if (_seen.Add(unit)) _units.Add(unit);
             foreach (var unit in _units)

@@ -12,10 +12,10 @@ namespace Inkfield.Game;
 public sealed class BattleSpeed
 {
     /// <summary>The factors in order, slowest first.</summary>
-    public static readonly float[] Factors = [0.25f, 0.5f, 1f, 2f, 4f];
+    public static readonly IReadOnlyList<float> Factors = [0.25f, 0.5f, 1f, 2f, 4f];
 
     /// <summary>The factors as the control and the indicator show them.</summary>
-    public static readonly string[] Labels = ["\u00BC\u00D7", "\u00BD\u00D7", "1\u00D7", "2\u00D7", "4\u00D7"];
+    public static readonly IReadOnlyList<string> Labels = ["\u00BC\u00D7", "\u00BD\u00D7", "1\u00D7", "2\u00D7", "4\u00D7"];
 
     /// <summary>The index of 1×.</summary>
     public const int NormalIndex = 2;
@@ -31,7 +31,7 @@ public sealed class BattleSpeed
     public static BattleSpeed Current => GameState.Current.BattleSpeed;
 
     /// <summary>Which of <see cref="Factors"/> is chosen.</summary>
-    public int Index { get => _index; set => _index = Math.Clamp(value, 0, Factors.Length - 1); }
+    public int Index { get => _index; set => _index = Math.Clamp(value, 0, Factors.Count - 1); }
 
     public float Factor => Factors[_index];
 

@@ -26,7 +26,7 @@ public sealed class BattleSpeedControl : Component
     internal GameObject? _bar, _indicator;
     internal Button? _pauseButton;
     internal Image? _pauseIcon;
-    internal readonly Button[] _speedButtons = new Button[BattleSpeed.Factors.Length];
+    internal readonly Button[] _speedButtons = new Button[BattleSpeed.Factors.Count];
     internal Text? _indicatorText;
 
     private Func<bool> _running = () => false;
@@ -49,7 +49,7 @@ public sealed class BattleSpeedControl : Component
     {
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(running);
-        int count = BattleSpeed.Factors.Length;
+        int count = BattleSpeed.Factors.Count;
         float width = Padding * 2f + (count + 1) * ButtonSize.X + count * Gap;
         var root = Widget.Place<Widget>(canvas, ObjectName, Anchor.Bottom, new Vector2(0f, -16f), new Vector2(width, 94f)).GameObject;
         var control = root.AddComponent<BattleSpeedControl>();
