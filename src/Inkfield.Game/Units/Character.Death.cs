@@ -86,6 +86,7 @@ public partial class Character
         }
         else GameModel.RegisterPlayerTroopDeath(this);
 
+        BodyTemplates.Redeem(Runtime, _ragdollTemplate);
         if (!string.IsNullOrEmpty(_ragdollTemplate)) LeaveBody(position, rotation);
 
         if (string.IsNullOrEmpty(DEATH))
