@@ -35,8 +35,9 @@ public static class DeterminismBattle
     /// <summary>
     /// Plays the battle under <paramref name="seed"/> in a new runtime over <paramref name="preferences"/>.
     /// The caller puts the process-wide game state back first when this is not a fresh process.
+    /// <paramref name="setup"/>, if any, runs on the new runtime before the battle scene is built.
     /// </summary>
-    public static string Play(int seed, IPreferences preferences, float frameTime = Frame)
+    public static string Play(int seed, IPreferences preferences, float frameTime = Frame, Action<Runtime>? setup = null)
     {
         ArgumentNullException.ThrowIfNull(preferences);
         preferences.SetInt(GameModel.LevelKey, Level);
@@ -44,6 +45,7 @@ public static class DeterminismBattle
         runtime.Screen.Width = 1280;
         runtime.Screen.Height = 720;
         GameScenes.Register(runtime);
+        setup?.Invoke(runtime);
         runtime.Boot(GameScene.Name);
         runtime.Step(Frame);
         // The scene may register them itself; a second registration changes nothing.
