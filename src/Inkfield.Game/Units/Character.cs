@@ -291,7 +291,7 @@ public partial class Character : Component
         if (_healthBarView) _healthBarView!.MaxValue = lives;
 
         if (wizard) StartCoroutine(spawnSkeletons());
-        BodyTemplates.Promise(Runtime, _ragdollTemplate);
+        PromiseBody();
 
         SetIsAttacking(false);
         PlayAnimation(IDLE);
