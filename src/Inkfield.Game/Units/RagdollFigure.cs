@@ -148,7 +148,7 @@ public sealed class RagdollFigure : Component
             body.SleepSpeed = RagdollController.SleepSpeed * MathF.Max(1f, scale / UnitFigures.ManScale);
 
             if (ParentPart[i] >= 0) Hold(_joints[i]!, i, from, first, start);
-            // The collider, the body and the joint join the simulation in that order, each set as it joins.
+            // Set first, then the collider, the body and the joint join the simulation in that order, as when they were added one by one.
             go.SetActive(true);
         }
         WritePose();
