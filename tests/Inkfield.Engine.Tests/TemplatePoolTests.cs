@@ -78,6 +78,42 @@ public class TemplatePoolTests
     }
 
     [Fact]
+    public void Trees_built_ahead_leave_no_trace_and_are_then_taken_as_if_built_at_the_creation()
+    {
+        var ahead = NewRuntime(pooled: true);
+        var fresh = NewRuntime(pooled: false);
+        foreach (var rt in new[] { ahead, fresh })
+        {
+            rt.Templates.Create("Fx/Spark", new Vector3(1f, 0f, 0f));
+            rt.Step(Dt);
+        }
+        Assert.Equal(3, ahead.Templates.Prepare("Fx/Spark", 3));
+        Assert.Equal(3, ahead.Templates.Prepare("Fx/Spark", 2));      // enough wait already
+        Assert.Equal(0, fresh.Templates.Prepare("Fx/Spark", 3));      // not a pooled template
+        Assert.Equal(0, ahead.Templates.Prepare("Fx/Nothing", 3));
+        // No creation number, no update place, nothing awake: the world is as it was.
+        Assert.Equal(Snapshot(fresh), Snapshot(ahead));
+        for (int frame = 0; frame < 120; frame++)
+        {
+            foreach (var rt in new[] { ahead, fresh })
+            {
+                if (frame % 15 == 0) rt.Templates.Create("Fx/Spark", new Vector3(frame, 2f, 0f), MathEx.Euler(0f, frame, 0f));
+                if (frame == 40) new GameObject(rt, "Later").AddComponent<Spark>().Fuse = 5f;
+                rt.Step(Dt);
+            }
+            Assert.Equal(Snapshot(fresh), Snapshot(ahead));
+        }
+    }
+
+    [Fact]
+    public void Building_ahead_keeps_no_more_than_a_pool_holds()
+    {
+        var rt = NewRuntime(pooled: true);
+        Assert.Equal(Templates.MaxPooledPerTemplate, rt.Templates.Prepare("Fx/Spark", Templates.MaxPooledPerTemplate + 10));
+        Assert.Empty(rt.Objects);
+    }
+
+    [Fact]
     public void A_pooled_effect_is_used_again_and_the_world_cannot_tell_it_from_fresh_ones()
     {
         var pooled = NewRuntime(pooled: true);

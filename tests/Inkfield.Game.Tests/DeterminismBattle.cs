@@ -34,10 +34,11 @@ public static class DeterminismBattle
 
     /// <summary>
     /// Plays the battle under <paramref name="seed"/> in a new runtime over <paramref name="preferences"/>,
-    /// on the calling thread (the runtime is current there while it plays).
+    /// on the calling thread (the runtime is current there while it plays). <paramref name="setup"/>,
+    /// if any, runs on the new runtime before the battle scene is built.
     /// </summary>
-    public static string Play(int seed, IPreferences preferences, float frameTime = Frame) =>
-        PlayAtSpeed(seed, preferences, BattleSpeed.NormalIndex, frameTime).Record;
+    public static string Play(int seed, IPreferences preferences, float frameTime = Frame, Action<Runtime>? setup = null) =>
+        PlayAtSpeed(seed, preferences, BattleSpeed.NormalIndex, frameTime, setup: setup).Record;
 
     /// <summary>The drawn frame after Play at which a battle played with a pause is paused.</summary>
     public const int PauseAtFrame = 300;
@@ -47,7 +48,7 @@ public static class DeterminismBattle
     /// chosen before the battle as a player would, and paused for <paramref name="pauseFrames"/> drawn
     /// frames from <see cref="PauseAtFrame"/> on; also the drawn frames it took from Play to its end.
     /// </summary>
-    public static (string Record, long DrawnFrames) PlayAtSpeed(int seed, IPreferences preferences, int speedIndex, float frameTime = Frame, int pauseFrames = 0)
+    public static (string Record, long DrawnFrames) PlayAtSpeed(int seed, IPreferences preferences, int speedIndex, float frameTime = Frame, int pauseFrames = 0, Action<Runtime>? setup = null)
     {
         ArgumentNullException.ThrowIfNull(preferences);
         preferences.SetInt(GameModel.LevelKey, Level);
@@ -55,6 +56,7 @@ public static class DeterminismBattle
         runtime.Screen.Width = 1280;
         runtime.Screen.Height = 720;
         GameScenes.Register(runtime);
+        setup?.Invoke(runtime);
         runtime.Boot(GameScene.Name);
         BattleSpeed.Of(runtime).Index = speedIndex;
         runtime.Step(Frame);

@@ -336,6 +336,31 @@ public sealed class Runtime
         _buildQueue.Clear();
     }
 
+    /// <summary>
+    /// Runs a build that the runtime then forgets: the objects and components it made leave every
+    /// list again, and the creation numbers and update places they took are given back, so that
+    /// the game goes on exactly as if it had not run. Nothing made wakes. For trees built ahead into a pool.
+    /// </summary>
+    internal T BuildUnseen<T>(Func<T> build)
+    {
+        long nextId = _nextId, nextTick = _nextTickOrder;
+        int objects = _objects.Count, ticked = _ticked.Count, queue = _buildQueue.Count;
+        _buildDepth++;
+        try
+        {
+            return build();
+        }
+        finally
+        {
+            _objects.RemoveRange(objects, _objects.Count - objects);
+            _ticked.RemoveRange(ticked, _ticked.Count - ticked);
+            _buildQueue.RemoveRange(queue, _buildQueue.Count - queue);
+            _nextId = nextId;
+            _nextTickOrder = nextTick;
+            _buildDepth--;
+        }
+    }
+
     internal void ActivateComponent(Component c)
     {
         if (c.DestroyedFlag || c.WaitingForBuild) return;

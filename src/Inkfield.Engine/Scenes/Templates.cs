@@ -61,6 +61,42 @@ public sealed class Templates
     /// <summary>Trees waiting in the pool of a path (0 for unknown or unpooled paths).</summary>
     public int PooledCount(string path) => path != null && _builders.TryGetValue(path, out var e) ? e.Free.Count : 0;
 
+    /// <summary>
+    /// Builds trees of a pooled template ahead until its pool holds <paramref name="count"/> (at
+    /// most <see cref="MaxPooledPerTemplate"/>), so that the next creations take one instead of
+    /// building. Building ahead leaves no trace: no creation numbers or update places are used
+    /// and nothing wakes, so the game goes on exactly as without it. Returns the trees waiting
+    /// (0 for unknown or unpooled paths, or a builder that cannot be kept).
+    /// </summary>
+    public int Prepare(string path, int count)
+    {
+        if (path == null || !_builders.TryGetValue(path, out var entry) || !entry.Pooled) return 0;
+        count = Math.Min(count, MaxPooledPerTemplate);
+        while (entry.Free.Count < count)
+        {
+            var kit = _runtime.BuildUnseen(() => BuildAhead(entry));
+            if (kit == null) break;
+            entry.Free.Push(kit);
+        }
+        return entry.Free.Count;
+    }
+
+    private TemplateKit? BuildAhead(Entry entry)
+    {
+        int objectsBefore = _runtime.ObjectCount, queueBefore = _runtime.BuildQueueCount;
+        var go = new GameObject(_runtime, entry.Name);
+        try
+        {
+            entry.Build(go);
+        }
+        catch (Exception e)
+        {
+            DiagnosticLog.Write($"Template '{entry.Path}' failed to build: {e.GetType().Name}: {e.Message}");
+            return null;
+        }
+        return TemplateKit.Capture(_runtime, entry, go, Vector3.Zero, null, objectsBefore, queueBefore);
+    }
+
     /// <summary>Creates the template's object, or returns null and logs when the path is unknown.</summary>
     public GameObject? Create(string path, Vector3 position, Quaternion? rotation = null)
     {

@@ -28,6 +28,8 @@ public partial class Character
     /// <summary>Template of the body left behind; none leaves no body.</summary>
     public string? _ragdollTemplate;
 
+    private bool _bodyPromised;
+
     /// <summary>The unit's mesh choice, which its body copies.</summary>
     public IMeshChoice? _setRandomMesh;
 
@@ -86,6 +88,7 @@ public partial class Character
         }
         else GameModel.RegisterPlayerTroopDeath(this);
 
+        RedeemBody();
         if (!string.IsNullOrEmpty(_ragdollTemplate)) LeaveBody(position, rotation);
 
         if (string.IsNullOrEmpty(DEATH))
@@ -108,6 +111,24 @@ public partial class Character
         }
         return position + new Vector3(0f, 2f, 0f);
     }
+
+    // The unit's body waits built ahead from the unit's start on, so that its death builds nothing.
+    private void PromiseBody()
+    {
+        if (_bodyPromised || string.IsNullOrEmpty(_ragdollTemplate)) return;
+        _bodyPromised = true;
+        BodyTemplates.Promise(Runtime, _ragdollTemplate);
+    }
+
+    private void RedeemBody()
+    {
+        if (!_bodyPromised) return;
+        _bodyPromised = false;
+        BodyTemplates.Redeem(Runtime, _ragdollTemplate);
+    }
+
+    // A unit gone without dying (taken back from the formation, crumbled away) no longer waits for a body.
+    protected override void OnDestroy() => RedeemBody();
 
     private void LeaveBody(Vector3 position, Quaternion rotation)
     {

@@ -291,6 +291,7 @@ public partial class Character : Component
         if (_healthBarView) _healthBarView!.MaxValue = lives;
 
         if (wizard) StartCoroutine(spawnSkeletons());
+        PromiseBody();
 
         SetIsAttacking(false);
         PlayAnimation(IDLE);

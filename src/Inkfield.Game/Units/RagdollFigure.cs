@@ -33,6 +33,9 @@ public sealed class RagdollFigure : Component
         ["Trunk", "Head", "Left upper arm", "Left forearm", "Right upper arm", "Right forearm", "Left thigh", "Left shin", "Right thigh", "Right shin"];
 
     private readonly RigidBody[] _parts = new RigidBody[PartCount];
+    private readonly CapsuleCollider[] _capsules = new CapsuleCollider[PartCount];
+    private readonly BodyJoint?[] _joints = new BodyJoint?[PartCount];
+    private bool _hasParts;
     private readonly Quaternion[] _kept = new Quaternion[Pose.BoneCount];   // turn of each bone inside its part
     private readonly Quaternion[] _world = new Quaternion[Pose.BoneCount];
     private bool _built;
@@ -65,6 +68,33 @@ public sealed class RagdollFigure : Component
     }
 
     /// <summary>
+    /// Builds the ten parts with the body's template, hanging on <paramref name="holder"/> and
+    /// waiting inactive until the figure falls: a body kept for use again then comes back whole.
+    /// Call once, after every other object of the body has been made.
+    /// </summary>
+    public void BuildParts(Transform holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        if (_hasParts) return;
+        _hasParts = true;
+        for (int i = 0; i < PartCount; i++)
+        {
+            var go = new GameObject(Runtime, PartNames[i]) { Layer = RagdollController.BodyLayer };
+            go.SetActive(false);
+            go.Transform.SetParent(holder, false);
+            _capsules[i] = go.AddComponent<CapsuleCollider>();
+            _parts[i] = go.AddComponent<RigidBody>();
+            if (ParentPart[i] >= 0) _joints[i] = go.AddComponent<BodyJoint>();
+        }
+    }
+
+    protected override void Awake()
+    {
+        // A figure used again starts from the rest pose, as a new one does.
+        Figure?.Pose.Reset();
+    }
+
+    /// <summary>
     /// Makes the parts in the pose of <paramref name="source"/> (the fallen unit's figure; without
     /// one, this figure's own stance), moving at <paramref name="velocity"/>. They hang on
     /// <paramref name="holder"/>, which must not move while they fall. Only the first call counts.
@@ -73,6 +103,7 @@ public sealed class RagdollFigure : Component
     {
         var figure = Figure;
         if (_built || figure == null) return;
+        BuildParts(holder);
         _built = true;
         var from = source != null && source ? source : figure;
         if (!ReferenceEquals(from, figure))
@@ -94,21 +125,20 @@ public sealed class RagdollFigure : Component
         {
             var bones = PartBones[i];
             var first = bones[0];
-            var go = new GameObject(Runtime, PartNames[i]) { Layer = RagdollController.BodyLayer };
-            go.Transform.SetParent(holder, false);
+            var body = _parts[i];
+            var go = body.GameObject;
             var rotation = from.BoneRotation(first);
             var start = from.BoneStart(first);
             go.Transform.SetPositionAndRotation(start, rotation);
 
             var reach = Vector3.Transform(from.BoneEnd(bones[^1]) - start, Quaternion.Conjugate(rotation));
             float radius = 0.5f * scale * (i == 1 ? 2f * p.HeadRadius : p.ThicknessOf(first == Bone.Pelvis ? Bone.Spine : first, from.Rig));
-            var capsule = go.AddComponent<CapsuleCollider>();
+            var capsule = _capsules[i];
             capsule.Radius = MathF.Max(radius, 0.04f);
             capsule.Direction = LongestAxis(reach);
             capsule.Center = 0.5f * reach;
             capsule.Height = reach.Length() + 2f * capsule.Radius;
 
-            var body = go.AddComponent<RigidBody>();
             body.Mass = mass * MassShare[i];
             body.AngularDrag = 0.6f;
             body.Drag = 0.05f;
@@ -116,9 +146,10 @@ public sealed class RagdollFigure : Component
             // A heap of limbs barely moving is done falling: let it sleep soon, it costs the battle nothing then.
             body.SleepDelay = RagdollController.SleepDelay;
             body.SleepSpeed = RagdollController.SleepSpeed * MathF.Max(1f, scale / UnitFigures.ManScale);
-            _parts[i] = body;
 
-            if (ParentPart[i] >= 0) Hold(go, i, from, first, start);
+            if (ParentPart[i] >= 0) Hold(_joints[i]!, i, from, first, start);
+            // Set first, then the collider, the body and the joint join the simulation in that order, as when they were added one by one.
+            go.SetActive(true);
         }
         WritePose();
     }
@@ -131,10 +162,9 @@ public sealed class RagdollFigure : Component
         _frozen = true;
         for (int i = 0; i < PartCount; i++)
         {
-            var go = _parts[i].GameObject;
-            if (go.GetComponent<BodyJoint>() is { } joint) joint.Enabled = false;
+            if (_joints[i] is { } joint) joint.Enabled = false;
             _parts[i].Enabled = false;
-            if (go.GetComponent<CapsuleCollider>() is { } capsule) capsule.Enabled = false;
+            _capsules[i].Enabled = false;
         }
     }
 
@@ -146,7 +176,7 @@ public sealed class RagdollFigure : Component
     }
 
     // The joint of part i to its parent part, with limits counted from the rest pose.
-    private void Hold(GameObject go, int i, Skeleton from, Bone first, Vector3 start)
+    private void Hold(BodyJoint joint, int i, Skeleton from, Bone first, Vector3 start)
     {
         int parent = ParentPart[i];
         var parentBones = PartBones[parent];
@@ -154,7 +184,6 @@ public sealed class RagdollFigure : Component
         var parentFrame = parentBody.Transform;
         // The bone this part hangs from: the trunk's spine for the head and arms, its pelvis for the legs, else the upper half.
         var hangsFrom = first is Bone.LeftUpperLeg or Bone.RightUpperLeg ? Bone.Pelvis : parentBones[^1];
-        var joint = go.AddComponent<BodyJoint>();
         joint.ConnectedBody = parentBody;
         joint.Anchor = Vector3.Zero;
         joint.ConnectedAnchor = Vector3.Transform(start - parentFrame.Position, Quaternion.Conjugate(parentFrame.Rotation));

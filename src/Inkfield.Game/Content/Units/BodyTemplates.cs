@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Inkfield.Engine;
 
 namespace Inkfield.Game;
@@ -7,7 +9,8 @@ namespace Inkfield.Game;
 /// <see cref="UnitDefinitions"/>, each the kind's stick figure (and a rider's mount) in its
 /// colours, built to fall apart at the joints (<see cref="RagdollController"/>,
 /// <see cref="RagdollFigure"/>). Helmets and gear on the back stay on the body; what the unit
-/// held in its hands it drops when it dies.
+/// held in its hands it drops when it dies. The templates are pooled: a body that has sunk
+/// comes back as built for the next death of its kind.
 /// </summary>
 public static class BodyTemplates
 {
@@ -15,6 +18,33 @@ public static class BodyTemplates
     public const string FigureName = "Figure";
 
     public static string PathFor(UnitTypes type) => Folder + type;
+
+    // Bodies owed to the living units of a runtime, by template: as many wait built ahead in the pool.
+    private static readonly ConditionalWeakTable<Runtime, Dictionary<string, int>> Owed = new();
+
+    /// <summary>
+    /// A unit with a body of <paramref name="path"/> has taken the field: one more such body waits
+    /// built ahead (the battle's deaths then take bodies from the pool instead of building them).
+    /// Building ahead leaves no trace in the game.
+    /// </summary>
+    public static void Promise(Runtime runtime, string? path)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (string.IsNullOrEmpty(path)) return;
+        var owed = Owed.GetValue(runtime, static _ => new Dictionary<string, int>(StringComparer.Ordinal));
+        ref int n = ref CollectionsMarshal.GetValueRefOrAddDefault(owed, path, out _);
+        n++;
+        runtime.Templates.Prepare(path, n);
+    }
+
+    /// <summary>A unit that was promised a body has left it (or died without one).</summary>
+    public static void Redeem(Runtime runtime, string? path)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (string.IsNullOrEmpty(path) || !Owed.TryGetValue(runtime, out var owed)) return;
+        ref int n = ref CollectionsMarshal.GetValueRefOrNullRef(owed, path);
+        if (!Unsafe.IsNullRef(ref n) && n > 0) n--;
+    }
 
     /// <summary>Registers the body of every kind the runtime does not know yet; calling it again changes nothing.</summary>
     public static void Register(Runtime runtime)
@@ -25,7 +55,8 @@ public static class BodyTemplates
             var path = PathFor(row.Type);
             if (runtime.Templates.Exists(path)) continue;
             var definition = row;
-            runtime.Templates.Register(path, go => Build(go, definition));
+            // Kept for use again once sunk: a battle leaves a body at every death.
+            runtime.Templates.RegisterPooled(path, go => Build(go, definition));
         }
     }
 
@@ -69,6 +100,9 @@ public static class BodyTemplates
 
         go.AddComponent<RagdollController>();
         go.AddComponent<UnitColors>();
+        // The parts last, figure by figure: the same objects in the same order as when they were made at the fall.
+        figure.GetComponent<RagdollFigure>()!.BuildParts(go.Transform);
+        seated?.GetComponent<RagdollFigure>()!.BuildParts(go.Transform);
     }
 
     private static Skeleton Figure(GameObject body, string name, Rig rig, Proportions build)

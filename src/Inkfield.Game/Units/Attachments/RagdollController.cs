@@ -114,7 +114,7 @@ public sealed class RagdollController : Component, IRagdollBody
             float step = _depth / SinkTime * dt;
             Transform.Position -= new Vector3(0f, step, 0f);
             _sunk += step;
-            if (_sunk >= _depth) Destroy(GameObject);
+            if (_sunk >= _depth) Sink();
             return;
         }
         _fallTime += dt;
@@ -129,7 +129,25 @@ public sealed class RagdollController : Component, IRagdollBody
         }
     }
 
-    protected override void OnDestroy() => LeaveRoster();
+    protected override void OnDestroy()
+    {
+        LeaveRoster();
+        _loose.Clear();
+    }
+
+    /// <summary>Gone under the ground: the dropped props go on their own, so that the body goes back to its template's pool as built.</summary>
+    private void Sink()
+    {
+        for (int i = 0; i < _loose.Count; i++)
+        {
+            var prop = _loose[i];
+            if (!prop) continue;
+            prop.Transform.SetParent(null, true);
+            Destroy(prop.GameObject);
+        }
+        _loose.Clear();
+        Destroy(GameObject);
+    }
 
     private void LeaveRoster()
     {
