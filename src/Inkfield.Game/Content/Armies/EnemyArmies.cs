@@ -52,21 +52,21 @@ public static class EnemyArmies
         // 9: fast shielded dead.
         Lines((ZombieShieldFast, 12), (Zombie1Weapon, 9), (TerrorAKSU, 5), (UnitTypes.Random, 6)),
         // 10: grey knights, spiders, a brute.
-        Lines((KnightGrey, 6), (Spider, 4), (MuscleZombie, 3), (TerrorAK47, 5), (UnitTypes.Random, 6)),
+        Lines((KnightGrey, 6), (Spider, 5), (MuscleZombie, 2), (TerrorAK47, 5), (UnitTypes.Random, 6)),
         // 11: spearmen and wolf riders.
         Lines((IkkoIkki, 11), (GoblinCavalry, 4), (TerrorShotgunA, 4), (UnitTypes.Random, 8)),
         // 12: spiked dead and brutes.
-        Lines((SpikyZombie, 16), (MuscleZombie, 6), (TerrorMAC10, 11), (UnitTypes.Random, 10)),
+        Lines((SpikyZombie, 18), (MuscleZombie, 6), (TerrorMAC10, 11), (UnitTypes.Random, 10)),
         // 13: red shield knights and land sharks, snipers behind.
-        Lines((ShieldKnightRed, 7), (LandShark, 4), (TerrorSVD, 8), (UnitTypes.Random, 9)),
+        Lines((ShieldKnightRed, 8), (LandShark, 3), (TerrorSVD, 8), (UnitTypes.Random, 9)),
         // 14: fast swordsmen around two red giants.
         Lines((FastRed, 16), (GiantRed, 2), (TerrorAK47, 7), (UnitTypes.Random, 10)),
         // 15: armoured brutes.
         Lines((MuscleZombieArmored, 4), (Zombie1Weapon, 12), (TerrorM249, 7), (UnitTypes.Random, 8)),
         // 16: spearmen and giant ninjas.
-        Lines((IkkoIkki, 11), (GiantNinja, 3), (TerrorShotgunB, 6), (UnitTypes.Random, 9)),
+        Lines((IkkoIkki, 13), (GiantNinja, 2), (TerrorShotgunB, 6), (UnitTypes.Random, 9)),
         // 17: golems at the head.
-        Lines((Golem, 4), (SpikyZombie, 17), (TerrorAKSU, 10), (UnitTypes.Random, 11)),
+        Lines((Golem, 3), (SpikyZombie, 19), (TerrorAKSU, 10), (UnitTypes.Random, 11)),
         // 18: armoured sharks.
         Lines((LandSharkArmored, 4), (ZombieShieldFast, 18), (TerrorMP5K, 7), (UnitTypes.Random, 10)),
         // 19: armoured giants and a host of gunmen.
@@ -74,7 +74,7 @@ public static class EnemyArmies
         // 20: spiked giants and red shields.
         Lines((GiantSpikyZombie, 3), (ShieldKnightRed, 8), (TerrorM249, 7), (UnitTypes.Random, 12)),
         // 21: giant zombies with clubs, dark knights.
-        Lines((GiantZombieWeapon, 3), (FastRed, 15), (BadKnight, 3), (TerrorAK47, 12), (UnitTypes.Random, 16)),
+        Lines((GiantZombieWeapon, 3), (FastRed, 16), (BadKnight, 3), (TerrorAK47, 12), (UnitTypes.Random, 16)),
         // 22: golems, spearmen and snipers.
         Lines((Golem, 4), (IkkoIkki, 16), (TerrorSVD, 8), (UnitTypes.Random, 15)),
         // 23: red giants and armoured brutes with spearmen.
