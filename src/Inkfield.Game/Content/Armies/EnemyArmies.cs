@@ -54,19 +54,19 @@ public static class EnemyArmies
         // 10: grey knights, spiders, a brute.
         Lines((KnightGrey, 6), (Spider, 5), (MuscleZombie, 2), (TerrorAK47, 5), (UnitTypes.Random, 6)),
         // 11: spearmen and wolf riders.
-        Lines((IkkoIkki, 11), (GoblinCavalry, 4), (TerrorShotgunA, 4), (UnitTypes.Random, 8)),
+        Lines((IkkoIkki, 12), (GoblinCavalry, 4), (TerrorShotgunA, 4), (UnitTypes.Random, 8)),
         // 12: spiked dead and brutes.
-        Lines((SpikyZombie, 18), (MuscleZombie, 6), (TerrorMAC10, 11), (UnitTypes.Random, 10)),
+        Lines((SpikyZombie, 18), (MuscleZombie, 6), (TerrorMAC10, 12), (UnitTypes.Random, 10)),
         // 13: red shield knights and land sharks, snipers behind.
-        Lines((ShieldKnightRed, 8), (LandShark, 3), (TerrorSVD, 8), (UnitTypes.Random, 9)),
+        Lines((ShieldKnightRed, 8), (LandShark, 3), (TerrorSVD, 9), (UnitTypes.Random, 9)),
         // 14: fast swordsmen around two red giants.
         Lines((FastRed, 16), (GiantRed, 2), (TerrorAK47, 7), (UnitTypes.Random, 10)),
         // 15: armoured brutes.
         Lines((MuscleZombieArmored, 4), (Zombie1Weapon, 12), (TerrorM249, 7), (UnitTypes.Random, 8)),
         // 16: spearmen and giant ninjas.
-        Lines((IkkoIkki, 13), (GiantNinja, 2), (TerrorShotgunB, 6), (UnitTypes.Random, 9)),
+        Lines((IkkoIkki, 13), (GiantNinja, 2), (TerrorShotgunB, 7), (UnitTypes.Random, 9)),
         // 17: golems at the head.
-        Lines((Golem, 3), (SpikyZombie, 19), (TerrorAKSU, 10), (UnitTypes.Random, 11)),
+        Lines((Golem, 3), (SpikyZombie, 19), (TerrorAKSU, 12), (UnitTypes.Random, 11)),
         // 18: armoured sharks.
         Lines((LandSharkArmored, 4), (ZombieShieldFast, 18), (TerrorMP5K, 7), (UnitTypes.Random, 10)),
         // 19: armoured giants and a host of gunmen.
@@ -78,7 +78,7 @@ public static class EnemyArmies
         // 22: golems, spearmen and snipers.
         Lines((Golem, 4), (IkkoIkki, 16), (TerrorSVD, 8), (UnitTypes.Random, 15)),
         // 23: red giants and armoured brutes with spearmen.
-        Lines((GiantRed, 3), (MuscleZombieArmored, 5), (IkkoIkki, 14), (UnitTypes.Random, 12)),
+        Lines((GiantRed, 3), (MuscleZombieArmored, 6), (IkkoIkki, 14), (UnitTypes.Random, 12)),
         // 24: giant ninjas over a sea of spiked dead, shield spearmen and gunners behind.
         Lines((GiantNinja, 4), (SpikyZombie, 38), (CircleEnemyB, 10), (TerrorM249, 9)),
         // 25: armoured giants and sharks.
