@@ -66,7 +66,7 @@ public static class EnemyArmies
         // 16: spearmen and giant ninjas.
         Lines((IkkoIkki, 13), (GiantNinja, 2), (TerrorShotgunB, 7), (UnitTypes.Random, 9)),
         // 17: golems at the head.
-        Lines((Golem, 3), (SpikyZombie, 19), (TerrorAKSU, 12), (UnitTypes.Random, 11)),
+        Lines((Golem, 3), (SpikyZombie, 19), (TerrorAKSU, 13), (UnitTypes.Random, 13)),
         // 18: armoured sharks.
         Lines((LandSharkArmored, 4), (ZombieShieldFast, 18), (TerrorMP5K, 7), (UnitTypes.Random, 10)),
         // 19: armoured giants and a host of gunmen.
@@ -80,7 +80,7 @@ public static class EnemyArmies
         // 23: red giants and armoured brutes with spearmen.
         Lines((GiantRed, 3), (MuscleZombieArmored, 6), (IkkoIkki, 14), (UnitTypes.Random, 12)),
         // 24: giant ninjas over a sea of spiked dead, shield spearmen and gunners behind.
-        Lines((GiantNinja, 4), (SpikyZombie, 38), (CircleEnemyB, 10), (TerrorM249, 9)),
+        Lines((GiantNinja, 4), (SpikyZombie, 38), (CircleEnemyB, 12), (TerrorM249, 9)),
         // 25: armoured giants and sharks.
         Lines((GiantArmorZombie, 3), (LandSharkArmored, 5), (ZombieShieldFast, 16), (UnitTypes.Random, 13)),
     ];
