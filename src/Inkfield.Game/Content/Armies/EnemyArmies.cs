@@ -78,7 +78,7 @@ public static class EnemyArmies
         // 22: golems, spearmen and snipers.
         Lines((Golem, 4), (IkkoIkki, 16), (TerrorSVD, 8), (UnitTypes.Random, 15)),
         // 23: red giants and armoured brutes with spearmen.
-        Lines((GiantRed, 3), (MuscleZombieArmored, 6), (IkkoIkki, 14), (UnitTypes.Random, 12)),
+        Lines((GiantRed, 3), (MuscleZombieArmored, 6), (IkkoIkki, 12), (UnitTypes.Random, 12)),
         // 24: giant ninjas over a sea of spiked dead, shield spearmen and gunners behind.
         Lines((GiantNinja, 4), (SpikyZombie, 38), (CircleEnemyB, 12), (TerrorM249, 9)),
         // 25: armoured giants and sharks.
