@@ -80,7 +80,7 @@ public static class EnemyArmies
         // 23: red giants and armoured brutes with spearmen.
         Lines((GiantRed, 3), (MuscleZombieArmored, 6), (IkkoIkki, 12), (UnitTypes.Random, 12)),
         // 24: giant ninjas over a sea of spiked dead, shield spearmen and gunners behind.
-        Lines((GiantNinja, 4), (SpikyZombie, 38), (CircleEnemyB, 13), (TerrorM249, 9)),
+        Lines((GiantNinja, 4), (SpikyZombie, 38), (CircleEnemyB, 14), (TerrorM249, 9)),
         // 25: armoured giants and sharks.
         Lines((GiantArmorZombie, 3), (LandSharkArmored, 5), (ZombieShieldFast, 16), (UnitTypes.Random, 13)),
     ];
