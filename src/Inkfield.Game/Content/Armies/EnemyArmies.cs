@@ -17,7 +17,9 @@ namespace Inkfield.Game;
 /// in three by levels 20 to 22, and from there — the same four armies, a purse that stops
 /// growing at level 24, a few more kinds to choose from — it settles between one in three and
 /// one in two. These battles tip on single units (one giant ninja more in army 24 or one gunner
-/// fewer turns an even fight into a rout), so retune one unit at a time.
+/// fewer turns an even fight into a rout), so retune one unit at a time. A random marker more or
+/// fewer also reshuffles every later draw of the battle, so such a change can move a level's
+/// share by 15 to 30 points over 40 seeds; judge a change by its neighbours as well.
 /// </para>
 /// </summary>
 public static class EnemyArmies
@@ -47,7 +49,8 @@ public static class EnemyArmies
         Lines((ZombieShield, 10), (EnemyViking, 4), (TerrorPistolA, 4), (UnitTypes.Random, 3)),
         // 7: spiders run ahead of the dead.
         Lines((Spider, 7), (Zombie0, 13), (TerrorMP5K, 4), (UnitTypes.Random, 5)),
-        // 8: dark knights and the first giant zombies.
+        // 8: dark knights and the first giant zombie (a second one, met head-on by the whole line
+        // on the shared fight line, makes a wall of the level where the player's giant opens).
         Lines((BadKnight, 5), (Zombie0Weapon, 7), (GiantZombie, 1), (UnitTypes.Random, 4)),
         // 9: fast shielded dead.
         Lines((ZombieShieldFast, 12), (Zombie1Weapon, 9), (TerrorAKSU, 5), (UnitTypes.Random, 6)),
@@ -74,12 +77,13 @@ public static class EnemyArmies
         // 20: spiked giants and red shields.
         Lines((GiantSpikyZombie, 3), (ShieldKnightRed, 8), (TerrorM249, 7), (UnitTypes.Random, 12)),
         // 21: giant zombies with clubs, dark knights.
-        Lines((GiantZombieWeapon, 3), (FastRed, 16), (BadKnight, 3), (TerrorAK47, 12), (UnitTypes.Random, 16)),
+        Lines((GiantZombieWeapon, 3), (FastRed, 16), (BadKnight, 3), (TerrorAK47, 12), (UnitTypes.Random, 15)),
         // 22: golems, spearmen and snipers.
         Lines((Golem, 4), (IkkoIkki, 16), (TerrorSVD, 8), (UnitTypes.Random, 15)),
         // 23: red giants and armoured brutes with spearmen.
         Lines((GiantRed, 3), (MuscleZombieArmored, 6), (IkkoIkki, 12), (UnitTypes.Random, 12)),
-        // 24: giant ninjas over a sea of spiked dead, shield spearmen and gunners behind.
+        // 24: giant ninjas over a sea of spiked dead, shield spearmen and gunners behind (the
+        // spears hold back the riders of the last levels, so this army stays a match there).
         Lines((GiantNinja, 4), (SpikyZombie, 38), (CircleEnemyB, 14), (TerrorM249, 9)),
         // 25: armoured giants and sharks.
         Lines((GiantArmorZombie, 3), (LandSharkArmored, 5), (ZombieShieldFast, 16), (UnitTypes.Random, 13)),
