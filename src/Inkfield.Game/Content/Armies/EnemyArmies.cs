@@ -50,7 +50,7 @@ public static class EnemyArmies
         // 7: spiders run ahead of the dead.
         Lines((Spider, 7), (Zombie0, 13), (TerrorMP5K, 4), (UnitTypes.Random, 5)),
         // 8: dark knights and the first giant zombie (a second one, met head-on by the whole line
-        // on the shared fight line, makes a wall of the level where the player's giant opens).
+        // on the shared fight line, makes this level a wall).
         Lines((BadKnight, 5), (Zombie0Weapon, 7), (GiantZombie, 1), (UnitTypes.Random, 4)),
         // 9: fast shielded dead.
         Lines((ZombieShieldFast, 12), (Zombie1Weapon, 9), (TerrorAKSU, 5), (UnitTypes.Random, 6)),
