@@ -172,7 +172,8 @@ public class BodyReuseTests
         plain.SetActive(true);
         for (int i = 0; i < 5; i++) rt.Step(Dt);
 
-        long handBytes = 0, pooledBytes = 0;
+        var handBytes = new List<long>();
+        var pooledBytes = new List<long>();
         for (int i = 0; i < 20 + Rounds; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -187,11 +188,19 @@ public class BodyReuseTests
             rt.Step(Dt);
             rt.Step(Dt);
             if (i < 20) continue;   // the first rounds fill the pools (the simulation's own among them)
-            handBytes += between - before;
-            pooledBytes += after - between;
+            handBytes.Add(between - before);
+            pooledBytes.Add(after - between);
         }
         Assert.Equal(1, rt.Templates.PooledCount("Test/Grenade"));
-        Assert.InRange(handBytes / Rounds, 1, MaxBytesPerEnable);
-        Assert.InRange(pooledBytes / Rounds, 1, MaxBytesPerEnable);
+        // The median round: a one-off allocation on this thread (a lazy table, the runtime's own
+        // recompiling) must not pass for a cost of every enable.
+        Assert.InRange(Median(handBytes), 1, MaxBytesPerEnable);
+        Assert.InRange(Median(pooledBytes), 1, MaxBytesPerEnable);
+    }
+
+    private static long Median(List<long> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
     }
 }
