@@ -49,9 +49,9 @@ public static class SandboxScene
     {
         var panel = UiKit.Panel(canvas, "Land", Anchor.TopRight, new Vector2(-20f, 16f), new Vector2(330f, 52f));
         UiKit.Label(panel.GameObject, "Caption", "Land", Anchor.Left, new Vector2(12f, 0f), new Vector2(60f, 44f), UiTheme.SmallSize, HorizontalAlignment.Left, UiTheme.Gold, bold: true);
-        UiKit.Button(panel.GameObject, "Previous", "\u25C0", Anchor.Left, new Vector2(70f, 0f), new Vector2(44f, 40f), () => editor.NextLand(-1), UiTheme.Neutral, 20f);
+        UiKit.Button(panel.GameObject, "Previous", "<", Anchor.Left, new Vector2(70f, 0f), new Vector2(44f, 40f), () => editor.NextLand(-1), UiTheme.Neutral, 20f);
         editor._land = UiKit.Label(panel.GameObject, "Name", "", Anchor.Left, new Vector2(118f, 0f), new Vector2(160f, 44f), UiTheme.SmallSize + 2f, bold: true);
-        UiKit.Button(panel.GameObject, "Next", "\u25B6", Anchor.Left, new Vector2(280f, 0f), new Vector2(44f, 40f), () => editor.NextLand(1), UiTheme.Neutral, 20f);
+        UiKit.Button(panel.GameObject, "Next", ">", Anchor.Left, new Vector2(280f, 0f), new Vector2(44f, 40f), () => editor.NextLand(1), UiTheme.Neutral, 20f);
     }
 
     private static void BuildSide(GameObject canvas, SandboxEditor editor, SandboxSide side)
@@ -131,8 +131,8 @@ public static class SandboxScene
 
     private static void BuildBottomBar(GameObject canvas, SandboxEditor editor)
     {
-        UiKit.Label(canvas, "BrushCaption", "Brush", Anchor.BottomLeft, new Vector2(20f, -22f), new Vector2(72f, 52f), UiTheme.SmallSize + 2f,
-            HorizontalAlignment.Left, new Color(0.12f, 0.13f, 0.2f), bold: true).Shadow = false;
+        var caption = UiKit.Panel(canvas, "BrushCaption", Anchor.BottomLeft, new Vector2(20f, -20f), new Vector2(68f, 56f));
+        UiKit.Label(caption.GameObject, "Text", "Brush", Anchor.Center, Vector2.Zero, new Vector2(64f, 50f), UiTheme.SmallSize - 2f, color: UiTheme.Gold, bold: true);
         var brushes = SandboxArmy.BrushSizes.Append(SandboxEditor.Eraser).ToArray();
         for (int i = 0; i < brushes.Length; i++)
         {
@@ -164,7 +164,7 @@ public static class SandboxScene
             UiKit.Button(go, "Load" + (i + 1).ToString(CultureInfo.InvariantCulture), "Load", Anchor.TopRight, new Vector2(-20f, y + 2f), new Vector2(100f, 44f),
                 () => editor.LoadSlot(slot), UiTheme.Secondary, 22f);
         }
-        var message = UiKit.Label(go, "Message", "", Anchor.Bottom, new Vector2(0f, -80f), new Vector2(640f, 48f), UiTheme.SmallSize - 1f, color: UiTheme.Gold, bold: true);
+        var message = UiKit.Label(go, "Message", "", Anchor.Bottom, new Vector2(0f, -76f), new Vector2(640f, 34f), UiTheme.SmallSize - 1f, color: UiTheme.Gold, bold: true);
         editor._dialogMessage = message;
         UiKit.Button(go, "Close", "Close", Anchor.Bottom, new Vector2(0f, -18f), new Vector2(180f, 54f), editor.CloseDialog, UiTheme.Neutral, 24f);
         shade.GameObject.SetActive(false);

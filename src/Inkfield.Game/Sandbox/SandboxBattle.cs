@@ -39,9 +39,14 @@ public sealed class SandboxBattle : Component
 
     public int ToDeploy => _queue.Count;
 
+    /// <summary>The units of each side standing when the verdict fell.</summary>
+    public (int Left, int Right) Survivors { get; private set; }
+
     protected override void Start()
     {
         Time.TimeScale = 1f;
+        // Again here, after every start-up draw of the scene: the battle itself runs from the seed.
+        Random.Reseed(Setup.Seed);
         GameModel.InitGame();
         GameModel.EnemyUnitColor = (GameModel.PlayerColor + 1) % MaterialsSettings.ColorCount;
         // Both armies come on together, one unit of each in turn, so neither stands alone on the field for a while.
@@ -80,7 +85,7 @@ public sealed class SandboxBattle : Component
     }
 
     public static string CounterLine(int left, int right) =>
-        string.Create(CultureInfo.InvariantCulture, $"Left army {left:N0}   \u2694   Right army {right:N0}");
+        string.Create(CultureInfo.InvariantCulture, $"Left army {left:N0}   vs   Right army {right:N0}");
 
     private void Deploy()
     {
@@ -133,6 +138,7 @@ public sealed class SandboxBattle : Component
         bool leftStands = CountLive(GameModel.PlayerTroops) > 0, rightStands = CountLive(GameModel.EnemyTroops) > 0;
         if (leftStands && rightStands) return;
         Phase = SandboxPhase.Over;
+        Survivors = (CountLive(GameModel.PlayerTroops), CountLive(GameModel.EnemyTroops));
         Winner = leftStands ? SandboxSide.Left : rightStands ? SandboxSide.Right : null;
         // The survivors stand down.
         if (Winner == SandboxSide.Left) GameModel.OnPlayerWinInvoke();

@@ -44,7 +44,13 @@ public sealed class SandboxEditor : Component
 
     public static string SlotPath(string folder, int slot) => Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"slot{slot + 1}.json"));
 
-    protected override void Start() => Refresh();
+    public const string Hint = "Pick a kind and a brush, tap the cells of both armies, then press Play.";
+
+    protected override void Start()
+    {
+        Say(Hint);
+        Refresh();
+    }
 
     protected override void Update()
     {
@@ -75,7 +81,7 @@ public sealed class SandboxEditor : Component
         if (Brush == Eraser)
         {
             army.Erase(cell);
-            Say("");
+            Say(Hint);
         }
         else Say(PlaceText(side, army.Place(cell, Kind, Brush)));
         Refresh();
@@ -86,7 +92,7 @@ public sealed class SandboxEditor : Component
         SandboxPlaceResult.OverBudget => $"Not enough gold: the {SideName(side)} army's budget is spent.",
         SandboxPlaceResult.OverCap => string.Create(CultureInfo.InvariantCulture, $"An army holds at most {SandboxArmy.MaxUnits:N0} units."),
         SandboxPlaceResult.Refused => "That cannot be placed there.",
-        _ => "",
+        _ => Hint,
     };
 
     public static string SideName(SandboxSide side) => side == SandboxSide.Left ? "left" : "right";
