@@ -20,7 +20,10 @@ public sealed class SandboxBattle : Component
     public const float VerdictGuardSeconds = GameController.VerdictGuardSeconds;
 
     private readonly List<(SandboxSide Side, UnitTypes Kind, Vector3 At)> _queue = new();
-    private int _deployed;
+    private int _deployed, _settleFrames;
+
+    /// <summary>Frames the scene runs before the first units come on.</summary>
+    public const int SettleFrames = 3;
     private float _clock;
 
     internal SandboxSetup Setup = new();
@@ -45,9 +48,10 @@ public sealed class SandboxBattle : Component
     protected override void Start()
     {
         Time.TimeScale = 1f;
-        // Again here, after every start-up draw of the scene: the battle itself runs from the seed.
-        Random.Reseed(Setup.Seed);
         GameModel.InitGame();
+        // The last battle's verdict left the tactics behind; a new battle starts from the same ones every time.
+        GameModel.OpponentTactic = TacticTypes.Defend;
+        KillCounter.enemiesKilled = 0;
         GameModel.EnemyUnitColor = (GameModel.PlayerColor + 1) % MaterialsSettings.ColorCount;
         // Both armies come on together, one unit of each in turn, so neither stands alone on the field for a while.
         var left = Units(SandboxSide.Left);
@@ -89,6 +93,11 @@ public sealed class SandboxBattle : Component
 
     private void Deploy()
     {
+        // The scenery draws its random looks in its first frames, in an order that depends on how the
+        // scene was reached (a launch, Play, Restart). The units come on once that is over, from the
+        // seed once more, so the battle itself is always the seed's.
+        if (++_settleFrames <= SettleFrames) return;
+        if (_deployed == 0) Random.Reseed(Setup.Seed);
         int end = Math.Min(_queue.Count, _deployed + DeployPerFrame);
         for (; _deployed < end; _deployed++)
         {
