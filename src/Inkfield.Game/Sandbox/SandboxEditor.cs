@@ -239,7 +239,7 @@ public sealed class SandboxEditor : Component
                     : string.Create(CultureInfo.InvariantCulture, $"{setup.Left.UnitCount:N0} against {setup.Right.UnitCount:N0}, {LandName(setup.Background)}");
             }
             if (_slotTexts[i] != null) _slotTexts[i]!.Content = string.Create(CultureInfo.InvariantCulture, $"Slot {i + 1}: {text}");
-            if (_slotLoads[i] != null) _slotLoads[i]!.Interactable = loadable;
+            _slotLoads[i]?.GameObject.SetActive(loadable);
         }
     }
 
