@@ -111,6 +111,14 @@ internal sealed class GameState
     public SafeUrlLauncher UrlLauncher = new();
     public BattleSpeed BattleSpeed = new();
 
+    // ---- the sandbox: the armies set up, kept between the set-up screen and its battles ----
+
+    public SandboxSetup Sandbox = new();
+    public UnitTypes SandboxKind = UnitTypes.Knight;
+    public int SandboxBrush = 10;
+    /// <summary>Where army set-ups are saved; null: the player's data folder.</summary>
+    public string? SandboxFolder;
+
     // ---- set by the host before the first scene ----
 
     public bool DeveloperKeys;

@@ -81,7 +81,7 @@ public static class GameScene
     }
 
     /// <summary>The rig with the battle camera (tilted down onto the field, looking along +z) and the victory camera inside it.</summary>
-    private static (GameObject Main, GameObject Win) BuildCameraRig(Runtime runtime)
+    internal static (GameObject Main, GameObject Win) BuildCameraRig(Runtime runtime)
     {
         var rig = new GameObject(runtime, CameraRigName);
         rig.Transform.Position = CameraStartWorld - CameraAspect.DefaultPosition;

@@ -16,6 +16,8 @@ public static class GameScenes
         runtime.Scenes.Register(PrivacyScene.Name, PrivacyScene.Build);
         runtime.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         runtime.Scenes.Register(ColorSelectScene.Name, ColorSelectScene.Build);
+        runtime.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
+        runtime.Scenes.Register(SandboxBattleScene.Name, SandboxBattleScene.Build);
         BattlefieldPreviewScene.Register(runtime);
         UnitDebugScenes.Register(runtime);
         runtime.Scenes.Register(RangedSkirmishScene.Name, RangedSkirmishScene.Build);

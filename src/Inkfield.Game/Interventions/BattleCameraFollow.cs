@@ -38,6 +38,9 @@ public sealed class BattleCameraFollow : Component
     /// <summary>How far the rig moves up (y) and along z from its start place once the battle runs.</summary>
     public Vector2 battleRigShift;
 
+    /// <summary>Whether a battle runs, for scenes without the formation battle's controller (the sandbox); null asks that controller.</summary>
+    public Func<bool>? battleRunning;
+
     private Vector2 _startRig;
     private bool _startRead;
     private float _handsOffSince = float.NegativeInfinity;
@@ -46,8 +49,8 @@ public sealed class BattleCameraFollow : Component
     protected override void LateUpdate()
     {
         var controller = GameController.Instance;
-        bool mayFollow = inertia && inertia!.IsActiveAndEnabled && !GameModel.FPSMode
-            && controller && controller!.Phase == BattlePhase.Battle;
+        bool running = battleRunning is { } ask ? ask() : controller && controller!.Phase == BattlePhase.Battle;
+        bool mayFollow = inertia && inertia!.IsActiveAndEnabled && !GameModel.FPSMode && running;
         float now = Time.TimeSinceLevelLoad;
         if (!mayFollow)
         {

@@ -1,0 +1,10 @@
+namespace Inkfield.Game;
+
+/// <summary>Where a sandbox battle stands.</summary>
+public enum SandboxPhase
+{
+    /// <summary>The armies are being brought onto the field, a share every frame.</summary>
+    Deploying = 0,
+    Battle = 1,
+    Over = 2,
+}
