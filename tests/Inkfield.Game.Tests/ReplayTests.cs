@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Xunit.Abstractions;
 
 namespace Inkfield.Game.Tests;
 
@@ -12,6 +13,9 @@ namespace Inkfield.Game.Tests;
 public sealed class ReplayTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("inkfield-replays-").FullName;
+    private readonly ITestOutputHelper _output;
+
+    public ReplayTests(ITestOutputHelper output) => _output = output;
 
     public void Dispose()
     {
@@ -101,6 +105,7 @@ public sealed class ReplayTests : IDisposable
         }, maxStackSize: 16 << 20);
         thread.Start();
         thread.Join();
+        _output.WriteLine($"{replay.Result} after {replay.Steps} steps, {recorded.Shots} shots, {new FileInfo(recorded.Path).Length} bytes; {check}");
         Assert.True(check.Matches, check.ToString());
         Assert.Equal(recorded.Replay.FinalHash, check.Hash);
         // The replay played on its own store: the victory moved its level, the player's is as the battle left it.

@@ -125,4 +125,7 @@ internal sealed class GameState
 
     /// <summary>The replay of the last battle recorded here, for "Watch replay".</summary>
     public string? LastReplayPath;
+
+    /// <summary>A replay the player asked to watch, waiting for the host (<see cref="ReplayViewer"/>).</summary>
+    public Replay? WatchRequest;
 }
