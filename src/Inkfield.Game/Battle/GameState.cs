@@ -126,6 +126,9 @@ internal sealed class GameState
     /// <summary>The replay of the last battle recorded here, for "Watch replay".</summary>
     public string? LastReplayPath;
 
+    /// <summary>The recorder of the battle on now (null, or destroyed, when none records).</summary>
+    public ReplayRecorder? Recorder;
+
     /// <summary>A replay the player asked to watch, waiting for the host (<see cref="ReplayViewer"/>).</summary>
     public Replay? WatchRequest;
 }

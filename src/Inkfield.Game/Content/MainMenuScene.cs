@@ -18,6 +18,7 @@ public static class MainMenuScene
     public const string CampaignButtonName = "Campaign Button";
     public const string TwoPlayersButtonName = "Two Players Button";
     public const string SettingsButtonName = "Settings Button";
+    public const string ReplaysButtonName = "Replays Button";
     public const string PrivacyButtonName = "Privacy Button";
     public const string QuitButtonName = "Quit Button";
 
@@ -35,8 +36,9 @@ public static class MainMenuScene
 
         var privacy = PrivacyWindow.Build(runtime, withStartPolicy: true);
         var quit = QuitWindow.Build(runtime);
+        var replays = ReplayListWindow.Build(runtime);
 
-        var panel = UiKit.Panel(canvas, "Menu", Anchor.Top, new Vector2(0f, 172f), new Vector2(EntryWidth + 56f, 6 * EntryStep + 40f));
+        var panel = UiKit.Panel(canvas, "Menu", Anchor.Top, new Vector2(0f, 172f), new Vector2(EntryWidth + 56f, 7 * EntryStep + 40f));
         var entries = panel.GameObject;
 
         var battle = Entry(entries, 0, BattleButtonName, "Battle", UiTheme.Primary, () =>
@@ -50,8 +52,9 @@ public static class MainMenuScene
         Unavailable(Entry(entries, 1, CampaignButtonName, "Campaign", UiTheme.Secondary, null));
         Unavailable(Entry(entries, 2, TwoPlayersButtonName, "Two players", UiTheme.Secondary, null));
         Unavailable(Entry(entries, 3, SettingsButtonName, "Settings", UiTheme.Neutral, null));
-        Entry(entries, 4, PrivacyButtonName, "Privacy", UiTheme.Neutral, privacy.ActivatePolicyGUI);
-        Entry(entries, 5, QuitButtonName, "Quit", UiTheme.Danger, quit.Open);
+        Entry(entries, 4, ReplaysButtonName, "Replays", UiTheme.Neutral, replays.Open);
+        Entry(entries, 5, PrivacyButtonName, "Privacy", UiTheme.Neutral, privacy.ActivatePolicyGUI);
+        Entry(entries, 6, QuitButtonName, "Quit", UiTheme.Danger, quit.Open);
 
         UiKit.Label(canvas, "Footer", "Esc: back or quit    F11: full screen", Anchor.Bottom, new Vector2(0f, -14f), new Vector2(600f, 28f),
             UiTheme.SmallSize, color: new Color(0.2f, 0.22f, 0.3f)).Shadow = false;

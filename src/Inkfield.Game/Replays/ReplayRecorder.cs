@@ -26,6 +26,13 @@ public sealed class ReplayRecorder : Component, IInputRecorder
     /// <summary>The file written at the verdict, or null before it (or when it could not be written).</summary>
     public string? SavedPath { get; private set; }
 
+    /// <summary>The replay written at the verdict, or null.</summary>
+    public Replay? Saved { get; private set; }
+
+    /// <summary>The replay of the battle on now in <paramref name="runtime"/> once it is saved, or null.</summary>
+    public static Replay? SavedIn(Runtime runtime) =>
+        GameState.Of(runtime).Recorder is { } recorder && recorder ? recorder.Saved : null;
+
     /// <summary>
     /// Starts recording the battle scene now building in <paramref name="runtime"/>, when the
     /// runtime has a replay folder and is not itself playing a replay. Called first thing in
@@ -56,6 +63,7 @@ public sealed class ReplayRecorder : Component, IInputRecorder
         recorder._initial.CopyFrom(recorder._initialFrame, runtime.Screen);
         recorder._track.Begin(recorder._initial);
         runtime.Input.Recorder = recorder;
+        state.Recorder = recorder;
         return recorder;
     }
 
@@ -103,7 +111,9 @@ public sealed class ReplayRecorder : Component, IInputRecorder
             FinalHash = BattleStateHash.Of(Runtime),
         };
         if (state.ReplayFolder is { } folder) SavedPath = ReplayLibrary.Save(folder, replay);
-        if (SavedPath != null) state.LastReplayPath = SavedPath;
+        if (SavedPath == null) return;
+        state.LastReplayPath = SavedPath;
+        Saved = replay;
     }
 
     // The level the battle was fought at: the one stored when it was first read (a victory has moved it on since).
