@@ -230,7 +230,7 @@ public static class GameScreenBuilder
     /// <summary>"Watch replay" under a verdict panel, shown when the battle's replay was saved.</summary>
     private static GameObject WatchReplayButton(GameObject panel, GameUI ui)
     {
-        var button = UiKit.Button(panel, WatchReplayButtonName, "Watch replay", Anchor.Bottom, new Vector2(0f, 50f), new Vector2(280f, 58f),
+        var button = UiKit.Button(panel, WatchReplayButtonName, "Watch replay", Anchor.Bottom, new Vector2(0f, 72f), new Vector2(280f, 58f),
             ui.OnButtonWatchReplay, UiTheme.Secondary).GameObject;
         button.SetActive(false);
         return button;

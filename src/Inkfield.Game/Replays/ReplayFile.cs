@@ -20,10 +20,15 @@ public static class ReplayFile
 
     private static readonly byte[] Magic = "INKFIELD REPLAY\n"u8.ToArray();
 
-    /// <summary>The version of this game: a replay plays only on the game that recorded it, since any change to the battle may change its course.</summary>
-    public static string GameVersion { get; } =
+    /// <summary>
+    /// The version of this game (without the build's source stamp): a replay plays only on the
+    /// version that recorded it, since a new version may change the course of its battles.
+    /// </summary>
+    public static string GameVersion { get; } = ReleaseVersion(
         typeof(ReplayFile).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(ReplayFile).Assembly.GetName().Version?.ToString() ?? "0";
+        ?? typeof(ReplayFile).Assembly.GetName().Version?.ToString() ?? "0");
+
+    private static string ReleaseVersion(string version) => version.Split('+')[0];
 
     internal static bool IsScreenSide(int side) => side is >= 1 and <= 16384;
 
@@ -91,7 +96,7 @@ public static class ReplayFile
         int format = r.VarInt();
         string version = r.String(256);
         if (format != FormatVersion || version != GameVersion)
-            throw new ReplayRefusedException($"This replay was recorded by another version of Inkfield ({version}, replay format {format}); this is {GameVersion} (format {FormatVersion}), which plays only its own replays.");
+            throw new ReplayRefusedException($"This replay was recorded by another version of Inkfield ({version}, format {format}); this is {GameVersion} (format {FormatVersion}).");
         ulong checksum = r.UInt64();
         var compressed = r.Bytes(MaxFileBytes);
         if (!r.AtEnd) throw Damaged("bytes after its end");

@@ -41,8 +41,8 @@ public static class ReplayListWindow
         var rows = Widget.Place<Widget>(panel, RowsName, Anchor.Top, new Vector2(0f, 116f), new Vector2(RowWidth, RowsPerPage * RowHeight)).GameObject;
         var empty = UiKit.Label(panel, "Empty", "", Anchor.Top, new Vector2(0f, 200f), new Vector2(RowWidth - 80f, 120f), UiTheme.BodySize - 2f, color: UiTheme.MutedText);
 
-        var newer = UiKit.Button(panel, NewerButtonName, "\u25C0 Newer", Anchor.BottomLeft, new Vector2(30f, -26f), new Vector2(170f, 56f), list.ShowNewer, UiTheme.Neutral, 22f);
-        var older = UiKit.Button(panel, OlderButtonName, "Older \u25B6", Anchor.BottomLeft, new Vector2(210f, -26f), new Vector2(170f, 56f), list.ShowOlder, UiTheme.Neutral, 22f);
+        var newer = UiKit.Button(panel, NewerButtonName, "\u2190 Newer", Anchor.BottomLeft, new Vector2(30f, -26f), new Vector2(170f, 56f), list.ShowNewer, UiTheme.Neutral, 22f);
+        var older = UiKit.Button(panel, OlderButtonName, "Older \u2192", Anchor.BottomLeft, new Vector2(210f, -26f), new Vector2(170f, 56f), list.ShowOlder, UiTheme.Neutral, 22f);
         var page = UiKit.Label(panel, "Page", "", Anchor.Bottom, new Vector2(40f, -34f), new Vector2(220f, 40f), UiTheme.SmallSize, color: UiTheme.MutedText);
         UiKit.MenuButton(panel, BackButtonName, "Back", Anchor.BottomRight, new Vector2(-30f, -26f), new Vector2(190f, 56f), list.Close, UiTheme.Primary, 24f);
 
