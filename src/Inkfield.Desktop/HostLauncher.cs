@@ -104,7 +104,16 @@ public static class HostLauncher
         if (!options.Headless) return RunReplayWindow(replay, options);
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var check = new ReplayRun(replay).Verify();
+        ReplayCheck check;
+        try
+        {
+            check = new ReplayRun(replay).Verify();
+        }
+        catch (ReplayRefusedException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ReplayExitCodes.Refused;
+        }
         Runtime.ClearCurrent();
         Console.WriteLine(check.ToString());
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
@@ -118,7 +127,16 @@ public static class HostLauncher
         try
         {
             SoundLibrary.WarmUp();
-            var player = new ReplayPlayer(replay, returnTo: null);
+            ReplayPlayer player;
+            try
+            {
+                player = new ReplayPlayer(replay, returnTo: null);
+            }
+            catch (ReplayRefusedException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return ReplayExitCodes.Refused;
+            }
             var host = new DesktopHost(player.Run.Runtime, options with { Scene = GameScene.Name }, new MemoryPreferences(), player);
             return host.Run();
         }

@@ -10,12 +10,39 @@ namespace Inkfield.Game.Tests;
 /// runtime of its own, comes to the same verdict and the same state. Files that are of another
 /// version, cut short or hold input out of range are refused with a message, never played.
 /// </summary>
-public sealed class ReplayTests : IDisposable
+public sealed class ReplayTests : IDisposable, IClassFixture<ReplayTests.RecordedBattle>
 {
+    /// <summary>The battle recorded once for the tests that play it back.</summary>
+    public sealed class RecordedBattle : IDisposable
+    {
+        public readonly string Folder = Directory.CreateTempSubdirectory("inkfield-recorded-").FullName;
+        private Recorded? _battle;
+        private readonly object _gate = new();
+
+        internal Recorded Battle
+        {
+            get
+            {
+                lock (_gate) return _battle ??= RecordBattle(Folder);
+            }
+        }
+
+        public void Dispose()
+        {
+            try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
     private readonly string _folder = Directory.CreateTempSubdirectory("inkfield-replays-").FullName;
     private readonly ITestOutputHelper _output;
 
-    public ReplayTests(ITestOutputHelper output) => _output = output;
+    private readonly RecordedBattle _recorded;
+
+    public ReplayTests(ITestOutputHelper output, RecordedBattle recorded)
+    {
+        _output = output;
+        _recorded = recorded;
+    }
 
     public void Dispose()
     {
@@ -23,13 +50,13 @@ public sealed class ReplayTests : IDisposable
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 
-    private sealed record Recorded(string Path, Replay Replay, int Shots, int Rockets, bool Healed, ulong LiveHash, int Level);
+    internal sealed record Recorded(string Path, Replay Replay, int Shots, int Rockets, bool Healed, ulong LiveHash, int Level);
 
     /// <summary>Level 8 with the real armies, its clock run on before the battle as after the menus.</summary>
-    private Recorded RecordBattle()
+    private static Recorded RecordBattle(string folder)
     {
         var scene = new BattleScene(level: 8, seed: 4242, realArmies: true, boot: false);
-        ReplayLibrary.Folder = _folder;
+        ReplayLibrary.Folder = folder;
         scene.Step(37);
         scene.Boot();
         PlayerArmyDriver.WaitForScreen(scene);
@@ -71,7 +98,9 @@ public sealed class ReplayTests : IDisposable
         Assert.NotNull(recorder.SavedPath);
         ulong live = BattleStateHash.Of(scene.Runtime);   // one step on from the verdict: the hash is of the verdict's step
         var replay = ReplayFile.Read(recorder.SavedPath!);
-        return new Recorded(recorder.SavedPath!, replay, shots, rockets, healed, live, GameModel.Level);
+        var recorded = new Recorded(recorder.SavedPath!, replay, shots, rockets, healed, live, GameModel.Level);
+        Runtime.ClearCurrent();
+        return recorded;
     }
 
     [Fact]
@@ -80,7 +109,7 @@ public sealed class ReplayTests : IDisposable
         Recorded recorded;
         using (var log = DiagnosticLog.Capture())
         {
-            recorded = RecordBattle();
+            recorded = _recorded.Battle;
             var faults = log.Lines.Where(SoakTests.IsFaultLine).ToList();
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
@@ -115,10 +144,7 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void A_replay_under_another_seed_plays_another_battle_and_says_it_differs()
     {
-        var recorded = RecordBattle();
-        var replay = recorded.Replay;
-        var bytes = replay.Input.Bytes.ToArray();
-        // The first change's gap one step later: the first placement tap moves by a step.
+        var replay = _recorded.Battle.Replay;
         var shifted = new Replay
         {
             Recorded = replay.Recorded, Mode = replay.Mode, Place = replay.Place, Result = replay.Result, Steps = replay.Steps,
@@ -128,7 +154,73 @@ public sealed class ReplayTests : IDisposable
         };
         var check = new ReplayRun(ReplayFile.FromBytes(ReplayFile.ToBytes(shifted))).Verify();
         Assert.False(check.Matches, "another seed plays another battle");
-        Assert.NotEmpty(bytes);
+    }
+
+    [Fact]
+    public void The_command_line_verifies_a_replay_and_exits_0_when_it_reproduces_1_when_it_differs_and_2_when_it_is_refused()
+    {
+        var replay = _recorded.Battle.Replay;
+        var good = _recorded.Battle.Path;
+        var other = Path.Combine(_folder, "other" + ReplayFile.Extension);
+        File.WriteAllBytes(other, ReplayFile.ToBytes(new Replay
+        {
+            Recorded = replay.Recorded, Mode = replay.Mode, Place = replay.Place, Result = replay.Result, Steps = replay.Steps,
+            Seed = replay.Seed, ScreenWidth = replay.ScreenWidth, ScreenHeight = replay.ScreenHeight, StartTime = replay.StartTime,
+            StartUnscaledTime = replay.StartUnscaledTime, StartFrame = replay.StartFrame, Start = replay.Start,
+            Preferences = replay.Preferences, Initial = replay.Initial, Input = replay.Input, FinalHash = replay.FinalHash ^ 1,
+        }));
+        var damaged = Path.Combine(_folder, "damaged" + ReplayFile.Extension);
+        File.WriteAllBytes(damaged, File.ReadAllBytes(good)[..^5]);
+
+        Assert.Equal(0, HostProcess.Run(["--replay", good, "--headless", "--verify"], output: _output.WriteLine).ExitCode);
+        Assert.Equal(1, HostProcess.Run(["--replay", other, "--headless", "--verify"], output: _output.WriteLine).ExitCode);
+        var refused = HostProcess.Run(["--replay", damaged, "--headless", "--verify"], output: _output.WriteLine);
+        Assert.Equal(2, refused.ExitCode);
+        Assert.Contains("This replay is damaged", refused.Error);
+        var usage = HostProcess.Run(["--headless", "--verify"], output: _output.WriteLine);
+        Assert.Equal(2, usage.ExitCode);
+        Assert.Contains("--verify checks a replay", usage.Error);
+    }
+
+    [Fact]
+    public void The_main_menu_lists_the_replays_newest_first_with_the_refused_ones_and_Watch_asks_the_host_for_one()
+    {
+        var store = new MemoryPreferences();
+        store.SetInt(PrivacyPolicy.AgreedStartPolicyKey, 1);
+        var game = new ScreenDriver(store, MainMenuScene.Name);
+        ReplayLibrary.Folder = _folder;
+        game.Start();
+        var small = SmallReplay();
+        for (int i = 0; i < ReplayListWindow.RowsPerPage + 2; i++)
+            ReplayLibrary.Save(_folder, new Replay
+            {
+                Recorded = small.Recorded.AddMinutes(i), Result = i % 2 == 0 ? ReplayResults.Won : ReplayResults.Lost, Place = "Level " + (i + 1),
+                Steps = small.Steps, Seed = small.Seed, Initial = small.Initial, Input = small.Input, Preferences = small.Preferences,
+            });
+        File.WriteAllText(Path.Combine(_folder, "20000101-000000-000" + ReplayFile.Extension), "junk");
+
+        game.Click(MainMenuScene.ReplaysButtonName);
+        var list = game.Single<ReplayList>();
+        Assert.True(list.IsOpen);
+        Assert.Equal(ReplayListWindow.RowsPerPage + 3, list.Entries.Count);
+        Assert.Equal("Level " + (ReplayListWindow.RowsPerPage + 2), list.Entries[0].Replay!.Place);
+        Assert.Contains("not an Inkfield replay", list.Entries[^1].Refused);
+        Assert.Equal(2, list.PageCount);
+
+        var watch = game.Runtime.FindObjectsOfType<Button>().First(b => b.Name == ReplayListWindow.WatchButtonName && b.IsShown);
+        game.Click(watch);
+        Assert.Same(list.Entries[0].Replay, ReplayViewer.TakeWatchRequest(game.Runtime));
+
+        game.Click(ReplayListWindow.OlderButtonName);
+        Assert.Equal(1, list.Page);
+        // The refused file is listed without Watch.
+        Assert.Equal(2, game.Runtime.FindObjectsOfType<Button>().Count(b => b.Name == ReplayListWindow.WatchButtonName && b.IsShown));
+
+        // Escape closes the list, and only the list.
+        game.Input.TapKey(Key.Escape);
+        game.Settle();
+        Assert.False(list.IsOpen);
+        Assert.False(game.Single<GameQuitDialog>().IsOpen);
     }
 
     /// <summary>A small replay in memory: a few steps with a pointer move, a click, a key and text.</summary>

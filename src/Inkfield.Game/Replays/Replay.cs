@@ -13,6 +13,9 @@ public sealed class Replay
     /// <summary>"Battle", "Castle" or "Sandbox".</summary>
     public string Mode { get; init; } = ReplayModes.Battle;
 
+    /// <summary>The scene the battle was fought in (the formation battle's, or a variant of it).</summary>
+    public string Scene { get; init; } = GameScene.Name;
+
     /// <summary>The level or the location, as the list shows it ("Level 8").</summary>
     public string Place { get; init; } = "";
 

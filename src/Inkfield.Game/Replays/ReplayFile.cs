@@ -130,6 +130,7 @@ public static class ReplayFile
     {
         w.VarLong(new DateTimeOffset(DateTime.SpecifyKind(replay.Recorded, DateTimeKind.Utc)).ToUnixTimeMilliseconds());
         w.String(replay.Mode);
+        w.String(replay.Scene);
         w.String(replay.Place);
         w.String(replay.Result);
         w.VarInt(replay.Steps);
@@ -163,7 +164,7 @@ public static class ReplayFile
         long ms = r.VarLong();
         if (ms > DateTimeOffset.MaxValue.ToUnixTimeMilliseconds()) throw Damaged("a date out of range");
         var recorded = DateTimeOffset.FromUnixTimeMilliseconds(ms).UtcDateTime;
-        string mode = r.String(64), place = r.String(256), result = r.String(64);
+        string mode = r.String(64), scene = r.String(256), place = r.String(256), result = r.String(64);
         if (mode is not (ReplayModes.Battle or ReplayModes.Castle or ReplayModes.Sandbox)) throw Damaged("an unknown mode");
         if (result is not (ReplayResults.Won or ReplayResults.Lost)) throw Damaged("an unknown result");
         int steps = r.VarInt();
@@ -197,7 +198,7 @@ public static class ReplayFile
         var input = InputTrack.FromBytes(r.Bytes(MaxFileBytes), inputSteps);
         return new Replay
         {
-            Recorded = recorded, Mode = mode, Place = place, Result = result, Steps = steps, Seed = seed,
+            Recorded = recorded, Mode = mode, Scene = scene, Place = place, Result = result, Steps = steps, Seed = seed,
             ScreenWidth = width, ScreenHeight = height, StartTime = time, StartUnscaledTime = unscaled, StartFrame = frame,
             Start = start, Preferences = prefs, Initial = initial, Input = input, FinalHash = hash,
         };

@@ -21,6 +21,7 @@ public sealed class ReplayRecorder : Component, IInputRecorder
     private long _startFrame;
     private int _seed;
     private string _mode = ReplayModes.Battle;
+    private string _scene = GameScene.Name;
     private bool _done;
 
     /// <summary>The file written at the verdict, or null before it (or when it could not be written).</summary>
@@ -52,6 +53,7 @@ public sealed class ReplayRecorder : Component, IInputRecorder
 
         var recorder = new GameObject(runtime, "Replay Recorder").AddComponent<ReplayRecorder>();
         recorder._mode = mode;
+        recorder._scene = runtime.ActiveScene?.Name ?? GameScene.Name;
         recorder._seed = seed;
         recorder._preferences = recorded;
         recorder._ownPreferences = own;
@@ -95,6 +97,7 @@ public sealed class ReplayRecorder : Component, IInputRecorder
         {
             Recorded = DateTime.UtcNow,
             Mode = _mode,
+            Scene = _scene,
             Place = "Level " + GameModelLevelAtStart().ToString(CultureInfo.InvariantCulture),
             Result = result,
             Steps = _track.Steps,

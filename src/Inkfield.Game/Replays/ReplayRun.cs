@@ -18,6 +18,11 @@ public sealed class ReplayRun : IInputSource
         Replay = replay ?? throw new ArgumentNullException(nameof(replay));
         Runtime = new Runtime(replay.Seed, RecordedPreferences.Restore(replay.Preferences));
         GameScenes.Register(Runtime);
+        if (!Runtime.Scenes.Exists(replay.Scene))
+        {
+            Runtime.ClearCurrent();
+            throw new ReplayRefusedException($"This replay's battle ({replay.Scene}) is not part of this version of Inkfield.");
+        }
         Runtime.Screen.Width = replay.ScreenWidth;
         Runtime.Screen.Height = replay.ScreenHeight;
         Runtime.Time.ResumeFrom(replay.StartTime, replay.StartUnscaledTime, replay.StartFrame);
@@ -31,7 +36,7 @@ public sealed class ReplayRun : IInputSource
         _priming = true;
         Runtime.Input.Advance();
         _priming = false;
-        Runtime.Boot(SceneFor(replay.Mode));
+        Runtime.Boot(replay.Scene);
     }
 
     public Replay Replay { get; }
@@ -74,9 +79,4 @@ public sealed class ReplayRun : IInputSource
         else if (!Finished) _player.Next(frame, Runtime.Screen);
         else frame.Clear();   // past the end nothing is held
     }
-
-    private static string SceneFor(string mode) => mode switch
-    {
-        _ => GameScene.Name,
-    };
 }

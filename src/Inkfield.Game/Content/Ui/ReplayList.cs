@@ -57,7 +57,11 @@ public sealed class ReplayList : Component
     /// <summary>Reads the replay folder and shows its first page.</summary>
     public void Open()
     {
-        _entries = ReplayLibrary.Folder is { } folder ? ReplayLibrary.List(folder) : [];
+        _entries = (ReplayLibrary.Folder is { } folder ? ReplayLibrary.List(folder) : [])
+            .Select(e => e.Replay is { } r && !Runtime.Scenes.Exists(r.Scene)
+                ? (e.Path, (Replay?)null, (string?)$"This replay's battle ({r.Scene}) is not part of this version of Inkfield.")
+                : e)
+            .ToList();
         _page = 0;
         if (Dialog) Dialog!.SetActive(true);
         Render();
