@@ -138,29 +138,30 @@ public sealed class ReplayPlayer
     {
         var layout = new Layout(width, height);
         var bar = layout.Bar;
+        float s = layout.Scale;
         DrawRectangleRec(Rec(bar), new Rl.Color(12, 14, 22, 210));
 
         string info = string.Create(CultureInfo.InvariantCulture,
             $"REPLAY   {Replay.Mode} · {Replay.Place} · {Replay.Result} · {Replay.Recorded.ToLocalTime():d MMM yyyy HH:mm}");
-        fonts.DrawLine(info, new Vector2(bar.X + Margin, bar.Y + 8f), 18f, true, new Rl.Color(236, 200, 90, 255));
-        if (Seeking) fonts.DrawLine("Seeking…", new Vector2(layout.Track.X, bar.Y + 8f), 18f, true, Rl.Color.White);
-        else if (Run.Finished) fonts.DrawLine("End of the replay — Play watches it again", new Vector2(layout.Track.X, bar.Y + 8f), 18f, false, Rl.Color.White);
+        fonts.DrawLine(info, new Vector2(bar.X + Margin * s, bar.Y + 8f * s), 18f * s, true, new Rl.Color(236, 200, 90, 255));
+        if (Seeking) fonts.DrawLine("Seeking…", new Vector2(layout.Track.X, bar.Y + 8f * s), 18f * s, true, Rl.Color.White);
+        else if (Run.Finished) fonts.DrawLine("End of the replay — Play watches it again", new Vector2(layout.Track.X, bar.Y + 8f * s), 18f * s, false, Rl.Color.White);
 
-        Button(fonts, layout.Exit, "Exit", new Rl.Color(176, 58, 52, 255));
-        Button(fonts, layout.Pause, Paused || Run.Finished ? "Play" : "Pause", new Rl.Color(54, 112, 190, 255));
+        Button(fonts, layout.Exit, "Exit", new Rl.Color(176, 58, 52, 255), s);
+        Button(fonts, layout.Pause, Paused || Run.Finished ? "Play" : "Pause", new Rl.Color(54, 112, 190, 255), s);
         for (int i = 0; i < Speeds.Length; i++)
-            Button(fonts, layout.Speed(i), SpeedNames[i], i == SpeedIndex ? new Rl.Color(230, 176, 60, 255) : new Rl.Color(70, 76, 92, 255));
+            Button(fonts, layout.Speed(i), SpeedNames[i], i == SpeedIndex ? new Rl.Color(230, 176, 60, 255) : new Rl.Color(70, 76, 92, 255), s);
 
         int shownStep = _dragging ? (int)(_dragFraction * Replay.Steps) : Seeking ? _seekTarget : Run.Step;
         float fraction = Replay.Steps > 0 ? Math.Clamp(shownStep / (float)Replay.Steps, 0f, 1f) : 0f;
         var track = layout.Track;
         DrawRectangleRounded(Rec(track), 1f, 8, new Rl.Color(80, 86, 104, 255));
         DrawRectangleRounded(Rec(track with { Width = track.Width * fraction }), 1f, 8, new Rl.Color(230, 176, 60, 255));
-        DrawCircleV(new Vector2(track.X + track.Width * fraction, track.Y + track.Height * 0.5f), 11f, Rl.Color.White);
+        DrawCircleV(new Vector2(track.X + track.Width * fraction, track.Y + track.Height * 0.5f), 11f * s, Rl.Color.White);
 
         string time = $"{Clock(shownStep)} / {Clock(Replay.Steps)}";
-        var size = fonts.MeasureLine(time, 22f, true);
-        fonts.DrawLine(time, new Vector2(bar.Right - Margin - size.X, layout.Exit.Y + (ButtonHeight - size.Y) * 0.5f), 22f, true, Rl.Color.White);
+        var size = fonts.MeasureLine(time, 22f * s, true);
+        fonts.DrawLine(time, new Vector2(bar.Right - Margin * s - size.X, layout.Exit.Y + (layout.Exit.Height - size.Y) * 0.5f), 22f * s, true, Rl.Color.White);
     }
 
     private static string Clock(int steps)
@@ -169,19 +170,19 @@ public sealed class ReplayPlayer
         return string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
     }
 
-    private static void Button(FontLibrary fonts, Rect r, string label, Rl.Color fill)
+    private static void Button(FontLibrary fonts, Rect r, string label, Rl.Color fill, float scale)
     {
         bool over = r.Contains(GetMousePosition());
         DrawRectangleRounded(Rec(r), 0.3f, 6, over ? Brighter(fill) : fill);
-        var size = fonts.MeasureLine(label, 20f, true);
-        fonts.DrawLine(label, new Vector2(r.X + (r.Width - size.X) * 0.5f, r.Y + (r.Height - size.Y) * 0.5f), 20f, true, Rl.Color.White);
+        var size = fonts.MeasureLine(label, 20f * scale, true);
+        fonts.DrawLine(label, new Vector2(r.X + (r.Width - size.X) * 0.5f, r.Y + (r.Height - size.Y) * 0.5f), 20f * scale, true, Rl.Color.White);
     }
 
     private static Rl.Color Brighter(Rl.Color c) => new((byte)Math.Min(255, c.R + 30), (byte)Math.Min(255, c.G + 30), (byte)Math.Min(255, c.B + 30), c.A);
 
     private static Rl.Rectangle Rec(Rect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    /// <summary>Where the bar's parts are in a window of the given size.</summary>
+    /// <summary>Where the bar's parts are in a window of the given size: sized for 720 lines, larger on taller windows as the game's own screens are.</summary>
     private readonly struct Layout
     {
         private readonly float _width, _height;
@@ -190,17 +191,21 @@ public sealed class ReplayPlayer
         {
             _width = width;
             _height = height;
+            Scale = Math.Clamp(Math.Min(width / 1280f, height / 720f), 0.6f, 3f);
         }
 
-        public Rect Bar => new(0f, _height - BarHeight, _width, BarHeight);
-        private float Row => _height - Margin - ButtonHeight;
-        public Rect Exit => new(Margin, Row, 90f, ButtonHeight);
-        public Rect Pause => new(Margin + 100f, Row, 100f, ButtonHeight);
-        public Rect Speed(int i) => new(Margin + 214f + i * 70f, Row, 64f, ButtonHeight);
-        private float TrackLeft => Margin + 214f + Speeds.Length * 70f + 16f;
-        private float TrackRight => _width - Margin - 150f;
-        public Rect Track => new(TrackLeft, Row + ButtonHeight * 0.5f - 6f, Math.Max(40f, TrackRight - TrackLeft), 12f);
-        public Rect SeekHit => new(Track.X - 12f, Row, Track.Width + 24f, ButtonHeight);
+        public float Scale { get; }
+
+        private float S(float v) => v * Scale;
+        public Rect Bar => new(0f, _height - S(BarHeight), _width, S(BarHeight));
+        private float Row => _height - S(Margin + ButtonHeight);
+        public Rect Exit => new(S(Margin), Row, S(90f), S(ButtonHeight));
+        public Rect Pause => new(S(Margin + 100f), Row, S(100f), S(ButtonHeight));
+        public Rect Speed(int i) => new(S(Margin + 214f + i * 70f), Row, S(64f), S(ButtonHeight));
+        private float TrackLeft => S(Margin + 214f + Speeds.Length * 70f + 16f);
+        private float TrackRight => _width - S(Margin + 150f);
+        public Rect Track => new(TrackLeft, Row + S(ButtonHeight * 0.5f - 6f), Math.Max(S(40f), TrackRight - TrackLeft), S(12f));
+        public Rect SeekHit => new(Track.X - S(12f), Row, Track.Width + S(24f), S(ButtonHeight));
 
         public float FractionAt(float x) => Math.Clamp((x - Track.X) / Track.Width, 0f, 1f);
     }
