@@ -22,6 +22,7 @@ public sealed class ReplayRecorder : Component, IInputRecorder
     private int _seed;
     private string _mode = ReplayModes.Battle;
     private string _scene = GameScene.Name;
+    private string? _place;
     private bool _done;
 
     /// <summary>The file written at the verdict, or null before it (or when it could not be written).</summary>
@@ -38,8 +39,9 @@ public sealed class ReplayRecorder : Component, IInputRecorder
     /// Starts recording the battle scene now building in <paramref name="runtime"/>, when the
     /// runtime has a replay folder and is not itself playing a replay. Called first thing in
     /// the scene's build: the battle's random draws start here from a seed of their own.
+    /// <paramref name="place"/> is what the list shows as its level or location (null: the level fought at).
     /// </summary>
-    public static ReplayRecorder? Begin(Runtime runtime, string mode)
+    public static ReplayRecorder? Begin(Runtime runtime, string mode, string? place = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var state = GameState.Of(runtime);
@@ -53,6 +55,7 @@ public sealed class ReplayRecorder : Component, IInputRecorder
 
         var recorder = new GameObject(runtime, "Replay Recorder").AddComponent<ReplayRecorder>();
         recorder._mode = mode;
+        recorder._place = place;
         recorder._scene = runtime.ActiveScene?.Name ?? GameScene.Name;
         recorder._seed = seed;
         recorder._preferences = recorded;
@@ -98,7 +101,7 @@ public sealed class ReplayRecorder : Component, IInputRecorder
             Recorded = DateTime.UtcNow,
             Mode = _mode,
             Scene = _scene,
-            Place = "Level " + GameModelLevelAtStart().ToString(CultureInfo.InvariantCulture),
+            Place = _place ?? "Level " + GameModelLevelAtStart().ToString(CultureInfo.InvariantCulture),
             Result = result,
             Steps = _track.Steps,
             Seed = _seed,
