@@ -54,7 +54,12 @@ public sealed class DesktopHost
         _player = player;
         _options = options;
         _preferences = preferences;
-        _runStep = () => _runtime.RunFrame(_frameDt, _measuredDt);
+        // A replay shown runs its recorded frames at the player's speed; the game runs on the clock.
+        _runStep = () =>
+        {
+            if (_player is { } player && ReferenceEquals(_runtime, player.Run.Runtime)) player.RunFrame(_frameDt);
+            else _runtime.RunFrame(_frameDt, _measuredDt);
+        };
         _stepBody = () =>
         {
             long start = Stopwatch.GetTimestamp();

@@ -94,7 +94,30 @@ public sealed class ReplayPlayer
             }
         }
 
-        Run.Runtime.Clock.Speed = Paused || Seeking || Run.Finished ? 0f : Speeds[SpeedIndex];
+    }
+
+    private double _pendingSeconds;
+
+    /// <summary>
+    /// One drawn frame of <paramref name="realSeconds"/>: the recorded frames its time holds at
+    /// the chosen speed, each with the steps it ran when recorded (none while paused or seeking).
+    /// </summary>
+    public void RunFrame(float realSeconds)
+    {
+        if (Paused || Seeking || Run.Finished)
+        {
+            _pendingSeconds = 0;
+            return;
+        }
+        float speed = Speeds[SpeedIndex];
+        _pendingSeconds = Math.Min(_pendingSeconds + Math.Clamp(realSeconds, 0f, FrameClock.MaxFrameTime) * speed, FrameClock.MaxFrameTime * speed + 1.0);
+        while (!Run.Finished)
+        {
+            double frame = Run.NextFrameSteps * (double)FrameClock.Step;
+            if (_pendingSeconds + 1e-4 < frame) break;
+            Run.AdvanceFrame();
+            _pendingSeconds = Math.Max(0, _pendingSeconds - frame);
+        }
     }
 
     private void TogglePause()

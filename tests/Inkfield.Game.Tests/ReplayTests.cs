@@ -223,6 +223,42 @@ public sealed class ReplayTests : IDisposable, IClassFixture<ReplayTests.Recorde
         Assert.False(game.Single<GameQuitDialog>().IsOpen);
     }
 
+    [Fact]
+    public void A_battle_whose_camera_was_dragged_in_frames_of_several_steps_replays_in_the_same_frames()
+    {
+        var scene = new BattleScene(level: 8, seed: 99, realArmies: true, boot: false);
+        ReplayLibrary.Folder = _folder;
+        scene.Boot();
+        PlayerArmyDriver.WaitForScreen(scene);
+        for (int i = 0; i < 4; i++)
+        {
+            PlayerArmyDriver.Choose(scene, i % 2);
+            PlayerArmyDriver.TapSpot(scene, PlayerArmyDriver.MiddleSpot(scene));
+        }
+        scene.Click("PlayButton");
+        // A slow machine: three steps a drawn frame, the camera dragged along the field and back, a heal tap.
+        void Frames(int count)
+        {
+            for (int i = 0; i < count; i++) scene.Runtime.RunFrame(3 * BattleScene.Frame);
+        }
+        Frames(40);
+        scene.Input.Drag(new Vector2(700f, 420f), new Vector2(420f, 380f), 25);
+        Frames(40);
+        scene.Input.Drag(new Vector2(500f, 400f), new Vector2(760f, 430f), 15);
+        Frames(60);
+        scene.Click("HealButton");
+        scene.Input.Click(new Vector2(600f, 420f));
+        var recorder = scene.Runtime.FindObjectsOfType<ReplayRecorder>().Single();
+        for (int i = 0; i < DeterminismBattle.MaxFrames && recorder.SavedPath == null; i++) Frames(1);
+        Assert.NotNull(recorder.SavedPath);
+        Runtime.ClearCurrent();
+
+        var replay = ReplayFile.Read(recorder.SavedPath!);
+        Assert.Contains(3, replay.Frames);
+        var check = new ReplayRun(replay).Verify();
+        Assert.True(check.Matches, check.ToString());
+    }
+
     /// <summary>A small replay in memory: a few steps with a pointer move, a click, a key and text.</summary>
     private static Replay SmallReplay(Action<InputFrame, int>? step = null)
     {

@@ -4,7 +4,8 @@ namespace Inkfield.Game;
 
 /// <summary>
 /// A fingerprint of a battle's state: every unit's kind, side, life and place to the last bit,
-/// the gold and the phase. Two runs that agree here agree on the battle.
+/// the gold, the phase and where the camera stands (every tap on the field goes through it).
+/// Two runs that agree here agree on the battle.
 /// </summary>
 public static class BattleStateHash
 {
@@ -34,6 +35,13 @@ public static class BattleStateHash
             Mix(BitConverter.SingleToInt32Bits(p.Z));
         }
         Mix(units);
+        if (Camera.Main(runtime) is { } camera)
+        {
+            var c = camera.Transform.Position;
+            Mix(BitConverter.SingleToInt32Bits(c.X));
+            Mix(BitConverter.SingleToInt32Bits(c.Y));
+            Mix(BitConverter.SingleToInt32Bits(c.Z));
+        }
         return h;
     }
 }

@@ -47,6 +47,9 @@ public sealed class Replay
 
     public InputTrack Input { get; init; } = new();
 
+    /// <summary>The steps each drawn frame of the battle ran, in order (they add up to <see cref="Steps"/>); empty: one step a frame.</summary>
+    public IReadOnlyList<int> Frames { get; init; } = [];
+
     /// <summary><see cref="BattleStateHash"/> at the verdict.</summary>
     public ulong FinalHash { get; init; }
 

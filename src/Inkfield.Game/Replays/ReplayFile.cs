@@ -157,7 +157,23 @@ public static class ReplayFile
         w.UInt64(replay.FinalHash);
         w.VarInt(replay.Input.Steps);
         w.Bytes(replay.Input.Bytes);
+        // The frames as runs of equal sizes: mostly one run of ones.
+        var runs = new List<(int Size, int Count)>();
+        foreach (int size in replay.Frames)
+        {
+            if (runs.Count > 0 && runs[^1].Size == size) runs[^1] = (size, runs[^1].Count + 1);
+            else runs.Add((size, 1));
+        }
+        w.VarInt(runs.Count);
+        foreach (var (size, count) in runs)
+        {
+            w.VarInt(size);
+            w.VarInt(count);
+        }
     }
+
+    /// <summary>Most steps one recorded frame may hold (a quarter second at the highest battle speed is 60).</summary>
+    private const int MaxFrameSteps = 1000;
 
     private static Replay ReadBody(ref ReplayReader r)
     {
@@ -196,11 +212,24 @@ public static class ReplayFile
         int inputSteps = r.VarInt();
         if (inputSteps != steps) throw Damaged("its input does not cover the battle");
         var input = InputTrack.FromBytes(r.Bytes(MaxFileBytes), inputSteps);
+        int runCount = r.VarInt();
+        if (runCount > steps) throw Damaged("its frames do not cover the battle");
+        var frames = new List<int>();
+        long covered = 0;
+        for (int i = 0; i < runCount; i++)
+        {
+            int size = r.VarInt(), repeats = r.VarInt();
+            if (size < 1 || size > MaxFrameSteps || repeats < 1) throw Damaged("a frame out of range");
+            covered += (long)size * repeats;
+            if (covered > steps) throw Damaged("its frames do not cover the battle");
+            for (int k = 0; k < repeats; k++) frames.Add(size);
+        }
+        if (runCount > 0 && covered != steps) throw Damaged("its frames do not cover the battle");
         return new Replay
         {
             Recorded = recorded, Mode = mode, Scene = scene, Place = place, Result = result, Steps = steps, Seed = seed,
             ScreenWidth = width, ScreenHeight = height, StartTime = time, StartUnscaledTime = unscaled, StartFrame = frame,
-            Start = start, Preferences = prefs, Initial = initial, Input = input, FinalHash = hash,
+            Start = start, Preferences = prefs, Initial = initial, Input = input, Frames = frames, FinalHash = hash,
         };
     }
 

@@ -12,6 +12,7 @@ namespace Inkfield.Game;
 public sealed class ReplayRecorder : Component, IInputRecorder
 {
     private readonly InputTrack _track = new();
+    private readonly List<int> _frames = new();
     private readonly InputFrame _initialFrame = new();
     private InputTrack.State _initial = new();
     private RecordedPreferences? _preferences;
@@ -81,6 +82,9 @@ public sealed class ReplayRecorder : Component, IInputRecorder
             Finish(controller.Phase == BattlePhase.Won ? ReplayResults.Won : ReplayResults.Lost);
             return;
         }
+        // The drawn frames the steps came in: a frame's first step opens one.
+        if (Runtime.Time.FrameStepIndex == 0 || _frames.Count == 0) _frames.Add(1);
+        else _frames[^1]++;
         _track.Append(state, Runtime.Screen);
     }
 
@@ -114,6 +118,7 @@ public sealed class ReplayRecorder : Component, IInputRecorder
             Preferences = _preferences?.Entries ?? [],
             Initial = _initial,
             Input = _track,
+            Frames = _frames.ToArray(),
             FinalHash = BattleStateHash.Of(Runtime),
         };
         if (state.ReplayFolder is { } folder) SavedPath = ReplayLibrary.Save(folder, replay);

@@ -12,6 +12,7 @@ public sealed class ReplayRun : IInputSource
 {
     private readonly InputTrack.Player _player;
     private bool _priming;
+    private int _frame;
 
     public ReplayRun(Replay replay)
     {
@@ -50,15 +51,30 @@ public sealed class ReplayRun : IInputSource
     /// <summary>Every recorded step has been played: the battle stands where the recording ended.</summary>
     public bool Finished => _player.Step >= Replay.Steps;
 
-    /// <summary>Plays up to <paramref name="steps"/> more steps (fewer at the end); returns the steps played.</summary>
+    /// <summary>The steps of the next recorded frame (0 at the end).</summary>
+    public int NextFrameSteps => Finished ? 0
+        : _frame < Replay.Frames.Count ? Math.Min(Replay.Frames[_frame], Replay.Steps - Step) : 1;
+
+    /// <summary>Plays the next recorded frame, with the steps it ran when recorded; returns the steps played.</summary>
+    public int AdvanceFrame()
+    {
+        int steps = NextFrameSteps;
+        if (steps == 0 || Runtime.QuitRequested) return 0;
+        int before = _player.Step;
+        Runtime.RunSteps(steps);
+        _frame++;
+        return _player.Step - before;
+    }
+
+    /// <summary>Plays whole recorded frames until at least <paramref name="steps"/> more steps have run (fewer at the end); returns the steps played.</summary>
     public int Advance(int steps)
     {
         int played = 0;
         while (played < steps && !Finished && !Runtime.QuitRequested)
         {
-            int before = _player.Step;
-            Runtime.RunFrame(FrameClock.Step);
-            played += _player.Step - before;
+            int ran = AdvanceFrame();
+            if (ran == 0) break;
+            played += ran;
         }
         return played;
     }
