@@ -38,6 +38,7 @@ public static class BenchRunner
         SandboxBattleFigures.Run(report, quick);
         WindowFigures.Run(report, quick);
         PlaytestFigures.Run(report, quick);
+        ReplayFigures.Run(report, quick);
         if (report.Printed == 0)
         {
             Console.Error.WriteLine($"no figure matches '{only}'");

@@ -23,7 +23,12 @@ public sealed class DesktopHost
     /// </summary>
     private const double SideBySideFromMs = 3.0, SideBySideUntilMs = 2.0;
 
-    private readonly Runtime _runtime;
+    private Runtime _runtime;   // the game's, or a replay's while the replay player shows
+    private ReplayPlayer? _player;
+    private WidgetDrawer? _widgets;
+    private FontLibrary? _fonts;
+    private bool _quitFromPlayer;
+    private (int Width, int Height)? _sizeBeforeReplay;
     private readonly HostOptions _options;
     private readonly IPreferences _preferences;
     private readonly FrameFaults _faults = new();
@@ -42,12 +47,19 @@ public sealed class DesktopHost
     /// <summary>Raised once, when the first frame is on the screen: work that can wait for it starts here.</summary>
     public event Action? FirstFrameShown;
 
-    public DesktopHost(Runtime runtime, HostOptions options, IPreferences preferences)
+    /// <param name="player">A replay to show from the start (one from the command line); Exit then ends the run.</param>
+    public DesktopHost(Runtime runtime, HostOptions options, IPreferences preferences, ReplayPlayer? player = null)
     {
         _runtime = runtime;
+        _player = player;
         _options = options;
         _preferences = preferences;
-        _runStep = () => _runtime.RunFrame(_frameDt, _measuredDt);
+        // A replay shown runs its recorded frames at the player's speed; the game runs on the clock.
+        _runStep = () =>
+        {
+            if (_player is { } player && ReferenceEquals(_runtime, player.Run.Runtime)) player.RunFrame(_frameDt);
+            else _runtime.RunFrame(_frameDt, _measuredDt);
+        };
         _stepBody = () =>
         {
             long start = Stopwatch.GetTimestamp();
@@ -98,6 +110,8 @@ public sealed class DesktopHost
             using var sceneDrawer = scene;
             var widgets = new WidgetDrawer(textures, fonts);
             widgets.Install(_runtime);
+            _widgets = widgets;
+            _fonts = fonts;
             using var raylibInput = new RaylibInputSource();
             _input = raylibInput;
             IInputSource input = raylibInput;
@@ -106,7 +120,8 @@ public sealed class DesktopHost
             _runtime.Clipboard = _clipboard;
             UpdateScreen();
             using var audio = RaylibAudioOutput.TryStart(_runtime, _options.Mute);
-            _runtime.Boot(_options.Scene);
+            if (_player != null) FitWindowToReplay();
+            else _runtime.Boot(_options.Scene);
             try
             {
                 Loop(scene, widgets, textures, audio);
@@ -158,11 +173,14 @@ public sealed class DesktopHost
             _click?.NoteDrawn();
             widgets.Draw(_runtime);
         };
-        while (!WindowShouldClose() && !_runtime.QuitRequested && (limit == null || frame < limit))
+        while (!WindowShouldClose() && !_runtime.QuitRequested && !_quitFromPlayer && (limit == null || frame < limit))
         {
             bool measured = frameEnds != null && limit is { } n && frame >= n / 2;
             if (!stepped)
             {
+                // The replay player comes and goes, and a seek changes the run it shows, between frames only.
+                if (SwitchReplayRuntime()) ahead = false;
+                if (_quitFromPlayer) break;
                 HandleFullscreenKeys();
                 if (measured) mark = Stopwatch.GetTimestamp();
                 StepHere();
@@ -198,10 +216,11 @@ public sealed class DesktopHost
                 if (measured) Lap(phases, 1, ref mark);
             }
             _faults.Run("widget drawing", drawWidgets);
+            if (_player != null && _fonts != null) _faults.Run("replay player", () => _player.Draw(_fonts, GetScreenWidth(), GetScreenHeight()));
             if (measured) Lap(phases, 2, ref mark);
             if (last && _options.ScreenshotPath != null) _faults.Run("screenshot", () => _screenshotSaved = Screenshot.Save(_options.ScreenshotPath));
 
-            stepped = !last && (besideDrawing || !LoadsNext()) && GlFlush.Run();
+            stepped = !last && (besideDrawing || !LoadsNext()) && !ReplaySwitchPending() && GlFlush.Run();
             if (stepped && !besideDrawing)
             {
                 StepHere();
@@ -263,6 +282,7 @@ public sealed class DesktopHost
         void TakeWindowState()
         {
             UpdateScreen();
+            _player?.HandleInput(GetScreenWidth(), GetScreenHeight());
             _input?.Capture();
             _measuredDt = RealFrameTime();
             _frameDt = _options.FixedDeltaTime ?? _measuredDt;
@@ -334,8 +354,82 @@ public sealed class DesktopHost
         _fullscreen = on;
     }
 
+    /// <summary>A change of the runtime shown is waiting: the game asked for a replay, or the player seeks or leaves.</summary>
+    private bool ReplaySwitchPending() =>
+        _player == null ? Inkfield.Game.ReplayViewer.IsRequested(_runtime) : _player.ExitRequested || _player.SwitchPending;
+
+    /// <summary>
+    /// Starts the replay the game asked for, shows a finished seek's run, or leaves the player
+    /// (back to the game where it was, or the end of a run that began with the replay). True when
+    /// the runtime shown changed.
+    /// </summary>
+    private bool SwitchReplayRuntime()
+    {
+        if (_player == null)
+        {
+            if (Inkfield.Game.ReplayViewer.TakeWatchRequest(_runtime) is not { } replay) return false;
+            try
+            {
+                _player = new ReplayPlayer(replay, returnTo: _runtime);
+            }
+            catch (Exception e)
+            {
+                DiagnosticLog.Write($"The replay could not be started: {e.GetType().Name}: {e.Message}");
+                _runtime.MakeCurrent();
+                return false;
+            }
+            FitWindowToReplay();
+            Show(_player.Run.Runtime);
+            return true;
+        }
+        if (_player.ExitRequested)
+        {
+            var back = _player.ReturnTo;
+            _player = null;
+            if (_sizeBeforeReplay is { } size && !_fullscreen) SetWindowSize(size.Width, size.Height);
+            _sizeBeforeReplay = null;
+            if (back == null) { _quitFromPlayer = true; return false; }
+            Show(back);
+            return true;
+        }
+        if (_player.TakeSwitch() is { } seeked)
+        {
+            Show(seeked);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>A replay plays at the screen size it was recorded at (the pointer's rays depend on it): the window takes that size while it shows.</summary>
+    private void FitWindowToReplay()
+    {
+        if (_player == null) return;
+        _sizeBeforeReplay = (GetScreenWidth(), GetScreenHeight());
+        var replay = _player.Replay;
+        if (!_fullscreen && (GetScreenWidth() != replay.ScreenWidth || GetScreenHeight() != replay.ScreenHeight))
+            SetWindowSize(replay.ScreenWidth, replay.ScreenHeight);
+        _player.Run.Runtime.InputSource = _input;
+    }
+
+    private void Show(Runtime runtime)
+    {
+        _runtime = runtime;
+        _widgets?.Install(runtime);
+        runtime.InputSource = _input;
+        runtime.Clipboard = _clipboard;
+        runtime.MakeCurrent();
+        // The game takes up again where it was: what was held when it was left is let go first.
+        if (_player == null) runtime.Input.Reset();
+    }
+
     private void UpdateScreen()
     {
+        // A replay keeps the screen size it was recorded at (its input sets it step by step).
+        if (_player != null && ReferenceEquals(_runtime, _player.Run.Runtime))
+        {
+            _runtime.Screen.Fullscreen = _fullscreen;
+            return;
+        }
         _runtime.Screen.Width = Math.Max(1, GetScreenWidth());
         _runtime.Screen.Height = Math.Max(1, GetScreenHeight());
         _runtime.Screen.Fullscreen = _fullscreen;

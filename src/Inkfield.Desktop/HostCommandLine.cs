@@ -30,6 +30,8 @@ public static class HostCommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "The game plays itself: in the battle scene (where it starts unless --scene says otherwise) the built-in player places the formation and presses Play, level after level. Progress is kept in memory unless --prefs names a file." };
         var report = new Option<bool>("--report-frames") { Description = "Measure the drawing: no frame rate cap; print the seconds to the first drawn frame and the frame timing of the second half of the run (with --frames, also where a frame's time goes)." };
         var click = new Option<string?>("--click-button") { Description = "Measure a click: once the button of that object name (such as \"Confirm Button\", the colour screen's \"To battle!\") has shown for a second, click it; print the seconds from the click to the first frame on the screen of each scene it leads to.", HelpName = "NAME" };
+        var replay = new Option<string?>("--replay") { Description = "Play the replay file PATH (in a window: with pause, speed and a seek bar).", HelpName = "PATH" };
+        var verify = new Option<bool>("--verify") { Description = $"With --replay and --headless: check that the replay comes to its recorded result; exit {ReplayExitCodes.Reproduced} when it does, {ReplayExitCodes.Differs} when it differs, {ReplayExitCodes.Refused} when the file is refused." };
         var prefs = new Option<string?>("--prefs") { Description = "Preferences file to use instead of the default under $XDG_CONFIG_HOME/inkfield/.", HelpName = "PATH" };
 
         // Numbers are read here, so a value that is no number, or out of its range, says so in the
@@ -43,11 +45,12 @@ public static class HostCommandLine
             : !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? "--screenshot writes PNG files: the path must end in .png." : null);
         Check(prefs, v => string.IsNullOrWhiteSpace(v) ? "--prefs needs a file path." : null);
         Check(scene, v => string.IsNullOrWhiteSpace(v) ? "--scene needs a name." : null);
+        Check(replay, v => string.IsNullOrWhiteSpace(v) ? "--replay needs a file path." : null);
         Check(click, v => string.IsNullOrWhiteSpace(v) ? "--click-button needs the name of a button." : null);
 
         var root = new RootCommand("Inkfield, a stick-figure battle game.")
         {
-            headless, frames, seed, fixedDt, scene, screenshot, windowed, fullscreen, width, height, mute, dev, autoplay, prefs, report, click,
+            headless, frames, seed, fixedDt, scene, screenshot, windowed, fullscreen, width, height, mute, dev, autoplay, prefs, report, click, replay, verify,
         };
         root.Validators.Add(r =>
         {
@@ -57,6 +60,10 @@ public static class HostCommandLine
                 if (r.GetValue(headless) && r.GetValue(screenshot) != null) r.AddError("--screenshot needs a window; it cannot be used with --headless.");
                 if (r.GetValue(headless) && r.GetValue(report)) r.AddError("--report-frames measures the window; it cannot be used with --headless.");
                 if (r.GetValue(headless) && r.GetValue(click) != null) r.AddError("--click-button measures the window; it cannot be used with --headless.");
+                if (r.GetValue(verify) && r.GetValue(replay) == null) r.AddError("--verify checks a replay: it needs --replay PATH.");
+                if (r.GetValue(verify) && !r.GetValue(headless)) r.AddError("--verify runs without a window: add --headless.");
+                if (r.GetValue(replay) != null && (r.GetValue(autoplay) || r.GetResult(scene) is { Implicit: false } || r.GetValue(seed) != null))
+                    r.AddError("--replay plays the recorded battle as it was: it cannot be used with --scene, --seed or --autoplay.");
             }
             catch (InvalidOperationException)
             {
@@ -84,6 +91,8 @@ public static class HostCommandLine
                 AutoPlay = r.GetValue(autoplay),
                 ReportFrames = r.GetValue(report),
                 ClickButton = r.GetValue(click),
+                ReplayPath = r.GetValue(replay),
+                Verify = r.GetValue(verify),
             };
             return 0;
         });

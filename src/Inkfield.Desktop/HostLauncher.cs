@@ -8,6 +8,7 @@ public static class HostLauncher
 {
     public static int Run(HostOptions options)
     {
+        if (options.ReplayPath != null) return RunReplay(options);
         var runtime = new Runtime(options.Seed ?? NewSeed());
         GameScenes.Register(runtime);
         if (!runtime.Scenes.Exists(options.Scene))
@@ -28,6 +29,8 @@ public static class HostLauncher
         // The host settings belong to this runtime (the one just made, current on this thread).
         GameController.DeveloperKeys = options.DeveloperKeys;
         AutoPlayer.Enabled = options.AutoPlay;
+        // The player's battles are recorded; a game playing itself, or a tool run, leaves their replays alone.
+        if (!options.AutoPlay && !options.Headless) ReplayLibrary.Folder = ReplayLibrary.DefaultFolder();
         runtime.Screen.Width = options.Width;
         runtime.Screen.Height = options.Height;
         DiagnosticLog.Write($"Inkfield starting: scene {options.Scene}, seed {runtime.Random.Seed}, {(options.Headless ? "headless" : "window")}" +
@@ -79,6 +82,68 @@ public static class HostLauncher
         faults.WriteSummary();
         DiagnosticLog.Write($"Headless run ended after {frame} frames, {runtime.Time.FrameCount} steps ({runtime.Time.Time:0.###} s of game time, {runtime.FaultCount} component faults, {faults.Count} frame failures).");
         return 0;
+    }
+
+    /// <summary>
+    /// A replay from the command line: headless it plays to its end as fast as it can (with
+    /// --verify, the exit code says whether it came to its recorded result); in a window it plays
+    /// in the replay player. A refused file says why and ends with <see cref="ReplayExitCodes.Refused"/>.
+    /// </summary>
+    private static int RunReplay(HostOptions options)
+    {
+        Replay replay;
+        try
+        {
+            replay = ReplayFile.Read(options.ReplayPath!);
+        }
+        catch (ReplayRefusedException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ReplayExitCodes.Refused;
+        }
+        if (!options.Headless) return RunReplayWindow(replay, options);
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        ReplayCheck check;
+        try
+        {
+            check = new ReplayRun(replay).Verify();
+        }
+        catch (ReplayRefusedException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ReplayExitCodes.Refused;
+        }
+        Runtime.ClearCurrent();
+        Console.WriteLine(check.ToString());
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{replay.Seconds:0.0} s of battle played in {clock.Elapsed.TotalSeconds:0.00} s."));
+        return !options.Verify || check.Matches ? ReplayExitCodes.Reproduced : ReplayExitCodes.Differs;
+    }
+
+    private static int RunReplayWindow(Replay replay, HostOptions options)
+    {
+        DiagnosticLog.OpenFile();
+        try
+        {
+            SoundLibrary.WarmUp();
+            ReplayPlayer player;
+            try
+            {
+                player = new ReplayPlayer(replay, returnTo: null);
+            }
+            catch (ReplayRefusedException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return ReplayExitCodes.Refused;
+            }
+            var host = new DesktopHost(player.Run.Runtime, options with { Scene = GameScene.Name }, new MemoryPreferences(), player);
+            return host.Run();
+        }
+        finally
+        {
+            DiagnosticLog.CloseFile();
+        }
     }
 
     private static int NewSeed() => Random.Shared.Next();

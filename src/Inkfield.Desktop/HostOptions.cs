@@ -55,6 +55,12 @@ public sealed record HostOptions
     /// </summary>
     public string? ClickButton { get; init; }
 
+    /// <summary>A replay file to play instead of the game; null: the game.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>With <see cref="ReplayPath"/> headless: check the replay reproduces its result (exit codes in <see cref="ReplayExitCodes"/>).</summary>
+    public bool Verify { get; init; }
+
     /// <summary>The frame count the run stops at, or null for no limit.</summary>
     public int? FrameLimit => Frames ?? (Headless ? DefaultHeadlessFrames : null);
 }

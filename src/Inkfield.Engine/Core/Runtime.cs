@@ -150,6 +150,22 @@ public sealed class Runtime
     {
         _current = this;
         int steps = Clock.Advance(_loadedLastFrame ? Math.Min(realSeconds, FrameClock.Step) : realSeconds);
+        return RunFrameOfSteps(steps, realSeconds, measuredSeconds);
+    }
+
+    /// <summary>
+    /// Runs one drawn frame of exactly <paramref name="steps"/> fixed steps, whatever the clock
+    /// says: a replay repeats the frames its battle was recorded in, since what is done once a
+    /// drawn frame (the camera's drag) depends on how the steps were grouped.
+    /// </summary>
+    public int RunSteps(int steps)
+    {
+        _current = this;
+        return RunFrameOfSteps(Math.Max(0, steps), steps * FrameClock.Step, null);
+    }
+
+    private int RunFrameOfSteps(int steps, float realSeconds, float? measuredSeconds)
+    {
         _loadedLastFrame = false;
         Input.Poll(InputSource);
         Time.BeginFrame(measuredSeconds ?? realSeconds, steps, FrameClock.Step);

@@ -64,6 +64,15 @@ public sealed class Input
 
     public Input() => _touchesView = _touches.AsReadOnly();
 
+    /// <summary>
+    /// When set, every step takes its raw state from this source instead of the frame's queue, and
+    /// the frame's own source is not read: a replay feeds each step exactly the state it was recorded with.
+    /// </summary>
+    public IInputSource? StepSource { get; set; }
+
+    /// <summary>When set, hears the raw state every step takes, in step order (a replay being recorded).</summary>
+    public IInputRecorder? Recorder { get; set; }
+
     /// <summary>When false everything reads as nothing pressed (the pointer position still follows).</summary>
     public bool Enabled
     {
@@ -126,6 +135,7 @@ public sealed class Input
     /// </summary>
     public void Poll(IInputSource? source)
     {
+        if (StepSource != null) return;
         _frame.Clear();
         source?.Poll(_frame);
 
@@ -176,7 +186,12 @@ public sealed class Input
     /// </summary>
     public void Advance()
     {
-        if (_pending.Count > 0)
+        if (StepSource != null)
+        {
+            _state.Clear();
+            StepSource.Poll(_state);
+        }
+        else if (_pending.Count > 0)
         {
             var next = _pending[0];
             _pending.RemoveAt(0);
@@ -188,6 +203,8 @@ public sealed class Input
             _state.Wheel = 0f;
             _state.TypedChars.Clear();
         }
+
+        Recorder?.Record(_state);
 
         Array.Copy(_keys, _prevKeys, _keys.Length);
         Array.Copy(_buttons, _prevButtons, _buttons.Length);
@@ -207,6 +224,13 @@ public sealed class Input
         _typed = _enabled && _state.TypedChars.Count > 0 ? new string(CollectionsMarshal.AsSpan(_state.TypedChars)) : "";
 
         UpdateTouches();
+    }
+
+    /// <summary>Copies the raw state the current step took (what is held and where) into <paramref name="target"/>.</summary>
+    public void CopyStateTo(InputFrame target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        _state.CopyStateTo(target);
     }
 
     /// <summary>States polled and not yet taken by a step.</summary>

@@ -12,9 +12,10 @@ namespace Inkfield.Engine;
 public sealed class InputFrame
 {
     /// <summary>Number of <see cref="Key"/> values (the size of per-key tables).</summary>
-    internal static readonly int KeyCount = Enum.GetValues<Key>().Max(k => (int)k) + 1;
+    public static readonly int KeyCount = Enum.GetValues<Key>().Max(k => (int)k) + 1;
 
-    internal const int ButtonCount = 3;
+    /// <summary>Number of pointer buttons.</summary>
+    public const int ButtonCount = 3;
 
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly bool[] _buttons = new bool[ButtonCount];

@@ -10,7 +10,7 @@ namespace Inkfield.Engine;
 /// runtime's own native layer (the stat it uses itself); where that is not available the
 /// answer is "unknown" and callers go on as with a regular file.
 /// </summary>
-internal static class FileKinds
+public static class FileKinds
 {
     private const int TypeMask = 0xF000, RegularType = 0x8000;
 

@@ -97,5 +97,16 @@ public sealed class GameTime
         BeginFrame(unscaledDelta, 1, unscaledDelta);
     }
 
+    /// <summary>
+    /// Sets the clock to where another runtime's stood: a replay plays its battle on the clock it
+    /// was recorded on, so that every sum of time rounds as it did then.
+    /// </summary>
+    public void ResumeFrom(double time, double unscaledTime, long frameCount)
+    {
+        TimeAsDouble = time;
+        UnscaledTime = unscaledTime;
+        FrameCount = frameCount;
+    }
+
     internal void MarkLevelLoaded() => _levelLoadTime = TimeAsDouble;
 }

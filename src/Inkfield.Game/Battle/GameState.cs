@@ -123,4 +123,21 @@ internal sealed class GameState
 
     public bool DeveloperKeys;
     public bool AutoPlay;
+
+    /// <summary>Where battles are recorded; null: they are not (tests, tools, a game playing itself).</summary>
+    public string? ReplayFolder;
+
+    // ---- replays ----
+
+    /// <summary>This runtime plays a replay: nothing is recorded and the battle's random draws are the replay's.</summary>
+    public bool Replaying;
+
+    /// <summary>The replay of the last battle recorded here, for "Watch replay".</summary>
+    public string? LastReplayPath;
+
+    /// <summary>The recorder of the battle on now (null, or destroyed, when none records).</summary>
+    public ReplayRecorder? Recorder;
+
+    /// <summary>A replay the player asked to watch, waiting for the host (<see cref="ReplayViewer"/>).</summary>
+    public Replay? WatchRequest;
 }

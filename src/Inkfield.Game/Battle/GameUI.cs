@@ -34,6 +34,7 @@ public sealed class GameUI : Component
     internal GameObject? _battleUI;
     internal GameObject? _pauseUI;
     internal GameObject? _victoryUI, _youLostUI;
+    internal GameObject? _watchReplayVictory, _watchReplayDefeat;
     internal GameObject? _sniperUI, _rocketUI;
     internal GameObject? _healingTutorial;
     internal GameObject? _premiumButtons;
@@ -179,6 +180,7 @@ public sealed class GameUI : Component
         if (_victoryText)
             _victoryText!.Content = LevelLabel(_levelAtStart, GameModel.AddedFeatures) is { } level ? level + " won!" : "Battle won!";
         SetShown(_victoryUI, true);
+        ShowWatchReplay(_watchReplayVictory);
     }
 
     public void SetYouLostUI()
@@ -189,6 +191,19 @@ public sealed class GameUI : Component
                 ? level + " again \u2014 try another formation!"
                 : "Try another formation!";
         SetShown(_youLostUI, true);
+        ShowWatchReplay(_watchReplayDefeat);
+    }
+
+    /// <summary>"Watch replay" shows when this battle's replay was saved.</summary>
+    private void ShowWatchReplay(GameObject? button)
+    {
+        if (button) button!.SetActive(ReplayRecorder.SavedIn(Runtime) != null);
+    }
+
+    /// <summary>Plays this battle's replay in the replay player; the game goes on where it was when the player leaves it.</summary>
+    public void OnButtonWatchReplay()
+    {
+        if (ReplayRecorder.SavedIn(Runtime) is { } replay) ReplayViewer.Watch(Runtime, replay);
     }
 
     public void SetSniperMode()

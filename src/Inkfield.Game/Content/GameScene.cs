@@ -49,6 +49,8 @@ public static class GameScene
     public static void Build(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        // First, before anything draws a random number or reads a stored value.
+        ReplayRecorder.Begin(runtime, ReplayModes.Battle);
         EffectTemplates.Register(runtime); // first, so the units' own fallbacks leave the battle's effects alone
         UnitTemplates.Register(runtime);
         ArmyTemplates.Register(runtime);

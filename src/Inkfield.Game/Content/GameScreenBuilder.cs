@@ -15,6 +15,7 @@ public static class GameScreenBuilder
     public const string CanvasName = "Canvas UI";
     public const string OverlayCanvasName = "Screen overlays";
     public const string FormationButtonsName = "FormationButtons";
+    public const string WatchReplayButtonName = "WatchReplayButton";
     public const int OverlaySortOrder = 50;
 
     private static readonly Vector2 PauseButtonSize = new(64f, 60f);
@@ -224,6 +225,16 @@ public static class GameScreenBuilder
         ui._victoryText = UiKit.Label(panel, "LevelText", "", Anchor.Top, new Vector2(0f, 196f), new Vector2(600f, 44f), 32f, bold: true);
         UiKit.Label(panel, "Footer", "Get ready \u2014 the next battle is on its way\u2026", Anchor.Bottom, new Vector2(0f, -28f),
             new Vector2(600f, 34f), UiTheme.SmallSize + 2f, color: UiTheme.MutedText);
+        ui._watchReplayVictory = WatchReplayButton(panel, ui);
+    }
+
+    /// <summary>"Watch replay" under a verdict panel, shown when the battle's replay was saved.</summary>
+    private static GameObject WatchReplayButton(GameObject panel, GameUI ui)
+    {
+        var button = UiKit.Button(panel, WatchReplayButtonName, "Watch replay", Anchor.Bottom, new Vector2(0f, 72f), new Vector2(280f, 58f),
+            ui.OnButtonWatchReplay, UiTheme.Secondary).GameObject;
+        button.SetActive(false);
+        return button;
     }
 
     /// <summary>A star's dark place with the lit star on top; returns the lit star.</summary>
@@ -245,6 +256,7 @@ public static class GameScreenBuilder
         UiKit.Label(panel, "Subtitle", "Your army has fallen.", Anchor.Top, new Vector2(0f, 186f), new Vector2(600f, 44f), 32f, bold: true);
         ui._defeatText = UiKit.Label(panel, "LevelText", "", Anchor.Bottom, new Vector2(0f, -28f), new Vector2(600f, 34f),
             UiTheme.SmallSize + 2f, color: UiTheme.MutedText);
+        ui._watchReplayDefeat = WatchReplayButton(panel, ui);
     }
 
     private static void BuildPausePanel(GameObject canvas, GameUI ui, GameController controller)

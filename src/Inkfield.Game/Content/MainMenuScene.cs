@@ -19,12 +19,13 @@ public static class MainMenuScene
     public const string CampaignButtonName = "Campaign Button";
     public const string TwoPlayersButtonName = "Two Players Button";
     public const string SettingsButtonName = "Settings Button";
+    public const string ReplaysButtonName = "Replays Button";
     public const string PrivacyButtonName = "Privacy Button";
     public const string QuitButtonName = "Quit Button";
 
     public const string ComingSoon = "Coming soon";
 
-    private const float EntryWidth = 440f, EntryHeight = 54f, EntryStep = 64f;
+    private const float EntryWidth = 440f, EntryHeight = 50f, EntryStep = 58f;
 
     public static void Build(Runtime runtime)
     {
@@ -36,8 +37,9 @@ public static class MainMenuScene
 
         var privacy = PrivacyWindow.Build(runtime, withStartPolicy: true);
         var quit = QuitWindow.Build(runtime);
+        var replays = ReplayListWindow.Build(runtime);
 
-        var panel = UiKit.Panel(canvas, "Menu", Anchor.Top, new Vector2(0f, 172f), new Vector2(EntryWidth + 56f, 7 * EntryStep + 40f));
+        var panel = UiKit.Panel(canvas, "Menu", Anchor.Top, new Vector2(0f, 172f), new Vector2(EntryWidth + 56f, 8 * EntryStep + 34f));
         var entries = panel.GameObject;
 
         var battle = Entry(entries, 0, BattleButtonName, "Battle", UiTheme.Primary, () =>
@@ -50,12 +52,13 @@ public static class MainMenuScene
 
         var sandbox = Entry(entries, 1, SandboxButtonName, "Sandbox", UiTheme.Primary, () => runtime.Scenes.LoadScene(SandboxScene.Name));
         Tag(sandbox, "Any armies", UiTheme.TextColor, new Color(0f, 0f, 0f, 0.25f));
+        Entry(entries, 2, ReplaysButtonName, "Replays", UiTheme.Neutral, replays.Open);
 
-        Unavailable(Entry(entries, 2, CampaignButtonName, "Campaign", UiTheme.Secondary, null));
-        Unavailable(Entry(entries, 3, TwoPlayersButtonName, "Two players", UiTheme.Secondary, null));
-        Unavailable(Entry(entries, 4, SettingsButtonName, "Settings", UiTheme.Neutral, null));
-        Entry(entries, 5, PrivacyButtonName, "Privacy", UiTheme.Neutral, privacy.ActivatePolicyGUI);
-        Entry(entries, 6, QuitButtonName, "Quit", UiTheme.Danger, quit.Open);
+        Unavailable(Entry(entries, 3, CampaignButtonName, "Campaign", UiTheme.Secondary, null));
+        Unavailable(Entry(entries, 4, TwoPlayersButtonName, "Two players", UiTheme.Secondary, null));
+        Unavailable(Entry(entries, 5, SettingsButtonName, "Settings", UiTheme.Neutral, null));
+        Entry(entries, 6, PrivacyButtonName, "Privacy", UiTheme.Neutral, privacy.ActivatePolicyGUI);
+        Entry(entries, 7, QuitButtonName, "Quit", UiTheme.Danger, quit.Open);
 
         UiKit.Label(canvas, "Footer", "Esc: back or quit    F11: full screen", Anchor.Bottom, new Vector2(0f, -14f), new Vector2(600f, 28f),
             UiTheme.SmallSize, color: new Color(0.2f, 0.22f, 0.3f)).Shadow = false;

@@ -49,5 +49,6 @@ public sealed class GameQuitDialog : Component
     /// <summary>Ends the game: the only way out of it from the inside.</summary>
     public void ConfirmQuit() => Runtime.Quit();
 
-    private bool PrivacyHoldsBackKey => PrivacyPolicy.HoldsBackKeyIn(Runtime);
+    // The replay list takes the back key while it is open, as the privacy panels do.
+    private bool PrivacyHoldsBackKey => PrivacyPolicy.HoldsBackKeyIn(Runtime) || ReplayList.HoldsBackKeyIn(Runtime);
 }
