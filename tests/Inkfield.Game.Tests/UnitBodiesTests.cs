@@ -166,6 +166,29 @@ public class UnitBodiesTests
     }
 
     [Fact]
+    public void A_grenade_dropped_on_a_lying_body_falls_through_it_to_the_ground_and_leaves_it_lying()
+    {
+        var body = LooseBody(At(0));
+        Assert.True(Lying(body));
+        var trunk = body.Figures[0].Trunk!;
+        var before = trunk.Transform.Position;
+        GameObject grenade;
+        using (_f.Rt.BeginBuild())
+        {
+            grenade = new GameObject(_f.Rt, "Grenade");
+            grenade.Transform.Position = before + new Vector3(0f, 2f, 0f);
+            ProjectileTemplates.Grenade(grenade);
+        }
+
+        _f.Run(1f);   // down before the fuse burns out
+
+        var at = grenade.Transform.Position;
+        Assert.InRange(at.Y, Ground + 0.3f, Ground + 0.4f);   // on the ground, not on the trunk
+        Assert.InRange(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(before.X, before.Z)), 0f, 0.05f);
+        Assert.Equal(before, trunk.Transform.Position);
+    }
+
+    [Fact]
     public void A_sniper_shot_at_a_lying_body_goes_through_it_into_the_ground()
     {
         var f = new InterventionField();

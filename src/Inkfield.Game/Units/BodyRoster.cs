@@ -21,6 +21,7 @@ public static class BodyRoster
         {
             // Bodies pass through one another (and a body's parts through each other at the joints).
             rt.Bodies.IgnoreLayerCollision(RagdollController.BodyLayer, RagdollController.BodyLayer);
+            rt.Bodies.IgnoreLayerCollision(RagdollController.ProjectileLayer, RagdollController.BodyLayer);
             return new List<RagdollController>();
         });
         if (list.Contains(body)) return;

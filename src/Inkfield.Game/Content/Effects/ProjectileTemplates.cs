@@ -67,6 +67,7 @@ internal static class ProjectileTemplates
     /// <summary>A thrown hand grenade: a falling body with its fuse spitting sparks, and the fuse of <see cref="Grenade"/>.</summary>
     public static void Grenade(GameObject root)
     {
+        root.Layer = RagdollController.ProjectileLayer;
         var body = root.AddComponent<RigidBody>();
         body.Mass = 1f;
         body.AngularDrag = 0.5f;

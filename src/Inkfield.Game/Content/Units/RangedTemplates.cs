@@ -67,6 +67,7 @@ public static class RangedTemplates
 
     public static void BuildArrow(GameObject go)
     {
+        go.Layer = RagdollController.ProjectileLayer;
         var body = go.AddComponent<RigidBody>();
         body.Mass = ArrowMass;
         body.UseGravity = false;

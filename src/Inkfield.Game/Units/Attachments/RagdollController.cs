@@ -19,6 +19,12 @@ public sealed class RagdollController : Component, IRagdollBody
     /// <summary>Every layer but the bodies': for rays that aim at the battle (scopes, taps, the camera).</summary>
     public const int RayMask = ~(1 << BodyLayer);
 
+    /// <summary>
+    /// The physics layer of thrown and shot projectiles (grenades, arrows): they fly through bodies
+    /// and dropped weapons as through scenery, so what lies on the field never turns a grenade.
+    /// </summary>
+    public const int ProjectileLayer = Layers.FirstGameLayer + 1;
+
     public const int MaxSimulated = 300;
 
     /// <summary>Seconds a body lies at rest before it sinks.</summary>
