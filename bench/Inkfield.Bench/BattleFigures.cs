@@ -1,7 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
 using Inkfield.Engine;
-using Inkfield.Game;
+using Inkfield.Game.Armies;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content.Armies;
+using Inkfield.Game.Content;
+using Inkfield.Game.Units;
 
 namespace Inkfield.Bench;
 

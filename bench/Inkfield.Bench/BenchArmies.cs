@@ -1,6 +1,9 @@
 using System.Numerics;
 using Inkfield.Engine;
-using Inkfield.Game;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content.Armies;
+using Inkfield.Game.Content;
+using Inkfield.Game.Units;
 
 namespace Inkfield.Bench;
 

@@ -1,5 +1,7 @@
 using Inkfield.Engine;
-using Inkfield.Game;
+using Inkfield.Game.Armies;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content;
 
 namespace Inkfield.Bench;
 

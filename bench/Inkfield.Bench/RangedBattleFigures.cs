@@ -1,7 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
 using Inkfield.Engine;
-using Inkfield.Game;
+using Inkfield.Game.Armies;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content.Armies;
+using Inkfield.Game.Content.Cover;
+using Inkfield.Game.Content.Units;
+using Inkfield.Game.Content;
+using Inkfield.Game.Units;
 
 namespace Inkfield.Bench;
 

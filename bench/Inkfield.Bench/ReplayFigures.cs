@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Inkfield.Engine;
-using Inkfield.Game;
+using Inkfield.Game.Content;
+using Inkfield.Game.Replays;
 
 namespace Inkfield.Bench;
 

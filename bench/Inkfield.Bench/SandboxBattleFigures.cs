@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Inkfield.Engine;
-using Inkfield.Game;
+using Inkfield.Game.Content.Units;
+using Inkfield.Game.Content;
 
 namespace Inkfield.Bench;
 

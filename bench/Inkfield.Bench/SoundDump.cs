@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Inkfield.Engine;
-using Inkfield.Game;
+using Inkfield.Game.Sound;
 
 namespace Inkfield.Bench;
 

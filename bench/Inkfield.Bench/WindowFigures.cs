@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Inkfield.Game;
+using Inkfield.Game.Content;
 
 namespace Inkfield.Bench;
 

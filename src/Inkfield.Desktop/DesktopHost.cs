@@ -356,7 +356,7 @@ public sealed class DesktopHost
 
     /// <summary>A change of the runtime shown is waiting: the game asked for a replay, or the player seeks or leaves.</summary>
     private bool ReplaySwitchPending() =>
-        _player == null ? Inkfield.Game.ReplayViewer.IsRequested(_runtime) : _player.ExitRequested || _player.SwitchPending;
+        _player == null ? Inkfield.Game.Replays.ReplayViewer.IsRequested(_runtime) : _player.ExitRequested || _player.SwitchPending;
 
     /// <summary>
     /// Starts the replay the game asked for, shows a finished seek's run, or leaves the player
@@ -367,7 +367,7 @@ public sealed class DesktopHost
     {
         if (_player == null)
         {
-            if (Inkfield.Game.ReplayViewer.TakeWatchRequest(_runtime) is not { } replay) return false;
+            if (Inkfield.Game.Replays.ReplayViewer.TakeWatchRequest(_runtime) is not { } replay) return false;
             try
             {
                 _player = new ReplayPlayer(replay, returnTo: _runtime);

@@ -80,7 +80,7 @@ public static class HostCommandLine
                 Frames = r.GetValue(frames),
                 Seed = r.GetValue(seed),
                 FixedDeltaTime = r.GetValue(fixedDt),
-                Scene = r.GetValue(autoplay) && r.GetResult(scene) is not { Implicit: false } ? Inkfield.Game.GameScene.Name : r.GetValue(scene)!,
+                Scene = r.GetValue(autoplay) && r.GetResult(scene) is not { Implicit: false } ? Inkfield.Game.Content.GameScene.Name : r.GetValue(scene)!,
                 ScreenshotPath = r.GetValue(screenshot),
                 Fullscreen = r.GetValue(fullscreen) ? true : r.GetValue(windowed) ? false : null,
                 Width = r.GetValue(width),

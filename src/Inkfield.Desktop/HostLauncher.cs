@@ -1,5 +1,10 @@
 using Inkfield.Engine;
-using Inkfield.Game;
+using Inkfield.Game.Armies;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Content;
+using Inkfield.Game.Replays;
+using Inkfield.Game.Sound;
 
 namespace Inkfield.Desktop;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Inkfield.Engine;
-using Inkfield.Game;
+using Inkfield.Game.Replays;
 using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;
 

@@ -1,4 +1,6 @@
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Interventions;
 
 namespace Inkfield.Game.Tests;
 

@@ -1,5 +1,13 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Armies;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Colours;
+using Inkfield.Game.Consent;
+using Inkfield.Game.Content.Armies;
+using Inkfield.Game.Content;
+using Inkfield.Game.Interventions;
+using Inkfield.Game.Units;
 
 namespace Inkfield.Game.Tests;
 

@@ -1,5 +1,9 @@
 using Inkfield.Engine;
 using Inkfield.Tests;
+using Inkfield.Game.Colours;
+using Inkfield.Game.Content.Units;
+using Inkfield.Game.Content;
+using Inkfield.Game.Units;
 
 namespace Inkfield.Game.Tests;
 

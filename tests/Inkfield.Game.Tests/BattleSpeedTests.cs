@@ -1,5 +1,7 @@
 using Inkfield.Engine;
 using Inkfield.Tests;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content.Ui;
 
 namespace Inkfield.Game.Tests;
 

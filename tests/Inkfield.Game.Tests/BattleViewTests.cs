@@ -1,5 +1,11 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Armies;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content.Scenery;
+using Inkfield.Game.Content;
+using Inkfield.Game.Interventions;
+using Inkfield.Game.Units;
 
 namespace Inkfield.Game.Tests;
 

@@ -2,6 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content.Units;
+using Inkfield.Game.Units;
 using static Inkfield.Game.Tests.UnitsTestField;
 
 namespace Inkfield.Game.Tests;

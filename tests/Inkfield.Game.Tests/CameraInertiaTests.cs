@@ -1,5 +1,8 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Interventions;
 
 namespace Inkfield.Game.Tests;
 

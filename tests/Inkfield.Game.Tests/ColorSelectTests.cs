@@ -1,5 +1,10 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Colours;
+using Inkfield.Game.Consent;
+using Inkfield.Game.Content;
+using Inkfield.Game.Units;
 
 namespace Inkfield.Game.Tests;
 

@@ -2,6 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content.Units;
+using Inkfield.Game.Content;
+using Inkfield.Game.Units;
 
 namespace Inkfield.Game.Tests;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Content.Effects;
+using Inkfield.Game.Content.Units;
 using Inkfield.Game;
 
 namespace Inkfield.Game.Tests;

@@ -1,4 +1,7 @@
 using Inkfield.Engine;
+using Inkfield.Game.Armies;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content;
 
 namespace Inkfield.Game.Tests;
 

@@ -1,3 +1,6 @@
+using Inkfield.Game.Armies;
+using Inkfield.Game.Units;
+
 namespace Inkfield.Game.Tests;
 
 /// <summary>The built-in player's buying plan: it spends the purse on a mix, and never more than it holds.</summary>

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Armies;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Colours;
+using Inkfield.Game.Units;
 
 namespace Inkfield.Game.Tests;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Content.Units;
 
 namespace Inkfield.Game.Tests;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Consent;
+using Inkfield.Game.Content;
 
 namespace Inkfield.Game.Tests;
 

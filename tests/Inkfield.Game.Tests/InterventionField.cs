@@ -1,5 +1,8 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content.Effects;
+using Inkfield.Game.Units;
 
 namespace Inkfield.Game.Tests;
 

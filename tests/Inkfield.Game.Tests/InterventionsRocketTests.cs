@@ -1,5 +1,9 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Content.Effects;
+using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Interventions;
+using Inkfield.Game.Units;
 
 namespace Inkfield.Game.Tests;
 

@@ -1,5 +1,12 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content.Armies;
+using Inkfield.Game.Content.Effects;
+using Inkfield.Game.Content.Scenery;
+using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Content;
+using Inkfield.Game.Interventions;
 
 namespace Inkfield.Game.Tests;
 

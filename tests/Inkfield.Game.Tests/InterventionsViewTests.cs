@@ -1,5 +1,9 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content.Scenery;
+using Inkfield.Game.Content;
+using Inkfield.Game.Interventions;
 
 namespace Inkfield.Game.Tests;
 

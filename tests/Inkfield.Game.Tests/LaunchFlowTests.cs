@@ -1,4 +1,9 @@
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Campaign;
+using Inkfield.Game.Colours;
+using Inkfield.Game.Consent;
+using Inkfield.Game.Content;
 
 namespace Inkfield.Game.Tests;
 

@@ -1,4 +1,5 @@
 using Inkfield.Engine;
+using Inkfield.Game.Campaign;
 
 namespace Inkfield.Game.Tests;
 

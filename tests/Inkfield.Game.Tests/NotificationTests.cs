@@ -1,4 +1,6 @@
 using Inkfield.Engine;
+using Inkfield.Game.Consent;
+using Inkfield.Game.Content.Ui;
 
 namespace Inkfield.Game.Tests;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Armies;
+using Inkfield.Game.Content;
 
 namespace Inkfield.Game.Tests;
 

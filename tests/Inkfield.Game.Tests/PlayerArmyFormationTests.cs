@@ -1,5 +1,11 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Armies;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content.Armies;
+using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Content;
+using Inkfield.Game.Units;
 using static Inkfield.Game.Tests.PlayerArmyDriver;
 
 namespace Inkfield.Game.Tests;

@@ -1,5 +1,13 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Armies;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Colours;
+using Inkfield.Game.Consent;
+using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Content.Units;
+using Inkfield.Game.Content;
+using Inkfield.Game.Units;
 using static Inkfield.Game.Tests.PlayerArmyDriver;
 
 namespace Inkfield.Game.Tests;

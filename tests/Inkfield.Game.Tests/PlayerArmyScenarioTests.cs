@@ -1,4 +1,7 @@
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content;
+using Inkfield.Game.Units;
 using static Inkfield.Game.Tests.PlayerArmyDriver;
 
 namespace Inkfield.Game.Tests;

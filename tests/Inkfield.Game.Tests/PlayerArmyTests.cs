@@ -1,5 +1,10 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Armies;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Campaign;
+using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Content;
 using static Inkfield.Game.Tests.PlayerArmyDriver;
 
 namespace Inkfield.Game.Tests;

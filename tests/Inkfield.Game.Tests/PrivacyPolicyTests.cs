@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Inkfield.Engine;
+using Inkfield.Game.Consent;
+using Inkfield.Game.Content;
 
 namespace Inkfield.Game.Tests;
 

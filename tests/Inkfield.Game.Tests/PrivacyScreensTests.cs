@@ -1,5 +1,9 @@
 using System.Diagnostics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Consent;
+using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Content;
 
 namespace Inkfield.Game.Tests;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content.Units;
+using Inkfield.Game.Units;
 using static Inkfield.Game.Tests.UnitsTestField;
 
 namespace Inkfield.Game.Tests;
@@ -262,7 +265,7 @@ public class RangedArcherTests
         {
             var animator = c.GameObject.AddComponent<StateAnimator>();
             animator.AddState("Draw", ClipLibrary.Get(ClipLibrary.Bow)!.WithLoop(true));
-            animator.AddBool(Inkfield.Game.Archer.AttackingParameter, true);
+            animator.AddBool(Inkfield.Game.Units.Archer.AttackingParameter, true);
             a.arrow = RangedTemplates.ArrowTemplate;
             held = new GameObject(c.Runtime, "held arrow");
             held.Transform.SetParent(c.Transform, false);
@@ -271,7 +274,7 @@ public class RangedArcherTests
         var clip = ClipLibrary.Get(ClipLibrary.Bow)!;
         var animator = archer.GetComponent<StateAnimator>()!;
         // The controller cleared the attack flag when it was created; it attacks now.
-        animator.SetBool(Inkfield.Game.Archer.AttackingParameter, true);
+        animator.SetBool(Inkfield.Game.Units.Archer.AttackingParameter, true);
         var launches = new List<float>();
         long last = 0;   // arrows are pooled: a launch is told by the arrow's creation number, not the object
         for (int i = 0; i < (int)(3f * clip.Length / Dt); i++)

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content.Units;
+using Inkfield.Game.Units;
 using static Inkfield.Game.Tests.UnitsTestField;
 
 namespace Inkfield.Game.Tests;

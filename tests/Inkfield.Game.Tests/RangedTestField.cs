@@ -1,5 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Content.Units;
+using Inkfield.Game.Units;
 
 namespace Inkfield.Game.Tests;
 
@@ -33,7 +35,7 @@ public sealed class RangedTestField
         });
         RangedTemplates.Register(Rt);
         // The ground projectiles land on, at the field's height.
-        var ground = new GameObject(Rt, "Battle ground") { Tag = global::Inkfield.Game.Arrow.GroundTag };
+        var ground = new GameObject(Rt, "Battle ground") { Tag = global::Inkfield.Game.Units.Arrow.GroundTag };
         ground.AddComponent<GroundCollider>().Height = UnitsTestField.Ground;
     }
 

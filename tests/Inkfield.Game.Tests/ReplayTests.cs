@@ -1,6 +1,12 @@
 using System.Numerics;
 using Inkfield.Engine;
 using Xunit.Abstractions;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Consent;
+using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Content;
+using Inkfield.Game.Interventions;
+using Inkfield.Game.Replays;
 
 namespace Inkfield.Game.Tests;
 

@@ -2,6 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Inkfield.Engine;
+using Inkfield.Game.Consent;
 
 namespace Inkfield.Game.Tests;
 

@@ -1,5 +1,9 @@
 using System.Text.Json.Nodes;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content;
+using Inkfield.Game.Sandbox;
+using Inkfield.Game.Units;
 
 namespace Inkfield.Game.Tests;
 

@@ -1,5 +1,11 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Colours;
+using Inkfield.Game.Content.Scenery;
+using Inkfield.Game.Content;
+using Inkfield.Game.Scenery;
+using Inkfield.Game.Units;
 
 namespace Inkfield.Game.Tests;
 

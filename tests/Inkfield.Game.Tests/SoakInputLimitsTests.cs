@@ -2,6 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using Inkfield.Engine;
 using Xunit.Abstractions;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Consent;
+using Inkfield.Game.Content;
+using Inkfield.Game.Units;
 
 namespace Inkfield.Game.Tests;
 

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using Inkfield.Engine;
 using Xunit.Abstractions;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content;
+using Inkfield.Game.Units;
 
 namespace Inkfield.Game.Tests;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Sound;
+using Inkfield.Game.Units;
 
 namespace Inkfield.Game.Tests;
 

@@ -1,4 +1,6 @@
 using Inkfield.Engine;
+using Inkfield.Game.Sound;
+using Inkfield.Game.Units;
 
 namespace Inkfield.Game.Tests;
 

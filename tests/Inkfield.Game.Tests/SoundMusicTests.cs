@@ -1,5 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Sound;
 
 namespace Inkfield.Game.Tests;
 

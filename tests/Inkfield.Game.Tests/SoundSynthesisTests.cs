@@ -1,3 +1,5 @@
+using Inkfield.Game.Sound;
+
 namespace Inkfield.Game.Tests;
 
 public class SoundSynthesisTests

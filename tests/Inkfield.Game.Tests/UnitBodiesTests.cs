@@ -1,5 +1,11 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Colours;
+using Inkfield.Game.Content.Effects;
+using Inkfield.Game.Content.Units;
+using Inkfield.Game.Interventions;
+using Inkfield.Game.Units;
 using static Inkfield.Game.Tests.UnitsTestField;
 
 namespace Inkfield.Game.Tests;

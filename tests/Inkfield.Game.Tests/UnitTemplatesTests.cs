@@ -1,6 +1,10 @@
 using System.Numerics;
 using System.Reflection;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Colours;
+using Inkfield.Game.Content.Units;
+using Inkfield.Game.Units;
 
 namespace Inkfield.Game.Tests;
 

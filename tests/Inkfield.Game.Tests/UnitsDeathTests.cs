@@ -1,5 +1,8 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Colours;
+using Inkfield.Game.Units;
 using static Inkfield.Game.Tests.UnitsTestField;
 
 namespace Inkfield.Game.Tests;

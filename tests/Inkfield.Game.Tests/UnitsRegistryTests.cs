@@ -1,4 +1,6 @@
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Units;
 
 namespace Inkfield.Game.Tests;
 

@@ -1,4 +1,5 @@
 using Inkfield.Engine;
+using Inkfield.Game.Units;
 
 namespace Inkfield.Game.Tests;
 

@@ -1,4 +1,7 @@
 using Inkfield.Engine;
+using Inkfield.Game.Consent;
+using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Content;
 
 namespace Inkfield.Game.Tests;
 

@@ -4,6 +4,8 @@ using System.IO.Compression;
 using System.Numerics;
 using Inkfield.Engine;
 using Xunit.Abstractions;
+using Inkfield.Game.Content.Demo;
+using Inkfield.Game.Content;
 
 namespace Inkfield.Game.Tests;
 

@@ -1,6 +1,8 @@
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Armies;
 
 /// <summary>
 /// The built-in player: in the battle scene's formation phase it spends the starting gold on a

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Armies;
 
 /// <summary>
 /// One button of the unit bar: the kind's picture with its body in the player's colour, its

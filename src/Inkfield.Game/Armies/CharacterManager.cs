@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Sound;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Armies;
 
 /// <summary>
 /// The player's army manager in the battle scene: the kinds the player can place (with their

@@ -1,6 +1,7 @@
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Armies;
 
 /// <summary>Shows an object a moment after the start exactly when the level has reached <see cref="_neededLevel"/>.</summary>
 public sealed class DisableIfLevelBelow : Component

@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Armies;
 
 /// <summary>One unit placed in the formation phase: the spot it took, its kind's number, the price paid and the unit.</summary>
 public sealed record FormationPlacement(GameObject Spot, int Kind, int Price, GameObject Unit)

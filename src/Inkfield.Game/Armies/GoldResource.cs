@@ -1,6 +1,7 @@
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Armies;
 
 /// <summary>
 /// A mineable gold deposit on the battlefield. Deposits are listed in

@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Armies;
 
 /// <summary>
 /// How the castle battle stands, as the player army manager needs it: after the battle is lost

@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Armies;
 
 /// <summary>
 /// The touch panel's part that the selection mode switches (the scene object "Mobile"): its

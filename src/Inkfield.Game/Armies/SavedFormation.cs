@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Armies;
 
 /// <summary>
 /// The formation the player last took into battle, kept in the preferences so that "Last

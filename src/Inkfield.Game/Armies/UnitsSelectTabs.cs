@@ -1,6 +1,7 @@
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Armies;
 
 /// <summary>
 /// The unit bar's five tab pages (melee, pistols, projectiles, rifles, the rest) and the

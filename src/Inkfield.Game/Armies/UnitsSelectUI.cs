@@ -1,6 +1,7 @@
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Armies;
 
 /// <summary>
 /// The unit bar's locks, decided once at the start of each battle scene from the level: a

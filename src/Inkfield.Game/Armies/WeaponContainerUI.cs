@@ -1,6 +1,7 @@
 using Inkfield.Engine;
+using Inkfield.Game.Content;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Armies;
 
 /// <summary>
 /// The weapon on a unit button: still, side-on, while the kind is not selected; turning about

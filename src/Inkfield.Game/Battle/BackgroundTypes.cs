@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Battle;
 
 /// <summary>Background of the current battlefield; the terrain publishes it as <see cref="GameModel.BackgroundType"/>.</summary>
 public enum BackgroundTypes

@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Battle;
 
 /// <summary>The phases of one formation battle; pausing is no phase, it only stops time.</summary>
 public enum BattlePhase

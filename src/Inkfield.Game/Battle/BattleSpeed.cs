@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Battle;
 
 /// <summary>
 /// The battle speed the player chose: one of five factors (¼× to 4×) and a pause of its own.

@@ -1,8 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Armies;
+using Inkfield.Game.Consent;
+using Inkfield.Game.Interventions;
+using Inkfield.Game.Sound;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Battle;
 
 /// <summary>
 /// Runs one formation battle in the battle scene: the formation phase, Play (the computer's

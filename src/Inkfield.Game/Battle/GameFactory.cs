@@ -1,7 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Battle;
 
 /// <summary>Creates scene objects from templates by resource path ("Units/Knight", "Game/Explosion").</summary>
 public static class GameFactory

@@ -1,7 +1,11 @@
 using System.Globalization;
 using Inkfield.Engine;
+using Inkfield.Game.Armies;
+using Inkfield.Game.Campaign;
+using Inkfield.Game.Colours;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Battle;
 
 /// <summary>
 /// The game state every battle object shares: the player's gold, each side's tactic, the

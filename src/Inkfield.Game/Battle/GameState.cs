@@ -1,7 +1,17 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Armies;
+using Inkfield.Game.Campaign;
+using Inkfield.Game.Colours;
+using Inkfield.Game.Consent;
+using Inkfield.Game.Interventions;
+using Inkfield.Game.Replays;
+using Inkfield.Game.Sandbox;
+using Inkfield.Game.Scenery;
+using Inkfield.Game.Sound;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Battle;
 
 /// <summary>
 /// Everything the game changes while it runs, for one runtime: the battle's values, lists and

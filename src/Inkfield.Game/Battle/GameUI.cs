@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Replays;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Battle;
 
 /// <summary>
 /// The battle scene's screen: switches between the formation, battle, pause, victory and

@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Battle;
 
 /// <summary>
 /// The grid of formation spots as the battle flow sees it: hidden for good when the battle

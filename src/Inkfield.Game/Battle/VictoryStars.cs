@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Battle;
 
 /// <summary>
 /// Lights the victory panel's stars when the panel first shows: between one and all of them,

@@ -1,6 +1,8 @@
 using System.Globalization;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Consent;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Campaign;
 
 /// <summary>
 /// One campaign location: the battle it holds and the settings the battle scene applies.

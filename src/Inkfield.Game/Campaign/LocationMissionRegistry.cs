@@ -1,7 +1,8 @@
 using System.Globalization;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Campaign;
 
 /// <summary>
 /// The campaign: four zones, each an ordered list of locations, the rules that open zones and

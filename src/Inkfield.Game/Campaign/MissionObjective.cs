@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Campaign;
 
 /// <summary>One mission objective: its kind and its target, a count or an amount.</summary>
 public sealed class MissionObjective

@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Campaign;
 
 /// <summary>Kinds of mission objective, numbered 0 to 51 in this fixed order.</summary>
 public enum MissionObjectiveTypes

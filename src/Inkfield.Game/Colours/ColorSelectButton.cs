@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Colours;
 
 /// <summary>One colour button of the colour screen: shows its selection mark while its colour is the highlighted one.</summary>
 public sealed class ColorSelectButton : Component

@@ -1,6 +1,8 @@
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Consent;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Colours;
 
 /// <summary>
 /// The colour screen: the player picks a team colour (stored at once) and confirms it, which

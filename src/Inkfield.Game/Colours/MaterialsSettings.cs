@@ -1,6 +1,7 @@
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Colours;
 
 /// <summary>
 /// The per-colour tables of a scene, indexed by team-colour index 0 to 2: the unit colour,

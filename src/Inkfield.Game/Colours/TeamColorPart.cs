@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Colours;
 
 /// <summary>
 /// Marks the shape, sprite or figure on this object as taking its unit's side colour (see

@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Colours;
 
 /// <summary>What a team-coloured part of a unit takes from its side's colour tables.</summary>
 public enum TeamColorRole

@@ -1,6 +1,8 @@
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Colours;
 
 /// <summary>
 /// Gives a unit (or a unit's fallen body) its side's colour: the computer side's units take

@@ -1,6 +1,7 @@
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Consent;
 
 /// <summary>The analytics event log: each event is one diagnostic-log line; nothing leaves the machine.</summary>
 public static class AnalyticsIntegration

@@ -1,4 +1,6 @@
-namespace Inkfield.Game;
+using Inkfield.Game.Battle;
+
+namespace Inkfield.Game.Consent;
 
 /// <summary>
 /// The platform analytics and the advertising partners the consent flow talks to. Each runtime

@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Consent;
 
 /// <summary>What an advertising partner may do with the player's data.</summary>
 public enum DataUseConsent

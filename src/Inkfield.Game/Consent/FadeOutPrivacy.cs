@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Consent;
 
 /// <summary>The full-screen fade of the privacy opt-out: clear whenever it is switched on, then opaque after one second.</summary>
 public sealed class FadeOutPrivacy : Component

@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Consent;
 
 /// <summary>What became of a request to open a web address.</summary>
 public enum LinkOpening

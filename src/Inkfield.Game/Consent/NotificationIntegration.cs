@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Consent;
 
 /// <summary>Raises the in-game notification window of the current scene.</summary>
 public static class NotificationIntegration

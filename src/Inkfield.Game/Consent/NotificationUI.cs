@@ -1,6 +1,7 @@
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Consent;
 
 /// <summary>
 /// The scene's notification window: a modal message with one confirm button. While it shows

@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Consent;
 
 /// <summary>
 /// The addresses of the privacy pages. Each has a default and may be overridden by a string

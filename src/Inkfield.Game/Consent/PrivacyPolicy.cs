@@ -1,6 +1,8 @@
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content.Ui;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Consent;
 
 /// <summary>
 /// The player's privacy consent. Until the start policy is accepted, usage analytics are off

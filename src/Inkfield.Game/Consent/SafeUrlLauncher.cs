@@ -2,8 +2,9 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Consent;
 
 /// <summary>
 /// Opens a web address in the system browser. Addresses may come from the preferences file,

@@ -2,8 +2,13 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using Inkfield.Engine;
+using Inkfield.Game.Colours;
+using Inkfield.Game.Content.Scenery;
+using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Content.Units;
+using Inkfield.Game.Scenery;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content;
 
 /// <summary>
 /// Draws the battle's pictures while the menus show, so that entering the battle does not

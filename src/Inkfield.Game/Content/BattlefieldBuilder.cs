@@ -1,7 +1,10 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content.Scenery;
+using Inkfield.Game.Scenery;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content;
 
 /// <summary>
 /// Builds the battlefield of the battle scene: the walkable field, the painted ground with its

@@ -1,7 +1,13 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Armies;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Colours;
+using Inkfield.Game.Content.Armies;
+using Inkfield.Game.Content.Units;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content;
 
 /// <summary>
 /// The formation battle at benchmark size, for measuring the drawing: the real battle scene

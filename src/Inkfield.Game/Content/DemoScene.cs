@@ -1,7 +1,9 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Content.Demo;
+using Inkfield.Game.Content.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content;
 
 /// <summary>
 /// A small scene that shows every part of the drawing pipeline at work: a lit, fogged field

@@ -1,7 +1,18 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Armies;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Consent;
+using Inkfield.Game.Content.Armies;
+using Inkfield.Game.Content.Cover;
+using Inkfield.Game.Content.Effects;
+using Inkfield.Game.Content.Scenery;
+using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Content.Units;
+using Inkfield.Game.Replays;
+using Inkfield.Game.Sound;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content;
 
 /// <summary>
 /// The battle scene: a desert field along x (the player's side at low x, the enemy's at high

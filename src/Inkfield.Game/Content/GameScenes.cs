@@ -1,6 +1,8 @@
 using Inkfield.Engine;
+using Inkfield.Game.Content.Cover;
+using Inkfield.Game.Content.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content;
 
 /// <summary>The game's scenes by name, registered into a runtime.</summary>
 public static class GameScenes

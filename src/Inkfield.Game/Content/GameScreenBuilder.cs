@@ -1,7 +1,10 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Interventions;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content;
 
 /// <summary>
 /// Builds the battle scene's screen (reference 1280×720, edges follow wider or taller windows):

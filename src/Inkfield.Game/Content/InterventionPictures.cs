@@ -1,7 +1,8 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Content.Ui;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content;
 
 /// <summary>The pictures of the intervention views: the scope's mask and cross-hairs, and a rifle cartridge.</summary>
 internal static class InterventionPictures

@@ -1,7 +1,14 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content.Armies;
+using Inkfield.Game.Content.Effects;
+using Inkfield.Game.Content.Scenery;
+using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Content.Units;
+using Inkfield.Game.Interventions;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content;
 
 /// <summary>
 /// Dresses the battle scene for the camera and the interventions: the camera's drag and its

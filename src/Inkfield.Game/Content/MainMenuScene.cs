@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Colours;
+using Inkfield.Game.Consent;
+using Inkfield.Game.Content.Ui;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content;
 
 /// <summary>
 /// The main menu: the title over the painted battlefield and the game's modes. Modes that are

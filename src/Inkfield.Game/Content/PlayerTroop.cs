@@ -1,4 +1,6 @@
-namespace Inkfield.Game;
+using Inkfield.Game.Units;
+
+namespace Inkfield.Game.Content;
 
 /// <summary>
 /// One kind on the player's unit bar: the unit kind (its template is "Units/" and the kind's

@@ -1,6 +1,8 @@
-using static Inkfield.Game.UnitTab;
+using static Inkfield.Game.Content.UnitTab;
+using Inkfield.Game.Armies;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content;
 
 /// <summary>
 /// What the player can place, by tab, with prices and the levels they open at. Level 1 offers

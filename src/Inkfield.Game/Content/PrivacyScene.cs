@@ -1,7 +1,9 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Consent;
+using Inkfield.Game.Content.Ui;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content;
 
 /// <summary>
 /// The first scene of a launch: the game's title on the painted parchment and the start

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Consent;
+using Inkfield.Game.Content.Ui;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content;
 
 /// <summary>
 /// Builds the consent component of a scene with everything it shows, on a canvas of its own

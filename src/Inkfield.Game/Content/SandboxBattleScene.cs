@@ -1,7 +1,14 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content.Effects;
+using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Content.Units;
+using Inkfield.Game.Interventions;
+using Inkfield.Game.Sandbox;
+using Inkfield.Game.Sound;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content;
 
 /// <summary>
 /// The sandbox's battle: the battlefield in the chosen land, the battle camera rig (drag to look

@@ -1,8 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Armies;
+using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Content.Units;
+using Inkfield.Game.Sandbox;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content;
 
 /// <summary>
 /// The sandbox set-up screen (reference 1280×720): the two armies' formation grids side by side,

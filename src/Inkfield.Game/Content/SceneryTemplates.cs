@@ -1,6 +1,8 @@
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content.Scenery;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content;
 
 /// <summary>
 /// Registers the battlefield's templates: the road obstacles ("Obstacles/…"), the obstacle

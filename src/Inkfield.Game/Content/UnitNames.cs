@@ -1,4 +1,6 @@
-namespace Inkfield.Game;
+using Inkfield.Game.Units;
+
+namespace Inkfield.Game.Content;
 
 /// <summary>
 /// What the screens call a unit kind: the player's kinds by their names on the unit bar, the

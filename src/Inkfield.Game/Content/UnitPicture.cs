@@ -1,6 +1,7 @@
 using Inkfield.Engine;
+using Inkfield.Game.Content.Ui;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content;
 
 /// <summary>
 /// The pictures of one unit kind for the unit bar: the figure with a neutral body, the mask of

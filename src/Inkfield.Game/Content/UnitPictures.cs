@@ -1,7 +1,10 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Colours;
+using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content;
 
 /// <summary>
 /// Pictures of the unit kinds for the unit bar, drawn in code from the units themselves: a

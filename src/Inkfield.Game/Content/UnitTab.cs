@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content;
 
 /// <summary>The unit bar's tab pages, in the order the tabs stand.</summary>
 public enum UnitTab

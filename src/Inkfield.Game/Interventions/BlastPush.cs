@@ -1,7 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Interventions;
 
 /// <summary>
 /// The shove of an explosion: every loose rigid body within the blast (fallen bodies, dropped

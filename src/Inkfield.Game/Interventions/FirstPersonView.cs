@@ -1,7 +1,10 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content.Scenery;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Interventions;
 
 /// <summary>
 /// Puts the battle camera in the shooter's place while a first-person intervention runs

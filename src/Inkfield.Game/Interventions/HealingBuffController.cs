@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Interventions;
 
 /// <summary>
 /// The healing intervention, present while the healing mode is active: a charge fills in about

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content.Scenery;
+using Inkfield.Game.Scenery;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Interventions;
 
 /// <summary>
 /// The battle camera's drag: one finger (the left mouse button) slides the view along the

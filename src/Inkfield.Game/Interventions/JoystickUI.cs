@@ -1,7 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Interventions;
 
 /// <summary>A thin wrapper around an on-screen touch joystick, for screen buttons to show, hide and read it.</summary>
 public sealed class JoystickUI : Component

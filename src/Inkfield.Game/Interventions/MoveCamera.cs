@@ -1,6 +1,7 @@
 using Inkfield.Engine;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Interventions;
 
 /// <summary>
 /// Hands the main camera back to the spectator rig: a press on anything solid on the field

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Interventions;
 
 /// <summary>
 /// Jolts the scope picture when the rifle fires: it jumps up and shivers back into place

@@ -1,4 +1,6 @@
-namespace Inkfield.Game;
+using Inkfield.Game.Battle;
+
+namespace Inkfield.Game.Replays;
 
 /// <summary>
 /// The game state a battle carries over from the battles and screens before it (the runtime's

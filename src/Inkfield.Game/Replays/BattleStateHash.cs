@@ -1,6 +1,8 @@
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Replays;
 
 /// <summary>
 /// A fingerprint of a battle's state: every unit's kind, side, life and place to the last bit,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Replays;
 
 /// <summary>
 /// The player's input of a battle, step by step, kept compact: only the steps whose raw state

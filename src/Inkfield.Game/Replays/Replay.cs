@@ -1,4 +1,6 @@
-namespace Inkfield.Game;
+using Inkfield.Game.Content;
+
+namespace Inkfield.Game.Replays;
 
 /// <summary>
 /// One recorded battle: where and how it started (seed, clock, screen, the stored values and

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Replays;
 
 /// <summary>What a replay played to its end came to, against what was recorded.</summary>
 public readonly record struct ReplayCheck(string RecordedResult, string Result, ulong RecordedHash, ulong Hash, int Steps, int RecordedSteps)

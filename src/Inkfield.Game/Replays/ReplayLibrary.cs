@@ -1,7 +1,8 @@
 using System.Globalization;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Replays;
 
 /// <summary>
 /// The player's replays: files under <c>$XDG_DATA_HOME/inkfield/replays/</c> (default

@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Replays;
 
 /// <summary>The kinds of battle a replay records, as the file and the list name them.</summary>
 public static class ReplayModes

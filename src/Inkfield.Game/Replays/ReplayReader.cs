@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Replays;
 
 /// <summary>
 /// Reads what <see cref="ReplayWriter"/> wrote, from a byte range; reading past its end, or a

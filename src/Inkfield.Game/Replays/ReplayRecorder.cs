@@ -1,7 +1,9 @@
 using System.Globalization;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Replays;
 
 /// <summary>
 /// Records the battle of the scene it lives in, from the scene's load to the verdict: the seed

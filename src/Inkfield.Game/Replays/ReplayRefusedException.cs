@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Replays;
 
 /// <summary>A replay file the game will not play (another version, damaged, unreadable); the message says why in the player's words.</summary>
 public sealed class ReplayRefusedException : Exception

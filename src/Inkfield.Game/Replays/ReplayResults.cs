@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Replays;
 
 /// <summary>How a recorded battle ended, as the file and the list name it.</summary>
 public static class ReplayResults

@@ -1,6 +1,8 @@
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Replays;
 
 /// <summary>
 /// A replay played in a runtime of its own: the recorded seed, clock, screen, carried state and

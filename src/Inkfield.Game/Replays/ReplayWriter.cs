@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Replays;
 
 /// <summary>Writes the parts of a replay file: bytes, varints (zigzag for signed), little-endian numbers and strings.</summary>
 internal readonly struct ReplayWriter(Stream stream)

@@ -1,6 +1,9 @@
 using System.Globalization;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sandbox;
 
 /// <summary>
 /// One side's army in the sandbox: a formation grid of <see cref="Columns"/> × <see cref="Rows"/>

@@ -1,7 +1,11 @@
 using System.Globalization;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Content;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sandbox;
 
 /// <summary>
 /// The sandbox set-up screen's behaviour: a tap on a grid cell puts a block of the chosen kind

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sandbox;
 
 /// <summary>
 /// A sandbox set-up on disk: a small JSON file with its format version, the land, the seed and

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Inkfield.Game.Content.Scenery;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sandbox;
 
 /// <summary>
 /// Where a sandbox army stands on the battlefield: each side's grid covers its half of the lane

@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sandbox;
 
 /// <summary>Where a sandbox battle stands.</summary>
 public enum SandboxPhase

@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sandbox;
 
 /// <summary>What became of a tap on a sandbox grid cell.</summary>
 public enum SandboxPlaceResult

@@ -1,4 +1,6 @@
-namespace Inkfield.Game;
+using Inkfield.Game.Battle;
+
+namespace Inkfield.Game.Sandbox;
 
 /// <summary>
 /// A sandbox battle as the player set it up: both armies, the land and the seed the battle

@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sandbox;
 
 /// <summary>The two armies of a sandbox battle: the left one fights from low x (the player's colour), the right one from high x.</summary>
 public enum SandboxSide

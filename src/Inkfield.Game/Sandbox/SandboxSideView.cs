@@ -1,7 +1,10 @@
 using System.Globalization;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Content;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sandbox;
 
 /// <summary>What the set-up screen shows of one army: its grid cells (a figure and a count each), its summary and its budget slider.</summary>
 internal sealed class SandboxSideView

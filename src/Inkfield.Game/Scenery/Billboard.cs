@@ -1,7 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Scenery;
 
 /// <summary>Every frame turns its object to face the main camera, keeping world down as its up direction.</summary>
 public sealed class Billboard : Component

@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Scenery;
 
 /// <summary>
 /// Clears room for its obstacle: removes road items that touch its trigger, and walls that touch

@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Scenery;
 
 /// <summary>Removes fences that touch its obstacle's trigger.</summary>
 public sealed class DestroyOverlappingFence : Component

@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Scenery;
 
 /// <summary>
 /// The look of one kind of ground: the painted pictures of the open field, of its large-scale

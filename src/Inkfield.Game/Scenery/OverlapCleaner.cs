@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Scenery;
 
 /// <summary>
 /// The shared part of the obstacles' clean-up components: on each trigger contact, once the scene

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Scenery;
 
 /// <summary>Turns its object steadily about its own axes, <see cref="RotationSpeed"/> degrees per second.</summary>
 public sealed class RotateObjectLocal : Component

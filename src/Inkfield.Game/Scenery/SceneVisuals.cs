@@ -1,6 +1,7 @@
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Scenery;
 
 /// <summary>The scene's visual set-up, published as <see cref="Instance"/> for whoever needs to find it.</summary>
 public sealed class SceneVisuals : Component

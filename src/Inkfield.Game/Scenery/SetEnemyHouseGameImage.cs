@@ -1,6 +1,7 @@
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Scenery;
 
 /// <summary>
 /// Shows the opponent's house picture chosen on the map (the mission picture of the location

@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Scenery;
 
 /// <summary>
 /// Carves its obstacle's walk blockers again once the start-up helpers (random turn, scale,

@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Scenery;
 
 /// <summary>Which part of a <see cref="GroundMaterial"/> a <see cref="TerrainSurface"/> shows.</summary>
 public enum TerrainSurfaceRole

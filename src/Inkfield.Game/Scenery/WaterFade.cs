@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Scenery;
 
 /// <summary>
 /// A water surface that pulses: its white colour fades in to opaque and back out to clear, for

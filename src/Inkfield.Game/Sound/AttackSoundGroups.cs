@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sound;
 
 /// <summary>
 /// The attack-sound group numbers units pass to <see cref="GameSounds.PlayAttackSound"/> (their

@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sound;
 
 /// <summary>
 /// What a sound needs to know of a particle effect: whether it is emitting now. Particle effects

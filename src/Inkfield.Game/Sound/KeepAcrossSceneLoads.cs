@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sound;
 
 /// <summary>Marks its own object to survive scene loads as soon as it is created (the battle music carries it).</summary>
 public sealed class KeepAcrossSceneLoads : Component

@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sound;
 
 /// <summary>The energy gun's counterpart of <see cref="PlayRifleSound"/>: its zap at most once every 0.3 s of scene time.</summary>
 public sealed class PlayLazerRifleSound : Component

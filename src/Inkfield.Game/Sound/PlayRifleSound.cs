@@ -1,6 +1,7 @@
 using Inkfield.Engine;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sound;
 
 /// <summary>
 /// On an object switched on each time a gun fires: plays the gun's report, at most once every

@@ -1,6 +1,7 @@
 using Inkfield.Engine;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sound;
 
 /// <summary>
 /// Sets up a scene's sound: the <see cref="GameSounds"/> board with every group and source, the

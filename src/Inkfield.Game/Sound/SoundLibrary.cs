@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using Inkfield.Engine;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sound;
 
 /// <summary>
 /// Every clip of the game, synthesized from code. Each group holds several variants (other seeds,

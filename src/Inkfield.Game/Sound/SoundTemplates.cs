@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sound;
 
 /// <summary>The object templates of the sound subsystem: the battle music ("Music/Music").</summary>
 public static class SoundTemplates

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 /// <summary>
 /// The visible side of a ranged unit's shots, next to its <see cref="Character"/>: it turns

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 /// <summary>
 /// A launched projectile (an arrow, a bolt): a trigger collider on a rigid body. It sticks in

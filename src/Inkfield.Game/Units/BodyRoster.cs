@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 /// <summary>
 /// The fallen bodies of a battle that the physics still moves, oldest first. When more than

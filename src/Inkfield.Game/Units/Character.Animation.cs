@@ -1,7 +1,7 @@
 using System.Globalization;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 // The animation states (how the unit looks) and the effects they switch.
 public partial class Character

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 // Approach and defence: running at opponents, choosing them, seeing them, guarding a spot.
 public partial class Character

@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 // Attacking and being hurt: attack starts, continuous damage, attack events, healing, the health bar.
 public partial class Character

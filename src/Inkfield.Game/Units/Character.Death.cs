@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Colours;
+using Inkfield.Game.Content.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 // Dying (blood, sound, registration, the body left behind, the death clip) and the wizard's skeletons.
 public partial class Character

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 // Where the ranged fighters' states (magazines, grenade throws, cover and camping) and the gold
 // miners' loop plug into the controller. Each hook is a partial method that the file bringing

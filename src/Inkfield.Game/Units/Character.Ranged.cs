@@ -1,7 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 // The ranged fighter's states: reloading the magazine, throwing a grenade, running to cover,
 // camping behind it, firing and reloading from cover.

@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 /// <summary>What hurt a unit: each attacker names its kind when it calls <see cref="Character.TakeDamage"/>.</summary>
 public enum DamageKind

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 /// <summary>
 /// Where each side's army gathers to defend. The castles publish their marker points here

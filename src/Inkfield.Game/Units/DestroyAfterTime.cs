@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 /// <summary>
 /// Removes its object a while after it was added: a fallen unit's body once its death clip

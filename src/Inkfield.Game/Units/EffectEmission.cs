@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 /// <summary>Switching off every effect under an object: the game's particle effects and the runtime's particle systems.</summary>
 internal static class EffectEmission

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 /// <summary>
 /// A unit that blows itself up next to its target: once its target is within 6 units, the

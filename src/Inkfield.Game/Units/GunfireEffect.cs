@@ -1,7 +1,8 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Content.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 /// <summary>
 /// What a firing gun shows, shot after shot, while its switch (the <see cref="ParticleEffect"/>

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 /// <summary>
 /// The frames-per-second meter: it averages the rate at which the machine draws frames over

@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 /// <summary>A melee weapon's look that turns bloody once the weapon has struck (a picture or a mesh).</summary>
 public interface IBloodyWeapon

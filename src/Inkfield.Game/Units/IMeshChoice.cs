@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 /// <summary>A look drawn at random from a list (a mesh, a body variant), which a fallen unit's body copies.</summary>
 public interface IMeshChoice

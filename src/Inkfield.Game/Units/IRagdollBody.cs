@@ -1,7 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 /// <summary>The loose body a unit leaves behind; a grenade death throws it through the air.</summary>
 public interface IRagdollBody

@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 /// <summary>
 /// The part of a ranged unit that makes its shots visible (projectiles, muzzle effects, thrown

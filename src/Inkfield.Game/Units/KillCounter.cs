@@ -1,4 +1,6 @@
-namespace Inkfield.Game;
+using Inkfield.Game.Battle;
+
+namespace Inkfield.Game.Units;
 
 /// <summary>
 /// The battle-wide count of computer-side units killed. Every dying computer-side unit adds one;

@@ -1,6 +1,7 @@
 using Inkfield.Engine;
+using Inkfield.Game.Sound;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 /// <summary>
 /// A visual effect a unit switches on and off: dust while running, muzzle smoke while shooting,

@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 /// <summary>
 /// Passes the events of a unit's shooting clips on to its <see cref="Archer"/>: "OnShoot" at

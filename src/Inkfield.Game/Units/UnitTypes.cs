@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 /// <summary>
 /// Every kind of unit. The numbers are stored in wave-spawner set-up data: never renumber.

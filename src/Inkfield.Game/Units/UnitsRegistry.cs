@@ -1,7 +1,8 @@
 using System.Collections.ObjectModel;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 /// <summary>
 /// The unit catalogue: template, cost and build time of every unit kind the computer side

@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 /// <summary>Firearm kinds: they key the gun sound groups and the ranged weapons. The numbers are stored in content.</summary>
 public enum WeaponTypes

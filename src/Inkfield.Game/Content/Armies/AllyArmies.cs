@@ -1,6 +1,8 @@
-using static Inkfield.Game.UnitTypes;
+using static Inkfield.Game.Units.UnitTypes;
+using Inkfield.Game.Content.Scenery;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Armies;
 
 /// <summary>
 /// The allied armies 0 to 3: a third party of soldiers that comes in on the far flank near the

@@ -1,4 +1,6 @@
-namespace Inkfield.Game;
+using Inkfield.Game.Units;
+
+namespace Inkfield.Game.Content.Armies;
 
 /// <summary>
 /// One block of wave markers in an army template: <see cref="Count"/> markers of one kind, in

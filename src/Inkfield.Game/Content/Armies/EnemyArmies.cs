@@ -1,6 +1,8 @@
-using static Inkfield.Game.UnitTypes;
+using static Inkfield.Game.Units.UnitTypes;
+using Inkfield.Game.Content.Scenery;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Armies;
 
 /// <summary>
 /// The computer side's army of every level: lines of wave markers on its half of the field

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Content.Scenery;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Cover;
 
 /// <summary>
 /// Places the cover objects of the formation battlefield: a row of three along each side's

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Cover;
 
 /// <summary>
 /// The cover objects riflemen crouch behind: a wall of sandbags, a burnt-out car and a row of

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Content.Effects;
+using Inkfield.Game.Content.Units;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Cover;
 
 /// <summary>
 /// A skirmish of shooters to watch the ranged fight: archers, riflemen, a sniper, machine and

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Demo;
 
 /// <summary>Moves its object up and down around where it started.</summary>
 public sealed class Bobber : Component

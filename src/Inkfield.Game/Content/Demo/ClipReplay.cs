@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Demo;
 
 /// <summary>Plays the object's clip again a little while after it has run out, so a one-shot motion (a blow, a fall) keeps showing.</summary>
 public sealed class ClipReplay : Component

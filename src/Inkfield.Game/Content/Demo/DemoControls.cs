@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Demo;
 
 /// <summary>
 /// What the demo panel's widgets do: the button turns every spinner around and repaints the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Demo;
 
 /// <summary>Keeps its object at a fixed offset from a target's position (not its rotation).</summary>
 public sealed class FollowPosition : Component

@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Demo;
 
 /// <summary>Keeps its object in a mount's saddle (the back socket of the mount's figure), turned the way the mount faces.</summary>
 public sealed class SaddleSeat : Component

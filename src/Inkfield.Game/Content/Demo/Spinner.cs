@@ -1,7 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Demo;
 
 /// <summary>Turns its object around a local axis at a steady speed.</summary>
 public sealed class Spinner : Component

@@ -1,6 +1,7 @@
 using Inkfield.Engine;
+using Inkfield.Game.Interventions;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Effects;
 
 /// <summary>
 /// The effect and projectile templates of the battle: bullet strikes, blood, explosions, the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Effects;
 
 /// <summary>Small helpers the effect builders share: emitters as children, bursts, lights.</summary>
 internal static class Emitters

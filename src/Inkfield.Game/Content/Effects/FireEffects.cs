@@ -1,7 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Effects;
 
 /// <summary>
 /// Explosions: a white-hot flash, a rolling fireball, sparks and debris thrown out, a ring of

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Effects;
 
 /// <summary>Small hits: a bullet striking the ground, and blood.</summary>
 internal static class ImpactEffects

@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Effects;
 
 /// <summary>A light that flares up and dies away: its intensity falls from <see cref="StartIntensity"/> to nothing over <see cref="Duration"/> seconds.</summary>
 public sealed class LightFlash : Component

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Interventions;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Effects;
 
 /// <summary>The launcher's rocket and the thrown hand grenade.</summary>
 internal static class ProjectileTemplates

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Effects;
 
 /// <summary>
 /// Fades a sprite in, holds it and fades it out, growing it from <see cref="StartScale"/> to

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Inkfield.Engine;
-using static Inkfield.Game.SceneryKit;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Scenery;
+using static Inkfield.Game.Content.Scenery.SceneryKit;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Scenery;
 
 /// <summary>
 /// What surrounds the field on each background type ("Scenery/Backdrop" + type): the two camps,

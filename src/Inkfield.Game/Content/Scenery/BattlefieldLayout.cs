@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Scenery;
 
 /// <summary>
 /// Where things lie on the battlefield. It runs along x, the player's side at low x and the

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Inkfield.Engine;
-using static Inkfield.Game.SceneryKit;
+using Inkfield.Game.Colours;
+using Inkfield.Game.Scenery;
+using static Inkfield.Game.Content.Scenery.SceneryKit;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Scenery;
 
 /// <summary>
 /// A side's camp at its end of the field: a wall along the field's depth with a gate facing the

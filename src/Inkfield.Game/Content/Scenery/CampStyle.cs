@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Scenery;
 
 /// <summary>How the two sides' camps are built on a background: the wall and trim colours, the roofs and the huts inside.</summary>
 internal sealed record CampStyle(Color Wall, Color Trim, Color Roof, CampStyle.Roofs RoofKind, CampStyle.Huts HutKind, bool GlowingTrim = false)

@@ -1,8 +1,8 @@
 using System.Runtime.CompilerServices;
 using Inkfield.Engine;
-using static Inkfield.Game.SceneryNoise;
+using static Inkfield.Game.Content.Scenery.SceneryNoise;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Scenery;
 
 /// <summary>
 /// How each kind of ground looks at a point of the field, as the camera shows it (the ground is

@@ -1,6 +1,7 @@
 using Inkfield.Engine;
+using Inkfield.Game.Scenery;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Scenery;
 
 /// <summary>
 /// The five grounds of the battlefield by ground index — 0 grass, 1 snow and ice, 2 desert sand,

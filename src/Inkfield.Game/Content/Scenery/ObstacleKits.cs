@@ -1,8 +1,9 @@
 using System.Numerics;
 using Inkfield.Engine;
-using static Inkfield.Game.SceneryKit;
+using Inkfield.Game.Scenery;
+using static Inkfield.Game.Content.Scenery.SceneryKit;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Scenery;
 
 /// <summary>
 /// The road obstacle templates ("Obstacles/…"): wrecks, barricades, crates and rocks of every

@@ -1,8 +1,8 @@
 using System.Runtime.CompilerServices;
 using Inkfield.Engine;
-using static Inkfield.Game.SceneryNoise;
+using static Inkfield.Game.Content.Scenery.SceneryNoise;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Scenery;
 
 /// <summary>
 /// How the road along the field looks at a point, for each kind of ground: a colour and how

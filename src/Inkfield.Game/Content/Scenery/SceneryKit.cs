@@ -1,7 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Scenery;
 
 /// <summary>Small builders for scenery made of shapes: parts placed under a parent, flat ground sprites, shadows, triggers and walk blockers.</summary>
 internal static class SceneryKit

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Scenery;
 
 /// <summary>
 /// Smooth value noise over the ground plane for painting the scenery. It depends only on the

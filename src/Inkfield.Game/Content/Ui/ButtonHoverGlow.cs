@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Ui;
 
 /// <summary>Rims the button on this object in gold while the pointer is over it and brighter while it is held, so every button answers the mouse.</summary>
 public sealed class ButtonHoverGlow : Component

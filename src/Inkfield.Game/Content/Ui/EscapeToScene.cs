@@ -1,6 +1,7 @@
 using Inkfield.Engine;
+using Inkfield.Game.Consent;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Ui;
 
 /// <summary>
 /// Escape is the back key: it leaves for <see cref="SceneName"/>, unless another scene is already

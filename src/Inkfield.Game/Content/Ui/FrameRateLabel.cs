@@ -1,7 +1,9 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Ui;
 
 /// <summary>
 /// The battle's frame-rate meter: a small label with <see cref="HUDFPS"/> under the pause button, showing how

@@ -1,6 +1,7 @@
 using Inkfield.Engine;
+using Inkfield.Game.Consent;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Ui;
 
 /// <summary>
 /// The main menu's quit confirmation. The back key (Escape) and the menu's Quit button only

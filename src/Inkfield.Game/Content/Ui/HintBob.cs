@@ -1,7 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Ui;
 
 /// <summary>Nudges the widget on this object back and forth to draw the eye (a hint arrow); runs on unscaled time, so it moves while paused too.</summary>
 public sealed class HintBob : Component

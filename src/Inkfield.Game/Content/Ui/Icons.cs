@@ -1,7 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Ui;
 
 /// <summary>
 /// The screen's pictures, drawn in code once per process and shared: stars, the coin, button

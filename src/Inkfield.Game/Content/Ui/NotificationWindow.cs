@@ -1,7 +1,8 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Consent;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Ui;
 
 /// <summary>Builds a scene's notification window: a dimmed screen, a message and the "Okey!" button.</summary>
 public static class NotificationWindow

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Ui;
 
 /// <summary>Builds the quit confirmation of a screen, on a canvas above its privacy panels.</summary>
 public static class QuitWindow

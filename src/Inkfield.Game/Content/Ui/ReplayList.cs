@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Replays;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Ui;
 
 /// <summary>
 /// The list of the player's replays, newest first: date, mode, level or location, result and

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Ui;
 
 /// <summary>Builds the main menu's list of replays: a window over the menu, a page of rows at a time.</summary>
 public static class ReplayListWindow

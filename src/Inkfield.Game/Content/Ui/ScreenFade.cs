@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Ui;
 
 /// <summary>
 /// A full-screen overlay that shows, holds a moment and fades away, then hides itself; or,

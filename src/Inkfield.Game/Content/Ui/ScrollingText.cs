@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Ui;
 
 /// <summary>
 /// A long text read through a fixed window: the text is broken into lines at the window's

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Ui;
 
 /// <summary>Builders of the game's common widgets in the shared look (see <see cref="UiTheme"/>).</summary>
 public static class UiKit

@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Ui;
 
 /// <summary>The game's screen palette and sizes, so every panel reads as one game.</summary>
 public static class UiTheme

@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
 using Inkfield.Engine;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Units;
 
 /// <summary>A held weapon that shows blood on its steel once it has struck (see <see cref="UnitProps.Bloodied"/>).</summary>
 public sealed class BloodyProp : Component, IBloodyWeapon

@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Units;
 
 /// <summary>Turns the gallery's pages: the arrow or page keys and the title bar's buttons; Escape or the menu button leaves for the main menu.</summary>
 public sealed class GalleryPager : Component

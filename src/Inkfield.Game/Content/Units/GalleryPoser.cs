@@ -1,6 +1,7 @@
 using Inkfield.Engine;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Units;
 
 /// <summary>
 /// Shows off a unit in the gallery: it stands, runs on the spot, strikes (through its attack

@@ -2,7 +2,7 @@ using System.Numerics;
 using Inkfield.Engine;
 using static Inkfield.Engine.Motion;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Units;
 
 /// <summary>
 /// The game's own clips beside the engine's shared library: the miner's pick-axe blow and the

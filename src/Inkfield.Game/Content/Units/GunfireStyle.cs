@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Units;
 
 /// <summary>What a ranged unit's shots look like in flight.</summary>
 public enum GunfireStyle

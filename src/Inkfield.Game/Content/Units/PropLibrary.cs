@@ -1,7 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Units;
 
 /// <summary>
 /// The shared props units carry, in figure units, modelled for the socket they go on: hand-held

@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Units;
 
 /// <summary>
 /// A ranged kind's fighting set-up beyond its unit row: the magazine (counted in attack

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Content.Effects;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Units;
 
 /// <summary>
 /// The objects ranged units launch: the arrow (a thin shaft with a steel head, white fletching

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Units;
 
 /// <summary>
 /// Runs a skirmish: the attack order for both sides once <see cref="SkirmishScene.ChargeDelay"/>

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Units;
 
 /// <summary>
 /// The raised dead do not last: after <see cref="Lifetime"/> seconds a skeleton crumbles. Raised

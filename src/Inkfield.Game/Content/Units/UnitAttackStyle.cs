@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Units;
 
 /// <summary>How a unit fights: it picks the attack clips, their hit events and the attack sound.</summary>
 public enum UnitAttackStyle

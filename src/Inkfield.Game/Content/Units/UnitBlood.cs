@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Units;
 
 /// <summary>What a unit leaves where it falls.</summary>
 public enum UnitBlood

@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Units;
 
 /// <summary>
 /// The clips of one unit kind, made once and shared by every unit of the kind: what its clip

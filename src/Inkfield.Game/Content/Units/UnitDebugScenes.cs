@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Units;
 
 /// <summary>The units' own scenes for looking at them: the gallery's pages and the skirmish.</summary>
 public static class UnitDebugScenes

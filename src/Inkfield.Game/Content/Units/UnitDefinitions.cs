@@ -1,10 +1,11 @@
 using Inkfield.Engine;
-using static Inkfield.Game.UnitAttackStyle;
-using static Inkfield.Game.UnitLook;
-using static Inkfield.Game.UnitProp;
-using static Inkfield.Game.UnitTypes;
+using Inkfield.Game.Units;
+using static Inkfield.Game.Content.Units.UnitAttackStyle;
+using static Inkfield.Game.Content.Units.UnitLook;
+using static Inkfield.Game.Content.Units.UnitProp;
+using static Inkfield.Game.Units.UnitTypes;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Units;
 
 /// <summary>
 /// The unit table: one row for every kind of the catalogue plus the skeleton the wizards raise,

@@ -1,6 +1,7 @@
 using Inkfield.Engine;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Units;
 
 /// <summary>
 /// The splash templates units leave when they fall, one per kind of blood, and the template

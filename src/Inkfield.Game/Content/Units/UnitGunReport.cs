@@ -1,6 +1,8 @@
 using Inkfield.Engine;
+using Inkfield.Game.Sound;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Units;
 
 /// <summary>
 /// The bang of a shooter's gun: its shooting clips call <see cref="OnGunShot"/> at every shot,

@@ -1,6 +1,7 @@
-using static Inkfield.Game.UnitTypes;
+using static Inkfield.Game.Units.UnitTypes;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Units;
 
 /// <summary>
 /// Groups of unit kinds the damage factors of the unit table are written against: a spearman

@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Units;
 
 /// <summary>
 /// The body a unit kind is drawn with: which stick figure (or beast) it is, its build and its

@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Units;
 
 /// <summary>
 /// A rider's mount: its build (a <see cref="Rig.Quadruped"/> figure, in figure units of a man),

@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Units;
 
 /// <summary>A change laid over every clip of a figure so that kinds of one build still stand apart.</summary>
 public enum UnitPosture

@@ -1,4 +1,6 @@
-namespace Inkfield.Game;
+using Inkfield.Game.Units;
+
+namespace Inkfield.Game.Content.Units;
 
 /// <summary>
 /// A ranged fighter's weapon: the firearm kind (none for bows, flames and lasers), the range

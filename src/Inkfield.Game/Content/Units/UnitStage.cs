@@ -1,7 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Units;
 
 /// <summary>
 /// The set of the units' own scenes: a sunny sand field at the battlefield's height, its walkable

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
+using Inkfield.Game.Colours;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Content.Units;
 
 /// <summary>
 /// The unit templates: "Units/&lt;kind&gt;" for every kind of the catalogue and the wizards'

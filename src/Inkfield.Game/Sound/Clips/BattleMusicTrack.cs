@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sound;
 
 /// <summary>
 /// The battle loop: 16 bars in A minor at 128 beats a minute, exactly 30 s. Drums, a pulsing

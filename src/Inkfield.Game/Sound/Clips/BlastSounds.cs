@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sound;
 
 /// <summary>Explosions and the rocket leaving its tube.</summary>
 internal static class BlastSounds

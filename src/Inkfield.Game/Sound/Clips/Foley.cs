@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sound;
 
 /// <summary>Small building blocks many clips share: clicks, thuds, rings, noise bursts and crackle.</summary>
 internal static class Foley

@@ -1,4 +1,4 @@
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sound;
 
 /// <summary>The character of one firearm's report: crack, body, low thump, room tail and echo.</summary>
 internal sealed record GunRecipe

@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
 using Inkfield.Engine;
+using Inkfield.Game.Units;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sound;
 
 /// <summary>Every firearm's report, each with its own character, and the energy rifle's zap.</summary>
 internal static class GunSounds

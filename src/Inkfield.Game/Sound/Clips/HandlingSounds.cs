@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sound;
 
 /// <summary>Weapon handling and the interface: dry fire, reloads, the button click.</summary>
 internal static class HandlingSounds

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sound;
 
 /// <summary>Things hitting things: sword clangs, wet splats, pick-axe strikes on rock, and the melee attack sounds.</summary>
 internal static class ImpactSounds

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sound;
 
 /// <summary>The battle's signals: the horn that starts it and the fanfare of victory.</summary>
 internal static class SignalSounds

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sound;
 
 /// <summary>The units' calls: a soldier's shouted "hup!" when placed, a goblin's cackle, a wizard's chime, a robot's bleeps, a beast's growl.</summary>
 internal static class VoiceSounds

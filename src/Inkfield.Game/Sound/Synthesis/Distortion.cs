@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sound;
 
 /// <summary>Waveshapers that add grit and weight, and keep peaks within [-1, 1].</summary>
 public static class Distortion

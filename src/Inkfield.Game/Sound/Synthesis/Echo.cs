@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sound;
 
 /// <summary>A feedback delay: repeats that fade and dull a little each time, as off a distant wall.</summary>
 public sealed class Echo

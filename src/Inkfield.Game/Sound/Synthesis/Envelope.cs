@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sound;
 
 /// <summary>Loudness shapes over time (seconds), from 0 to 1.</summary>
 public static class Envelope

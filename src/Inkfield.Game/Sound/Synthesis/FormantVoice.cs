@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sound;
 
 /// <summary>
 /// A throat in code: a buzzing vocal-cord source (with a breath of noise) shaped by three

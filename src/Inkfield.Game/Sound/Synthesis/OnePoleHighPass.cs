@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sound;
 
 /// <summary>The gentlest high-pass filter (6 dB per octave): thins out the lows below the cutoff and removes any offset.</summary>
 public struct OnePoleHighPass

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sound;
 
 /// <summary>The gentlest low-pass filter (6 dB per octave): dulls the highs above the cutoff.</summary>
 public struct OnePoleLowPass

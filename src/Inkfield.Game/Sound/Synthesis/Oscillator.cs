@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sound;
 
 /// <summary>
 /// Wave shapes by phase in cycles (0 to 1). The saw and square are smoothed at their jumps

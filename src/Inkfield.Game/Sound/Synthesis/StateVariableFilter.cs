@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sound;
 
 /// <summary>
 /// A resonant two-pole filter (12 dB per octave) giving low-, band- and high-pass at once; stable

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Sound;
 
 /// <summary>
 /// Seeded noise for sound recipes: the same seed always gives the same samples, on any machine,

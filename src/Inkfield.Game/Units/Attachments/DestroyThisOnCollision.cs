@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 /// <summary>Removes objects of one tag (road items by default) that touch this object's trigger, once the scene has settled.</summary>
 public sealed class DestroyThisOnCollision : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 /// <summary>
 /// The body a unit leaves behind: its stick figures (<see cref="RagdollFigure"/>) fall in the

@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 /// <summary>Starts a unit's idle clip at a random place and pace, so a standing crowd does not sway in step.</summary>
 public sealed class SetRandomIdleSpeed : Component

@@ -1,6 +1,6 @@
 using Inkfield.Engine;
 
-namespace Inkfield.Game;
+namespace Inkfield.Game.Units;
 
 /// <summary>Shows a model drawn at random from a list in a held-prop slot; a fallen unit's body copies the choice.</summary>
 public sealed class SetRandomMesh : Component, IMeshChoice
