@@ -197,6 +197,25 @@ public sealed class SandboxTests : IDisposable
     }
 
     [Fact]
+    public void The_sandbox_battle_carries_the_speed_control_and_its_verdict_runs_at_one_again()
+    {
+        var (runtime, input) = Boot(SandboxBattleScene.Name, SmallBattle);
+        var battle = runtime.FindObjectOfType<SandboxBattle>()!;
+        for (int i = 0; i < 600 && battle.Phase != SandboxPhase.Battle; i++) runtime.Step(1f / 60f);
+        Assert.Equal(SandboxPhase.Battle, battle.Phase);
+
+        input.TapKey(Key.D5);
+        runtime.Step(1f / 60f);
+        runtime.Step(1f / 60f);
+        Assert.Equal(4f, runtime.Clock.Speed);
+        Assert.True(runtime.FindObjectOfType<BattleSpeedControl>()!._bar!.ActiveSelf);
+
+        PlayToVerdict(runtime);
+        runtime.Step(1f / 60f);
+        Assert.Equal(1f, runtime.Clock.Speed);
+    }
+
+    [Fact]
     public void Play_from_the_setup_screen_fights_what_a_fresh_game_fights_under_the_same_seed()
     {
         var (fresh, _) = Boot(SandboxBattleScene.Name, SmallBattle);

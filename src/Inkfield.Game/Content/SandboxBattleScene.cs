@@ -64,6 +64,9 @@ public static class SandboxBattleScene
         var deploying = UiKit.Label(canvas, "Deploying", "", Anchor.Top, new Vector2(0f, 76f), new Vector2(700f, 36f), UiTheme.SmallSize + 2f, bold: true);
         battle._deploying = deploying;
 
+        // Built before the verdict panel, so the panel covers it.
+        BattleSpeedControl.Add(canvas, () => battle && battle.Phase == SandboxPhase.Battle);
+
         var panel = UiKit.Panel(canvas, ResultPanelName, Anchor.Center, new Vector2(0f, -40f), new Vector2(560f, 250f), UiTheme.DialogColor);
         battle._result = UiKit.Label(panel.GameObject, "Verdict", "", Anchor.Top, new Vector2(0f, 22f), new Vector2(520f, 60f), UiTheme.HeadingSize,
             color: UiTheme.Gold, bold: true);
