@@ -21,8 +21,7 @@ internal static class HostProcess
         try
         {
             prepare?.Invoke(dir);
-            var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-            var dotnet = !string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet";
+            var dotnet = DotnetHost();
             var start = new ProcessStartInfo(errorToFullDevice ? "/bin/sh" : dotnet)
             {
                 UseShellExecute = false,
@@ -62,8 +61,15 @@ internal static class HostProcess
         }
     }
 
-    /// <summary>The desktop host built beside this test assembly.</summary>
-    private static string HostAssembly()
+    /// <summary>The dotnet that runs these tests, or the one on the path.</summary>
+    public static string DotnetHost()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        return !string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet";
+    }
+
+    /// <summary>The desktop host built beside this test assembly: src/Inkfield.Desktop/bin/&lt;configuration&gt;/net10.0/Inkfield.dll.</summary>
+    public static string HostAssembly()
     {
         var testDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string framework = testDir.Name, configuration = testDir.Parent!.Name;

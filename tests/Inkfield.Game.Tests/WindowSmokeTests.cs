@@ -187,14 +187,14 @@ public sealed class WindowSmokeTests : IDisposable
 
     private Run RunHost(string? display, TimeSpan timeout, params string[] args)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(HostProcess.DotnetHost())
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = _dir,
         };
-        start.ArgumentList.Add(HostAssembly());
+        start.ArgumentList.Add(HostProcess.HostAssembly());
         foreach (var a in args) start.ArgumentList.Add(a);
         // The run's log and preferences stay in the test's own folder.
         start.Environment["XDG_STATE_HOME"] = Path.Combine(_dir, "state");
@@ -215,25 +215,6 @@ public sealed class WindowSmokeTests : IDisposable
         var run = new Run(process.ExitCode, stdout.Result, stderr.Result);
         _output.WriteLine($"$ Inkfield {string.Join(' ', args)} → {run.ExitCode}\n{run.Error}");
         return run;
-    }
-
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        return !string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet";
-    }
-
-    /// <summary>The desktop host built beside this test assembly: src/Inkfield.Desktop/bin/&lt;configuration&gt;/net10.0/Inkfield.dll.</summary>
-    private static string HostAssembly()
-    {
-        var testDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string framework = testDir.Name, configuration = testDir.Parent!.Name;
-        var root = testDir;
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "Inkfield.sln"))) root = root.Parent;
-        Assert.True(root != null, $"no Inkfield.sln above {AppContext.BaseDirectory}");
-        var dll = Path.Combine(root!.FullName, "src", "Inkfield.Desktop", "bin", configuration, framework, "Inkfield.dll");
-        Assert.True(File.Exists(dll), $"the desktop host is not built: {dll}");
-        return dll;
     }
 
     /// <summary>An X display to open the window on: $DISPLAY, or an Xvfb started for the test.</summary>
