@@ -108,11 +108,19 @@ public sealed class HealingBuffController : Component
         }
     }
 
+    private int _shownPercent = -1;
+    private Text? _shownOn;
+
     private void ShowCharge()
     {
         var ui = GameUI.Instance;
         if (!ui) return;
         if (ui!.HealthSlider) ui.HealthSlider!.SetValueWithoutNotify(MathEx.Clamp01(_chargeProgress));
+        // The words change once a percent at most: build them only then, not every step.
+        int shown = _chargeProgress > ReadyAbove ? 101 : (int)(MathEx.Clamp01(_chargeProgress) * 100f);
+        if (shown == _shownPercent && ui.HealthChargeText == _shownOn) return;
+        _shownPercent = shown;
+        _shownOn = ui.HealthChargeText;
         var label = ChargeLabel(_chargeProgress);
         if (ui.HealthChargeText && ui.HealthChargeText!.Content != label)
         {
