@@ -100,6 +100,10 @@ internal sealed class GameState
 
     public float EnemySpawnerGold = EnemySpawner.StartGold;
     public int EnemiesKilled;
+
+    /// <summary>The castle battle's end flags: lost, won (a fallen enemy castle may set it).</summary>
+    public bool CastleGameOver;
+    public bool CastleVictory;
     public float SniperAddedHeight;
     public Vector3 CameraStartPos = CameraAspect.DefaultPosition;
 
