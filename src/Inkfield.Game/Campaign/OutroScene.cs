@@ -1,0 +1,41 @@
+using Inkfield.Engine;
+
+namespace Inkfield.Game.Campaign;
+
+/// <summary>
+/// A short ending scene: the fade shows after <see cref="_startFadeTime"/> seconds and the next
+/// scene loads after <see cref="_startNextSceneTime"/>.
+/// </summary>
+public sealed class OutroScene : Component
+{
+    public const float DefaultStartFadeTime = 2.5f;
+    public const float DefaultStartNextSceneTime = 7f;
+    public const string DefaultNextSceneName = "Outro1";
+
+    internal GameObject? _fade;
+    internal float _startFadeTime = DefaultStartFadeTime;
+    internal float _startNextSceneTime = DefaultStartNextSceneTime;
+    internal string _nextSceneName = DefaultNextSceneName;
+
+    public GameObject? Fade { get => _fade; set => _fade = value; }
+    public float StartFadeTime { get => _startFadeTime; set => _startFadeTime = value; }
+    public float StartNextSceneTime { get => _startNextSceneTime; set => _startNextSceneTime = value; }
+    public string NextSceneName { get => _nextSceneName; set => _nextSceneName = value ?? ""; }
+
+    protected override void Start()
+    {
+        if (_fade) _fade!.SetActive(false);
+        Invoke(nameof(ShowFade), _startFadeTime);
+        Invoke(nameof(LoadNextScene), _startNextSceneTime);
+    }
+
+    internal void ShowFade()
+    {
+        if (_fade) _fade!.SetActive(true);
+    }
+
+    internal void LoadNextScene()
+    {
+        if (!string.IsNullOrEmpty(_nextSceneName)) Runtime.Scenes.LoadScene(_nextSceneName);
+    }
+}
