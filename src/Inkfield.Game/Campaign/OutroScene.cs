@@ -4,7 +4,7 @@ namespace Inkfield.Game.Campaign;
 
 /// <summary>
 /// A short ending scene: the fade shows after <see cref="_startFadeTime"/> seconds and the next
-/// scene loads after <see cref="_startNextSceneTime"/>.
+/// scene loads after <see cref="_startNextSceneTime"/>. A click, Space, Enter or Escape goes on at once.
 /// </summary>
 public sealed class OutroScene : Component
 {
@@ -16,6 +16,7 @@ public sealed class OutroScene : Component
     internal float _startFadeTime = DefaultStartFadeTime;
     internal float _startNextSceneTime = DefaultStartNextSceneTime;
     internal string _nextSceneName = DefaultNextSceneName;
+    private bool _leaving;
 
     public GameObject? Fade { get => _fade; set => _fade = value; }
     public float StartFadeTime { get => _startFadeTime; set => _startFadeTime = value; }
@@ -29,6 +30,13 @@ public sealed class OutroScene : Component
         Invoke(nameof(LoadNextScene), _startNextSceneTime);
     }
 
+    protected override void Update()
+    {
+        if (_leaving) return;
+        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter) || Input.GetButtonDown(PointerButton.Left))
+            LoadNextScene();
+    }
+
     internal void ShowFade()
     {
         if (_fade) _fade!.SetActive(true);
@@ -36,6 +44,8 @@ public sealed class OutroScene : Component
 
     internal void LoadNextScene()
     {
+        if (_leaving) return;
+        _leaving = true;
         if (!string.IsNullOrEmpty(_nextSceneName)) Runtime.Scenes.LoadScene(_nextSceneName);
     }
 }

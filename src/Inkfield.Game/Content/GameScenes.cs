@@ -1,5 +1,6 @@
 using Inkfield.Engine;
 using Inkfield.Game.Content.Cover;
+using Inkfield.Game.Content.Map;
 using Inkfield.Game.Content.Units;
 
 namespace Inkfield.Game.Content;
@@ -20,6 +21,8 @@ public static class GameScenes
         runtime.Scenes.Register(ColorSelectScene.Name, ColorSelectScene.Build);
         runtime.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
         runtime.Scenes.Register(SandboxBattleScene.Name, SandboxBattleScene.Build);
+        runtime.Scenes.Register(MapScene.Name, MapScene.Build);
+        OutroScenes.Register(runtime);
         BattlefieldPreviewScene.Register(runtime);
         UnitDebugScenes.Register(runtime);
         runtime.Scenes.Register(RangedSkirmishScene.Name, RangedSkirmishScene.Build);

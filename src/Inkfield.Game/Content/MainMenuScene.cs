@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Inkfield.Engine;
 using Inkfield.Game.Battle;
+using Inkfield.Game.Campaign;
 using Inkfield.Game.Colours;
 using Inkfield.Game.Consent;
+using Inkfield.Game.Content.Map;
 using Inkfield.Game.Content.Ui;
 
 namespace Inkfield.Game.Content;
@@ -58,7 +60,8 @@ public static class MainMenuScene
         Tag(sandbox, "Any armies", UiTheme.TextColor, new Color(0f, 0f, 0f, 0.25f));
         Entry(entries, 2, ReplaysButtonName, "Replays", UiTheme.Neutral, replays.Open);
 
-        Unavailable(Entry(entries, 3, CampaignButtonName, "Campaign", UiTheme.Secondary, null));
+        var campaign = Entry(entries, 3, CampaignButtonName, "Campaign", UiTheme.Secondary, () => runtime.Scenes.LoadScene(MapScene.Name));
+        Tag(campaign, CampaignStars(), UiTheme.TextColor, new Color(0f, 0f, 0f, 0.25f));
         Unavailable(Entry(entries, 4, TwoPlayersButtonName, "Two players", UiTheme.Secondary, null));
         Unavailable(Entry(entries, 5, SettingsButtonName, "Settings", UiTheme.Neutral, null));
         Entry(entries, 6, PrivacyButtonName, "Privacy", UiTheme.Neutral, privacy.ActivatePolicyGUI);
@@ -66,6 +69,18 @@ public static class MainMenuScene
 
         UiKit.Label(canvas, "Footer", "Esc: back or quit    F11: full screen", Anchor.Bottom, new Vector2(0f, -14f), new Vector2(600f, 28f),
             UiTheme.SmallSize, color: new Color(0.2f, 0.22f, 0.3f)).Shadow = false;
+    }
+
+    /// <summary>The campaign's stars won so far, over all four lands.</summary>
+    private static string CampaignStars()
+    {
+        int stars = 0, max = 0;
+        for (int z = 0; z < LocationMissionRegistry.ZoneCount; z++)
+        {
+            stars += LocationMissionRegistry.GetStarsCount(z);
+            max += LocationMissionRegistry.GetStarsMax(z);
+        }
+        return string.Create(CultureInfo.InvariantCulture, $"\u2605 {stars} / {max}");
     }
 
     private static Button Entry(GameObject panel, int row, string name, string label, Color color, Action? onClick)

@@ -43,6 +43,10 @@ public sealed class GameSounds : Component
     public SoundsGroup? DryFire { get; set; }
     public SoundsGroup? Reload { get; set; }
     public SoundsGroup? SniperRifle { get; set; }
+    /// <summary>The map's page turn: a zone step, a location press, a mission start.</summary>
+    public AudioSource? ZoneSelectSound { get; set; }
+    /// <summary>The map's chime for a newly opened land.</summary>
+    public AudioSource? ZoneUnlockedSound { get; set; }
 
     protected override void Awake() => GameState.Of(Runtime).GameSounds = this;
 

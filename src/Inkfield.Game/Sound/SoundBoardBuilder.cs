@@ -59,6 +59,7 @@ public static class SoundBoardBuilder
             sounds.DryFire = AddGroup(board, "Dry fire", lib.DryFire, 2, 0.6f);
             sounds.Reload = AddGroup(board, "Reload", lib.Reload, 2, 0.6f);
             sounds.SniperRifle = AddGroup(board, "Sniper rifle", lib.SniperRifle, 2, 0.85f);
+            AddMapSounds(board, sounds, lib);
 
             new GameObject(runtime, MusicHolderName).AddComponent<CreateMusic>();
 
@@ -96,6 +97,25 @@ public static class SoundBoardBuilder
         group.SoundClips = clips.ToArray();
         group.AudioSources = sources;
         return group;
+    }
+
+    /// <summary>
+    /// The map's two sounds on a board of their own (the map plays no battle sounds and no music):
+    /// the board's <see cref="GameSounds.ZoneSelectSound"/> and <see cref="GameSounds.ZoneUnlockedSound"/>.
+    /// </summary>
+    public static GameSounds BuildMapBoard(Runtime runtime, SoundLibrary? library = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var board = new GameObject(runtime, BoardName);
+        var sounds = board.AddComponent<GameSounds>();
+        AddMapSounds(board, sounds, library ?? SoundLibrary.Shared);
+        return sounds;
+    }
+
+    private static void AddMapSounds(GameObject board, GameSounds sounds, SoundLibrary lib)
+    {
+        sounds.ZoneSelectSound = AddSource(board, "Zone select sound", lib.ZoneSelect[0], 0.7f);
+        sounds.ZoneUnlockedSound = AddSource(board, "Zone unlocked sound", lib.ZoneUnlocked[0], 0.8f);
     }
 
     /// <summary>A single source with its clip on a new child of <paramref name="owner"/>.</summary>

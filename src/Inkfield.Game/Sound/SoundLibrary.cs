@@ -40,6 +40,10 @@ public sealed class SoundLibrary
     public IReadOnlyList<AudioClip> SniperRifle { get; }
     /// <summary>The gold miner's pick-axe on rock.</summary>
     public IReadOnlyList<AudioClip> PickAxe { get; }
+    /// <summary>The map's page turn, when the shown land changes or a location is chosen.</summary>
+    public IReadOnlyList<AudioClip> ZoneSelect { get; }
+    /// <summary>The chime of a newly opened land on the map.</summary>
+    public IReadOnlyList<AudioClip> ZoneUnlocked { get; }
     /// <summary>Attack sounds by <see cref="AttackSoundGroups"/> number.</summary>
     public IReadOnlyList<IReadOnlyList<AudioClip>> AttackGroups { get; }
     /// <summary>The looping battle music (30 s, seamless).</summary>
@@ -75,6 +79,8 @@ public sealed class SoundLibrary
         Reload = groups["reload"];
         SniperRifle = groups["sniper"];
         PickAxe = groups["pick_axe"];
+        ZoneSelect = groups["zone_select"];
+        ZoneUnlocked = groups["zone_unlocked"];
         AttackGroups = new IReadOnlyList<AudioClip>[]
         {
             groups["attack_swing"], groups["attack_punch"], groups["attack_bow"],
@@ -151,6 +157,8 @@ public sealed class SoundLibrary
         Add("attack_magic", 3, (n, k) => ImpactSounds.Magic(n, 830 + k, spread[k]));
         Add("attack_growl", 3, (n, k) => VoiceSounds.Growl(n, 840 + k, spread[k]));
         Add("attack_smash", 3, (n, k) => ImpactSounds.Smash(n, 850 + k, spread[k]));
+        Add("zone_select", 1, (n, k) => HandlingSounds.PageTurn(n, 900 + k));
+        Add("zone_unlocked", 1, (n, _) => SignalSounds.LandOpened(n));
         return list;
     }
 }

@@ -18,6 +18,9 @@ public sealed class WidgetAnimator : Component
     private Vector2 _home;
     private bool _homeKnown;
 
+    /// <summary>A state played from its start whenever the object is shown; null plays nothing by itself.</summary>
+    public string? PlayOnEnable { get; set; }
+
     /// <summary>The state last played; null before the first.</summary>
     public string? CurrentState { get; private set; }
 
@@ -53,6 +56,11 @@ public sealed class WidgetAnimator : Component
         _time = 0f;
         GameObject.SetActive(true);
         Apply(state, 0f);
+    }
+
+    protected override void OnEnable()
+    {
+        if (PlayOnEnable != null && _playing == null) Play(PlayOnEnable);
     }
 
     protected override void Update()

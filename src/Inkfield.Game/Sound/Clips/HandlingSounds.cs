@@ -3,7 +3,7 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game.Sound;
 
-/// <summary>Weapon handling and the interface: dry fire, reloads, the button click.</summary>
+/// <summary>Weapon handling and the interface: dry fire, reloads, the button click, the map's page turn.</summary>
 internal static class HandlingSounds
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -51,5 +51,26 @@ internal static class HandlingSounds
         }
         Foley.Click(b, 0f, 4000f, 0.002f, 0.3f, seed);
         return Foley.Finish(b, name, 0.6f, 0.01f);
+    }
+
+    /// <summary>A sheet of parchment turned over: a brushed swish of paper noise rising and falling, and a soft tap as it lands.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static AudioClip PageTurn(string name, int seed)
+    {
+        var b = new SampleBuffer(0.42f);
+        int rate = b.SampleRate;
+        var noise = new SynthNoise(seed);
+        var band = new StateVariableFilter(1800f, 0.8f, rate);
+        for (int i = 0; i < b.IndexOf(0.34f); i++)
+        {
+            float t = i / (float)rate;
+            // The sweep of the sheet: the band slides up as it lifts, then down as it falls.
+            if ((i & 15) == 0) band.Set(1200f + 3200f * MathF.Sin(MathF.PI * Math.Min(1f, t / 0.3f)), 0.8f);
+            float grain = 0.6f + 0.4f * MathF.Sin(2f * MathF.PI * 37f * t + seed);
+            b.Add(i, band.Process(noise.White()) * Envelope.Bump(t, 0f, 0.3f) * grain * 0.6f);
+        }
+        Foley.Thud(b, 0.28f, 240f, 150f, 0.03f, 0.35f);
+        Foley.Click(b, 0.28f, 2600f, 0.004f, 0.25f, seed + 1);
+        return Foley.Finish(b, name, 0.6f, 0.04f);
     }
 }

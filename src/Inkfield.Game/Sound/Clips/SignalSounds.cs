@@ -3,7 +3,7 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game.Sound;
 
-/// <summary>The battle's signals: the horn that starts it and the fanfare of victory.</summary>
+/// <summary>The game's signals: the horn that starts a battle, the fanfare of victory, the chime of a newly opened land.</summary>
 internal static class SignalSounds
 {
     /// <summary>A brass note: two slightly detuned saws whose brightness blares at the attack, with a late vibrato.</summary>
@@ -112,5 +112,19 @@ internal static class SignalSounds
             filter.Process(y);
             b.Add(start + i, filter.Low * swell * gain);
         }
+    }
+
+    /// <summary>A land opens: a rising arpeggio of bells over a soft brass chord.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static AudioClip LandOpened(string name)
+    {
+        var b = new SampleBuffer(2.2f);
+        float[] ratios = { 1f, 2.0f, 3.01f, 4.2f }, amps = { 1f, 0.45f, 0.2f, 0.08f }, taus = { 0.9f, 0.5f, 0.3f, 0.15f };
+        float[] notes = { 72f, 76f, 79f, 84f };
+        for (int i = 0; i < notes.Length; i++)
+            Foley.Ring(b, i * 0.12f, Oscillator.NoteHz(notes[i]), ratios, amps, taus, 0.22f, 1.6f);
+        foreach (var note in new[] { 60f, 67f, 72f }) Brass(b, 0.36f, note, 0.9f, 0.1f);
+        b.AddEffect(new Reverb(1.3f, 0.7f, 0.45f).Process, 0.35f);
+        return Foley.Finish(b, name, 0.8f, 0.3f);
     }
 }
