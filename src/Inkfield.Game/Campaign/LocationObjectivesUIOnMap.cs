@@ -64,13 +64,13 @@ public sealed class LocationObjectivesUIOnMap : Component
         if (zone > 0 && (uint)zone < (uint)names.Count && LocationMissionRegistry.IsZoneLocked(zone))
         {
             int need = LocationMissionRegistry.GetNeededStarsToUnlockZone(zone) - LocationMissionRegistry.GetStarsCount(zone - 1);
-            return $"{zoneName} is still sealed. Win {Battles(need)} more in {names[zone - 1]} to open it.";
+            return $"{zoneName} is still sealed. Win {MoreBattles(need)} in {names[zone - 1]} to open it.";
         }
         int stars = (uint)zone < (uint)names.Count ? LocationMissionRegistry.GetStarsCount(zone) : 0;
         int missing = Math.Max(1, (location?.StarsToUnlock ?? 1) - stars);
-        return $"Win {Battles(missing)} more in {zoneName} to open this one.";
+        return $"Win {MoreBattles(missing)} in {zoneName} to open this one.";
     }
 
-    private static string Battles(int count) =>
-        count == 1 ? "1 battle" : count.ToString(CultureInfo.InvariantCulture) + " battles";
+    private static string MoreBattles(int count) =>
+        count == 1 ? "1 more battle" : count.ToString(CultureInfo.InvariantCulture) + " more battles";
 }

@@ -74,8 +74,9 @@ public sealed class LocationObjectivesUIOnMapNew : Component
         if (_unitsText) _unitsText!.Content = kinds == 1 ? "1 kind of unit to train" : string.Create(CultureInfo.InvariantCulture, $"{kinds} kinds of units to train");
     }
 
-    /// <summary>The objective in words: the mission's own line.</summary>
-    public static string MissionObjectiveWords(LocationInfo location) => location.MissionText;
+    /// <summary>The objective in words: what the castle battle at this location asks, as its mission panel says it.</summary>
+    public static string MissionObjectiveWords(LocationInfo location) =>
+        LocationObjectives.For(location).MissionText.Replace(" \n", "\n", StringComparison.Ordinal);
 
     /// <summary>The zone that holds <paramref name="location"/>; −1 for one outside the table.</summary>
     public static int ZoneOf(LocationInfo location)
