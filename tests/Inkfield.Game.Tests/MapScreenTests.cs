@@ -235,7 +235,7 @@ public sealed class MapScreenTests
         Assert.Equal(sealedAt >= 0, game.IsShown(MapZoneTemplates.SealName));
         if (sealedAt >= 0)
         {
-            Assert.Equal(caption, game.Object(MapZoneTemplates.SealName).Transform.Find("Caption")!.GameObject.GetComponent<Text>()!.Content);
+            Assert.Equal(caption, game.Object(MapZoneTemplates.SealName).Transform.Find("Caption Backing/Caption")!.GameObject.GetComponent<Text>()!.Content);
             Assert.True(route.TrailDots > 0);
         }
         Assert.Equal(shown > 1, route.RouteDots > 0);

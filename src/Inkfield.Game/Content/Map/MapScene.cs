@@ -78,7 +78,7 @@ public static class MapScene
         UiKit.MenuButton(canvas, NextZoneButtonName, "\u2192", Anchor.Bottom, new Vector2(150f, -16f), new Vector2(76f, 56f),
             controller.OnButtonNextZone, UiTheme.Secondary, 34f);
 
-        var ring = UiKit.Picture(canvas, "Select Circle", MapPictures.SelectionRing, Anchor.TopLeft, Vector2.Zero, new Vector2(124f, 124f));
+        var ring = UiKit.Picture(canvas, "Select Circle", MapPictures.SelectionRing, Anchor.TopLeft, Vector2.Zero, new Vector2(148f, 148f));
         ring.Pivot = Anchor.Center;
         ring.GameObject.SetActive(false);
         controller.SelectCircle = ring;
@@ -105,7 +105,7 @@ public static class MapScene
 
     private static LocationObjectivesUIOnMapNew BuildLocationPanel(GameObject canvas, MapScreenController controller)
     {
-        var panel = UiKit.Panel(canvas, LocationPanelName, Anchor.Right, new Vector2(-24f, 28f), new Vector2(440f, 520f), UiTheme.DialogColor);
+        var panel = UiKit.Panel(canvas, LocationPanelName, Anchor.Right, new Vector2(-24f, 28f), new Vector2(440f, 520f), UiTheme.DialogColor.WithAlpha(1f));
         var ui = panel.GameObject.AddComponent<LocationObjectivesUIOnMapNew>();
         ui._animator = Animated(panel, new Vector2(40f, 0f));
         var body = Widget.Stretched<Widget>(panel.GameObject, "Objectives").GameObject;
@@ -113,8 +113,8 @@ public static class MapScene
 
         ui._placeText = UiKit.Label(body, "Place", "", Anchor.TopLeft, new Vector2(24f, 16f), new Vector2(340f, 30f), UiTheme.SmallSize,
             HorizontalAlignment.Left, UiTheme.Gold, bold: true);
-        UiKit.Button(panel.GameObject, ClosePanelButtonName, "\u2715", Anchor.TopRight, new Vector2(-12f, 12f), new Vector2(44f, 44f),
-            controller.CloseObjectivesUI, UiTheme.Neutral, 22f);
+        UiKit.Button(panel.GameObject, ClosePanelButtonName, "\u00D7", Anchor.TopRight, new Vector2(-12f, 12f), new Vector2(44f, 44f),
+            controller.CloseObjectivesUI, UiTheme.Neutral, 30f);
 
         var frame = UiKit.Panel(body, "Picture Frame", Anchor.TopLeft, new Vector2(24f, 58f), new Vector2(140f, 140f), Color.FromHex("#F3E8CF"));
         frame.CornerRadius = 70f;
@@ -143,7 +143,7 @@ public static class MapScene
 
     private static LocationObjectivesUIOnMap BuildObjectivesPanel(GameObject canvas, MapScreenController controller)
     {
-        var panel = UiKit.Panel(canvas, NeedMoreStarsPanelName, Anchor.Center, new Vector2(0f, 20f), new Vector2(600f, 290f), UiTheme.DialogColor);
+        var panel = UiKit.Panel(canvas, NeedMoreStarsPanelName, Anchor.Center, new Vector2(0f, 20f), new Vector2(600f, 290f), UiTheme.DialogColor.WithAlpha(1f));
         var ui = panel.GameObject.AddComponent<LocationObjectivesUIOnMap>();
         ui._animator = Animated(panel, new Vector2(0f, 24f));
         ui._starOn = Icons.Star;
@@ -165,8 +165,8 @@ public static class MapScene
             controller.CloseObjectivesUI, UiTheme.Secondary, 28f);
         ui._needMoreStarsUI = more;
 
-        UiKit.Button(panel.GameObject, ClosePanelButtonName, "\u2715", Anchor.TopRight, new Vector2(-12f, 12f), new Vector2(44f, 44f),
-            controller.CloseObjectivesUI, UiTheme.Neutral, 22f);
+        UiKit.Button(panel.GameObject, ClosePanelButtonName, "\u00D7", Anchor.TopRight, new Vector2(-12f, 12f), new Vector2(44f, 44f),
+            controller.CloseObjectivesUI, UiTheme.Neutral, 30f);
         return ui;
     }
 
@@ -178,7 +178,7 @@ public static class MapScene
         var window = canvas.AddComponent<MapNotificationWindow>();
         var root = Widget.Stretched<Widget>(canvas, "Window").GameObject;
         UiKit.Overlay(root, "Dim", UiTheme.Dim);
-        var dialog = UiKit.Panel(root, "Dialog", Anchor.Center, Vector2.Zero, new Vector2(620f, 300f), UiTheme.DialogColor);
+        var dialog = UiKit.Panel(root, "Dialog", Anchor.Center, Vector2.Zero, new Vector2(620f, 300f), UiTheme.DialogColor.WithAlpha(1f));
         UiKit.Picture(dialog.GameObject, "Star", Icons.Star, Anchor.Top, new Vector2(0f, -40f), new Vector2(84f, 84f));
         UiKit.Label(dialog.GameObject, "Heading", "A new land!", Anchor.Top, new Vector2(0f, 52f), new Vector2(560f, 50f),
             UiTheme.HeadingSize, color: UiTheme.Gold, bold: true);

@@ -64,7 +64,7 @@ public static class MapZoneTemplates
         for (int i = 0; i < count; i++) list[i] = LocationButton(buttons, zone, i, layout.Locations[i]);
         holder._locationButtons = list;
 
-        Seal(buttons, route, layout.LabelInk);
+        Seal(buttons, route);
         if (zone == 0) Arrow(buttons, layout.Locations[0]);
     }
 
@@ -131,14 +131,16 @@ public static class MapZoneTemplates
         return location;
     }
 
-    private static void Seal(GameObject parent, ZoneRoute route, Color labelInk)
+    private static void Seal(GameObject parent, ZoneRoute route)
     {
         var seal = Widget.Place<Widget>(parent, SealName, Anchor.TopLeft, Vector2.Zero, new Vector2(76f, 76f));
         seal.Pivot = Anchor.Center;
         UiKit.Picture(seal.GameObject, "Wax", MapPictures.Seal, Anchor.Center, Vector2.Zero, new Vector2(76f, 76f));
-        var caption = UiKit.Label(seal.GameObject, "Caption", "", Anchor.Bottom, new Vector2(0f, 50f), new Vector2(220f, 48f),
-            18f, color: labelInk, bold: true);
-        caption.Shadow = false;
+        // On a dark pill so it reads over any land.
+        var pill = UiKit.Panel(seal.GameObject, "Caption Backing", Anchor.Bottom, new Vector2(0f, 56f), new Vector2(204f, 52f), UiTheme.PanelColor);
+        pill.RaycastTarget = false;
+        pill.BorderWidth = 1.5f;
+        var caption = UiKit.Label(pill.GameObject, "Caption", "", Anchor.Center, Vector2.Zero, new Vector2(196f, 48f), 18f, bold: true);
         caption.LineSpacing = 0.95f;
         route._seal = seal.GameObject;
         route._sealCaption = caption;

@@ -80,11 +80,11 @@ public static class OutroScenes
         return c.ToPicture("Outro victory");
     }
 
-    // Dawn over green hills, the army walking home along the road.
+    // Dawn over green hills, the army walking home along the road to its castle.
     private static Picture PaintHomecoming()
     {
         var c = new MapCanvas(MapPaintings.Width, MapPaintings.Height, 777);
-        c.Paper(Color.FromHex("#F7E2B0"), Color.FromHex("#EBD3A0"), 0.04f, 0.25f);
+        c.Paper(Color.FromHex("#F7E2B0"), Color.FromHex("#EBD3A0"), 0.04f, 0.12f);
         c.Glow(new Vector2(700f, 250f), 220f, Color.FromHex("#FFF1C8"), 0.9f);
         c.Disc(new Vector2(700f, 250f), 48f, Color.FromHex("#FFD36A"));
         float hill(float x, float baseY, float amp, float freq, float phase) => baseY - amp * MathF.Sin(x * freq + phase);
@@ -99,7 +99,7 @@ public static class OutroScenes
         for (int i = 0; i <= 40; i++)
         {
             float t = i / 40f;
-            road.Add(new Vector2(960f * t, 500f - 120f * t + 18f * MathF.Sin(t * 6f)));
+            road.Add(new Vector2(960f * t, 420f - 110f * t + 14f * MathF.Sin(t * 6f)));
         }
         c.Path(road, 26f, Color.FromHex("#D9C28C"));
         c.Path(road, 1.4f, Ink, 0.5f);
@@ -112,9 +112,9 @@ public static class OutroScenes
         var blue = Color.FromHex("#3C5A8A");
         for (int i = 0; i < 12; i++)
         {
-            float t = 0.12f + i * 0.045f;
-            var at = new Vector2(960f * t, 500f - 120f * t + 18f * MathF.Sin(t * 6f) + 4f);
-            c.Figure(at, 40f + i * 0.6f, -1f, Ink, banner: i % 4 == 2, flag: blue);
+            float t = 0.1f + i * 0.045f;
+            var at = new Vector2(960f * t, 420f - 110f * t + 14f * MathF.Sin(t * 6f) + 4f);
+            c.Figure(at, 40f - i * 0.8f, 1f, Ink, banner: i % 4 == 2, flag: blue);
         }
         for (int i = 0; i < 5; i++)
         {
