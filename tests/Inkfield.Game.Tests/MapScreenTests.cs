@@ -162,33 +162,39 @@ public sealed class MapScreenTests
     // ---- stepping between lands ----
 
     [Theory]
-    [InlineData(3, true, 0)]
-    [InlineData(0, false, 3)]
-    [InlineData(1, true, 2)]
-    [InlineData(2, false, 1)]
-    public void Stepping_shows_the_next_land_behind_the_fade(int from, bool forward, int to)
+    [InlineData(3, true, 0, false)]
+    [InlineData(0, false, 3, false)]
+    [InlineData(1, true, 2, true)]
+    [InlineData(2, false, 1, true)]
+    public void Stepping_shows_the_next_land_behind_the_fade(int from, bool forward, int to, bool byKey)
     {
         _store.SetInt(GameModel.CampaignZoneKey, from);
         var game = Open();
         Assert.Equal("MapZone" + from, ShownZone(game));
 
-        game.Click(forward ? MapScene.NextZoneButtonName : MapScene.PreviousZoneButtonName);
-        var fade = game.Object(MapScene.FadeName);
+        var fade = Map(game)._fadeToBlack!.GameObject;
+        if (byKey) game.Input.TapKey(forward ? Key.Right : Key.Left);
+        else
+        {
+            var button = game.Get<Button>(forward ? MapScene.NextZoneButtonName : MapScene.PreviousZoneButtonName);
+            game.Input.Click(button.ScreenRect.Center);
+        }
+        while (!fade.ActiveSelf && !game.Input.IsIdle) game.Step();
         Assert.True(fade.ActiveSelf);
+        float stepped = game.Runtime.Time.TimeSinceLevelLoad - ScreenDriver.FrameTime;
         Assert.Equal(to, Map(game).ActiveZoneIndex);
         Assert.True(game.Object("Zone select sound").GetComponent<AudioSource>()!.IsPlaying);
 
         // The land changes under the fade at 0.1 s; the fade ends at 0.4 s.
-        float clicked = game.Runtime.Time.TimeSinceLevelLoad - ScreenDriver.FrameTime * 2;
-        void StepTo(float seconds) { while (game.Runtime.Time.TimeSinceLevelLoad - clicked < seconds) game.Step(); }
-        StepTo(0.07f);
+        void StepTo(float seconds) { while (game.Runtime.Time.TimeSinceLevelLoad - stepped < seconds) game.Step(); }
+        StepTo(0.08f);
         Assert.Equal("MapZone" + from, ShownZone(game));
         StepTo(0.12f);
         Assert.Equal("MapZone" + to, ShownZone(game));
         Assert.True(fade.ActiveSelf);
-        StepTo(0.37f);
+        StepTo(0.38f);
         Assert.True(fade.ActiveSelf);
-        StepTo(0.43f);
+        StepTo(0.42f);
         Assert.False(fade.ActiveSelf);
         Assert.Equal(0, game.Runtime.FaultCount);
     }

@@ -14,7 +14,8 @@ namespace Inkfield.Game.Campaign;
 /// (<see cref="GameModel.CampaignZone"/>), never the formation battle's level.
 /// <para>
 /// The back key closes the window or panel on top, else returns to the main menu: quitting
-/// from here would lose the player's way back to the game's other modes.
+/// from here would lose the player's way back to the game's other modes. The arrow keys step
+/// between the lands while nothing is open over the map.
 /// </para>
 /// </summary>
 public sealed class MapScreenController : Component
@@ -148,9 +149,16 @@ public sealed class MapScreenController : Component
     protected override void Update()
     {
         bool privacyBusy = _privacyHadBackKey || PrivacyPolicy.HoldsBackKeyIn(Runtime);
-        if (!Input.GetKeyDown(Key.Escape) || privacyBusy || _starting || Runtime.Scenes.IsLoadPending) return;
+        if (privacyBusy || _starting || Runtime.Scenes.IsLoadPending) return;
         var window = Window;
-        if (window && window!.IsShown) window.OnButtonOk();
+        bool windowShown = window && window!.IsShown;
+        if (!windowShown && !IsPanelOpen && !(PrivacyPolicy.Instance?.IsPolicyActive() ?? false))
+        {
+            if (Input.GetKeyDown(Key.Left)) OnButtonPreviousZone();
+            else if (Input.GetKeyDown(Key.Right)) OnButtonNextZone();
+        }
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (windowShown) window!.OnButtonOk();
         else if (IsPanelOpen) CloseObjectivesUI();
         else OnButtonBack();
     }
