@@ -22,6 +22,9 @@ public static class MapPaintings
         new(() => Paint(0, Northumbria)), new(() => Paint(1, Levant)), new(() => Paint(2, AlphaCentauri)), new(() => Paint(3, Hell)),
     ];
 
+    /// <summary>The four maps, for painting them ahead of the map screen.</summary>
+    public static IReadOnlyList<Lazy<Picture>> All => Zones;
+
     /// <summary>The map of <paramref name="zone"/> (0 to 3).</summary>
     public static Picture Zone(int zone) => Zones[Math.Clamp(zone, 0, Zones.Length - 1)].Value;
 

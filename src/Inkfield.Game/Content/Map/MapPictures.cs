@@ -18,8 +18,10 @@ public static class MapPictures
         Color.FromHex("#D98A1E"), Color.FromHex("#2E8C8C"), Color.FromHex("#B03A72"),
     ];
 
-    private static readonly Dictionary<(int, int), Picture> Missions = new();
-    private static readonly Lock Gate = new();
+    // One picture per location of each land, drawn on first use (or ahead, see All).
+    private static readonly Lazy<Picture>[][] Missions = MapZoneLayout.All
+        .Select(l => Enumerable.Range(0, l.Locations.Length).Select(i => new Lazy<Picture>(() => DrawMission(l.Zone, i))).ToArray())
+        .ToArray();
     private static readonly Lazy<Picture> _seal = new(DrawSeal);
     private static readonly Lazy<Picture> _arrow = new(DrawArrow);
     private static readonly Lazy<Picture> _dot = new(() => new Sketch().Circle(V(0.5f, 0.5f), 0.45f, Color.White).Render(24, 24, "Route dot"));
@@ -47,13 +49,13 @@ public static class MapPictures
     /// <summary>The mission picture of location <paramref name="index"/> of <paramref name="zone"/>.</summary>
     public static Picture Mission(int zone, int index)
     {
-        lock (Gate)
-        {
-            if (!Missions.TryGetValue((zone, index), out var picture))
-                Missions[(zone, index)] = picture = DrawMission(zone, index);
-            return picture;
-        }
+        var land = Missions[Math.Clamp(zone, 0, Missions.Length - 1)];
+        return land[Math.Clamp(index, 0, land.Length - 1)].Value;
     }
+
+    /// <summary>Every picture of the map, the lands' first, for drawing them ahead of the map.</summary>
+    public static IEnumerable<Lazy<Picture>> All =>
+        Missions.SelectMany(m => m).Concat([_seal, _arrow, _dot, _ring, _lock]);
 
     private static Vector2 V(float x, float y) => new(x, y);
 
@@ -68,7 +70,7 @@ public static class MapPictures
             case 3: Citadel(s, index, banner); break;
             default: Keep(s, index, banner); break;
         }
-        return s.Render(128, 128, $"Mission {zone}_{index}");
+        return s.Render(128, 128, $"Mission {zone}_{index}", samples: 3);
     }
 
     private static void Flag(Sketch s, Vector2 foot, float height, Color color)
