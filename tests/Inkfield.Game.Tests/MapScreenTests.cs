@@ -120,6 +120,20 @@ public sealed class MapScreenTests
         Assert.Equal("New land unlocked:", Localization.Get(Localization.UnlockedA));
     }
 
+    [Fact]
+    public void A_new_land_opened_while_the_map_reopens_in_English_is_announced_by_the_English_map()
+    {
+        Complete(0, 5);
+        var game = new ScreenDriver(_store, MapScene.Name);
+        Localization.SetLanguage("FR");
+        game.Start();
+        game.Step(3);
+        var window = game.Single<MapNotificationWindow>();
+        Assert.True(window.IsShown);
+        Assert.Equal("New land unlocked: The Levant !", window.Message);
+        Assert.Equal("MapZone1", ShownZone(game));
+    }
+
     // ---- the zone-opened announcement ----
 
     [Fact]

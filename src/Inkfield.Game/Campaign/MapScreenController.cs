@@ -85,8 +85,8 @@ public sealed class MapScreenController : Component
         // The game's texts are English: a map opened in another language opens again in English.
         string language = Localization.CurrentLanguage;
         Localization.SetLanguage(Localization.English);
-        if (language != Localization.English && Runtime.Scenes.ActiveScene is { } scene)
-            Runtime.Scenes.LoadScene(scene.Name);
+        bool reopening = language != Localization.English && Runtime.Scenes.ActiveScene != null;
+        if (reopening) Runtime.Scenes.LoadScene(Runtime.Scenes.ActiveScene!.Name);
 
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
 
@@ -112,7 +112,8 @@ public sealed class MapScreenController : Component
 
         _activeZoneIndex = StoredZone();
         SetZone(_activeZoneIndex);
-        AnnounceOpenedZone();
+        // An announcement now would go with this scene: the opening in English makes it.
+        if (!reopening) AnnounceOpenedZone();
 
         HideFade();
     }
