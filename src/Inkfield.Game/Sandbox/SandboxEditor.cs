@@ -1,5 +1,6 @@
 using System.Globalization;
 using Inkfield.Engine;
+using Inkfield.Game.Controls;
 using Inkfield.Game.Battle;
 using Inkfield.Game.Content.Ui;
 using Inkfield.Game.Content;
@@ -58,7 +59,7 @@ public sealed class SandboxEditor : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (!Input.Pressed(ControlAction.Back)) return;
         if (IsDialogOpen) CloseDialog();
         else Back();
     }
