@@ -89,6 +89,7 @@ public static class GameScene
         InterventionsBuilder.Build(runtime, controller, controller._screen, mainCamera, sniperMode, rocketMode);
         PlayerArmyBuilder.Build(runtime, controller._screen);
         NotificationWindow.Build(runtime);
+        UnitTooltip.Build(runtime);
         FrameRateLabel.Build(runtime);
         if (AutoPlayer.Enabled) AutoPlayer.AddTo(runtime);
     }

@@ -196,6 +196,12 @@ public static class PlayerArmyBuilder
         }
         unitsUI._unitsButtons = slots;
         unitsUI._unitUnlockLevel = unlocks;
+
+        var stepper = bar.GameObject.AddComponent<UnitCardStepper>();
+        stepper._manager = manager;
+        stepper._tabs = tabs;
+        stepper._order = [.. Enumerable.Range(0, PlayerTroops.All.Count).OrderBy(i => (int)PlayerTroops.All[i].Tab).ThenBy(i => i)];
+        stepper._pageOf = [.. PlayerTroops.All.Select(t => (int)t.Tab)];
         unitsUI._unitsSelect = [.. pages, .. tabButtons.Select(b => b!.GameObject)];
     }
 
@@ -309,6 +315,7 @@ public static class PlayerArmyBuilder
         frame.PreserveAspect = false;
         frame.GameObject.SetActive(false);
 
+        UnitCard.Mark(button.GameObject, troop.Kind);
         var select = button.GameObject.AddComponent<ButtonSelectCharacter>();
         select.index = index;
         select._neededLevel = troop.UnlockLevel;

@@ -46,6 +46,7 @@ public static class SandboxBattleScene
         follow.battleRunning = () => battle && battle.Phase == SandboxPhase.Battle;
 
         BuildScreen(runtime, battle);
+        UnitTooltip.Build(runtime);
         FrameRateLabel.Build(runtime);
     }
 

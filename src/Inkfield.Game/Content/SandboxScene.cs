@@ -48,6 +48,7 @@ public static class SandboxScene
         BuildKinds(canvas, editor);
         BuildBottomBar(canvas, editor);
         BuildDialog(canvas, editor);
+        UnitTooltip.Build(runtime);
     }
 
     private static void BuildLand(GameObject canvas, SandboxEditor editor)
@@ -115,6 +116,7 @@ public static class SandboxScene
             var button = UiKit.Button(panel.GameObject, "Kind" + troop.Kind, "", Anchor.TopLeft, at, new Vector2(KindWidth, KindHeight),
                 () => editor.SelectKind(troop.Kind), new Color(0.93f, 0.9f, 0.82f), 13f);
             button.CornerRadius = 8f;
+            UnitCard.Mark(button.GameObject, troop.Kind);
             UiKit.Picture(button.GameObject, "Figure", UnitPictures.Of(troop.Kind).Figure, Anchor.Top, new Vector2(0f, 2f), new Vector2(48f, 44f));
             var name = UiKit.Label(button.GameObject, "Name", troop.Name, Anchor.Bottom, new Vector2(0f, -14f), new Vector2(KindWidth - 4f, 16f), 13f,
                 color: new Color(0.1f, 0.1f, 0.14f), bold: true);
