@@ -47,6 +47,7 @@ public static class SandboxBattleScene
 
         BuildScreen(runtime, battle);
         UnitTooltip.Build(runtime);
+        ControlsLegend.Build(runtime, () => ControlsLegends.Battle, helpAt: new Vector2(-200f, 16f));
         FrameRateLabel.Build(runtime);
     }
 

@@ -49,6 +49,7 @@ public static class SandboxScene
         BuildBottomBar(canvas, editor);
         BuildDialog(canvas, editor);
         UnitTooltip.Build(runtime);
+        ControlsLegend.Build(runtime, () => ControlsLegends.SandboxSetup, helpAt: new Vector2(-362f, 14f));
     }
 
     private static void BuildLand(GameObject canvas, SandboxEditor editor)

@@ -26,7 +26,7 @@ public sealed class UnitTooltip : Component
     /// <summary>How near (reference pixels) the pointer must come to a unit's middle to pick it.</summary>
     public const float PickRadius = 36f;
 
-    private const float Width = 470f, Pad = 12f, TitleSize = 22f, BodySize = 16f, LineHeight = 21f;
+    private const float Width = 470f, UnitWidth = 300f, Pad = 12f, TitleSize = 22f, BodySize = 16f, LineHeight = 21f;
 
     private Panel? _panel;
     private Text? _title, _body;
@@ -175,7 +175,7 @@ public sealed class UnitTooltip : Component
         if (sheet == null) { Hide(); return; }
         _unit = null;
         ShownKind = kind;
-        Fill(sheet.Name, string.Join("\n", UnitSheets.Lines(sheet)));
+        Fill(sheet.Name, string.Join("\n", UnitSheets.Lines(sheet)), Width);
     }
 
     private void ShowUnit(Character unit)
@@ -185,18 +185,19 @@ public sealed class UnitTooltip : Component
         string side = unit.IsEnemy() ? "Enemy" : unit.IsArmy() ? "Ally" : "Your army";
         float max = MathF.Max(unit.startLives, unit.lives);
         string health = string.Create(CultureInfo.InvariantCulture, $"Health {MathF.Ceiling(unit.lives):0} / {MathF.Ceiling(max):0}");
-        Fill(UnitNames.Of(unit.UnitType), side + "    " + health);
+        Fill(UnitNames.Of(unit.UnitType), side + "    " + health, UnitWidth);
     }
 
-    private void Fill(string title, string body)
+    private void Fill(string title, string body, float width)
     {
         _title!.Content = title;
         _body!.Content = body;
-        var rect = _body.ReferenceRect;
-        int lines = Math.Max(1, _body.GetLines(new Rect(0f, 0f, rect.Width, 1000f), 1f).Count);
+        float inner = width - 2f * Pad;
+        int lines = Math.Max(1, _body.GetLines(new Rect(0f, 0f, inner, 1000f), 1f).Count);
         float height = 38f + lines * LineHeight + Pad;
-        _body.Size = new Vector2(_body.Size.X, lines * LineHeight + 4f);
-        _panel!.Size = new Vector2(Width, height);
+        _title.Size = new Vector2(inner, _title.Size.Y);
+        _body.Size = new Vector2(inner, lines * LineHeight + 4f);
+        _panel!.Size = new Vector2(width, height);
         if (!_panel.GameObject.ActiveSelf) _panel.GameObject.SetActive(true);
     }
 
