@@ -94,7 +94,7 @@ public static class GameScene
         NotificationWindow.Build(runtime);
         UnitTooltip.Build(runtime);
         ControlsLegend.Build(runtime, () => GameController.Instance?.Phase == BattlePhase.Formation ? ControlsLegends.Formation : ControlsLegends.Battle,
-            helpAt: HelpButtonAt);
+            helpAt: HelpButtonAt, helpShown: () => GameUI.Instance is not { } ui || !(ui.IsVictoryShown || ui.IsDefeatShown));
         FrameRateLabel.Build(runtime);
         if (AutoPlayer.Enabled) AutoPlayer.AddTo(runtime);
     }

@@ -30,6 +30,8 @@ public sealed class ControlsLegend : Component
     private GameObject? _rows;
     private float _width;
     private bool _firstLaunchPending;
+    private GameObject? _help;
+    private Func<bool>? _helpShown;
 
     public bool IsOpen => _panel && _panel!.GameObject.ActiveSelf;
 
@@ -42,7 +44,7 @@ public sealed class ControlsLegend : Component
     /// <paramref name="helpAt"/> from the top right corner; none without it.
     /// </summary>
     public static ControlsLegend Build(Runtime runtime, Func<IReadOnlyList<LegendEntry>> entries, Vector2? helpAt, float width = 600f,
-        Vector2? anchor = null, Vector2? position = null)
+        Vector2? anchor = null, Vector2? position = null, Func<bool>? helpShown = null)
     {
         ArgumentNullException.ThrowIfNull(entries);
         var canvas = UiKit.Canvas(runtime, CanvasName, sortOrder: 80);
@@ -50,7 +52,8 @@ public sealed class ControlsLegend : Component
         legend._entries = entries;
         legend._width = width;
         if (helpAt is { } at)
-            UiKit.MenuButton(canvas, HelpButtonName, "?", Anchor.TopRight, at, new Vector2(56f, 56f), legend.Toggle, UiTheme.Secondary, 32f);
+            legend._help = UiKit.MenuButton(canvas, HelpButtonName, "?", Anchor.TopRight, at, new Vector2(56f, 56f), legend.Toggle, UiTheme.Secondary, 32f).GameObject;
+        legend._helpShown = helpShown;
 
         var panel = UiKit.Panel(canvas, PanelName, anchor ?? Anchor.Center, position ?? Vector2.Zero, new Vector2(width, 200f), UiTheme.DialogColor);
         UiKit.Label(panel.GameObject, "Title", Title, Anchor.Top, new Vector2(0f, 8f), new Vector2(width - 2f * Pad, 40f), 30f, color: UiTheme.Gold, bold: true);
@@ -64,7 +67,16 @@ public sealed class ControlsLegend : Component
     protected override void Update()
     {
         if (_firstLaunchPending) OpenIfFirstLaunch();
-        if (Input.Pressed(ControlAction.Legend)) Toggle();
+        // Ctrl and a function key are the developer keys, not the legend's.
+        if (Input.Pressed(ControlAction.Legend) && !Input.ControlHeld()) Toggle();
+    }
+
+    // The "?" steps aside while the screen says it must (a verdict panel that takes the whole screen).
+    protected override void LateUpdate()
+    {
+        if (!_help || _helpShown == null) return;
+        bool shown = _helpShown();
+        if (_help!.ActiveSelf != shown) _help.SetActive(shown);
     }
 
     public void Toggle()
@@ -79,9 +91,8 @@ public sealed class ControlsLegend : Component
     /// </summary>
     public void OpenOnFirstLaunch()
     {
-        if (Runtime.Preferences.GetInt(SeenKey, 0) != 0) return;
-        _firstLaunchPending = true;
-        OpenIfFirstLaunch();
+        // Decided in the first update, once the privacy window has started and knows whether it shows.
+        _firstLaunchPending = Runtime.Preferences.GetInt(SeenKey, 0) == 0;
     }
 
     private void OpenIfFirstLaunch()
