@@ -36,7 +36,8 @@ public sealed class ControlBindings
 
     private static readonly Dictionary<ControlAction, ControlBinding> DefaultOf = Defaults.ToDictionary(b => b.Action);
 
-    private readonly Dictionary<ControlAction, Key[]> _keys = new();
+    // By action number; read every step by every screen, so arrays walked by index (nothing allocated).
+    private readonly Key[][] _keys = new Key[Enum.GetValues<ControlAction>().Max(a => (int)a) + 1][];
 
     public ControlBindings() => ResetToDefaults();
 
@@ -49,28 +50,31 @@ public sealed class ControlBindings
     public static string CaptionOf(ControlAction action) => DefaultOf.TryGetValue(action, out var b) ? b.Caption : action.ToString();
 
     /// <summary>The keys that do <paramref name="action"/> now (none for an action unknown to the table).</summary>
-    public IReadOnlyList<Key> KeysOf(ControlAction action) => _keys.TryGetValue(action, out var keys) ? keys : [];
+    public IReadOnlyList<Key> KeysOf(ControlAction action) => Keys(action);
+
+    private Key[] Keys(ControlAction action) => (uint)action < (uint)_keys.Length ? _keys[(int)action] ?? [] : [];
 
     /// <summary>Puts <paramref name="keys"/> behind <paramref name="action"/> (no key, and repeats, are dropped).</summary>
     public void Bind(ControlAction action, IEnumerable<Key> keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
         if (!DefaultOf.ContainsKey(action)) return;
-        _keys[action] = keys.Where(k => k != Key.Null).Distinct().ToArray();
+        _keys[(int)action] = keys.Where(k => k != Key.Null).Distinct().ToArray();
     }
 
     public void ResetToDefaults()
     {
-        _keys.Clear();
-        foreach (var b in Defaults) _keys[b.Action] = b.Keys.ToArray();
+        Array.Clear(_keys);
+        foreach (var b in Defaults) _keys[(int)b.Action] = b.Keys.ToArray();
     }
 
     /// <summary>One of the action's keys went down this step.</summary>
     public bool Pressed(Input input, ControlAction action)
     {
         ArgumentNullException.ThrowIfNull(input);
-        foreach (var key in KeysOf(action))
-            if (input.GetKeyDown(key)) return true;
+        var keys = Keys(action);
+        for (int i = 0; i < keys.Length; i++)
+            if (input.GetKeyDown(keys[i])) return true;
         return false;
     }
 
@@ -78,8 +82,9 @@ public sealed class ControlBindings
     public bool Held(Input input, ControlAction action)
     {
         ArgumentNullException.ThrowIfNull(input);
-        foreach (var key in KeysOf(action))
-            if (input.GetKey(key)) return true;
+        var keys = Keys(action);
+        for (int i = 0; i < keys.Length; i++)
+            if (input.GetKey(keys[i])) return true;
         return false;
     }
 

@@ -100,8 +100,11 @@ public sealed class UnitTooltip : Component
         var widgets = Runtime.Widgets;
         var touches = Input.Touches;
         Touch? held = null;
-        foreach (var t in touches)
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
             if (t.FingerId > 0 && t.Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary) { held = t; break; }
+        }
         if (held is { } finger)
         {
             if (finger.FingerId != _pressFinger || finger.Phase == TouchPhase.Began) { _pressFinger = finger.FingerId; _pressedFor = 0f; }
