@@ -57,7 +57,9 @@ public sealed class WidgetDrawer
         var gold = new Rl.Color(242, 193, 78, 255);
         Both(tip + new Vector2(-2f, -3f) * s, left + new Vector2(-3f, 3f) * s, right + new Vector2(4f, 2f) * s, ink);
         Both(tip, left, right, gold);
-        DrawCircleLinesV(at, 14f * s, ink);
+        // An ink ring and a gold one, so the cursor shows on dark panels and light fields alike.
+        DrawRing(at, 12f * s, 13.5f * s, 0f, 360f, 32, gold);
+        DrawRing(at, 13.5f * s, 15f * s, 0f, 360f, 32, ink);
     }
 
     // One winding of the two is culled; drawing both keeps the arrow whatever way the screen's y runs.
