@@ -5,6 +5,7 @@ using Inkfield.Game.Battle;
 using Inkfield.Game.Content;
 using Inkfield.Game.Content.Ui;
 using Inkfield.Game.Content.Units;
+using Inkfield.Game.Sandbox;
 using Inkfield.Game.Units;
 
 namespace Inkfield.Game.Tests;
@@ -145,5 +146,32 @@ public sealed class UnitInfoTests
         enemy.lives = 0f;
         scene.Step(12);
         Assert.False(tooltip.IsShown);
+    }
+
+    [Fact]
+    public void In_the_sandbox_battle_a_unit_tells_which_army_it_fights_for()
+    {
+        var input = new ScriptedInput();
+        var runtime = new Runtime(3, new MemoryPreferences()) { InputSource = input };
+        GameScenes.Register(runtime);
+        var setup = GameState.Of(runtime).Sandbox;
+        setup.Left.Place(SandboxArmy.CellOf(0, SandboxArmy.Rows - 1), UnitTypes.Knight, 1);
+        setup.Right.Place(SandboxArmy.CellOf(0, SandboxArmy.Rows - 1), UnitTypes.EnemyViking, 1);
+        runtime.Boot(SandboxBattleScene.Name);
+        for (int i = 0; i < 40; i++) runtime.Step(1f / 60f);
+        var tooltip = runtime.FindObjectOfType<UnitTooltip>()!;
+        var camera = Camera.Main(runtime)!;
+
+        foreach (var (kind, army) in new[] { (UnitTypes.Knight, "Left army"), (UnitTypes.EnemyViking, "Right army") })
+        {
+            var unit = runtime.FindObjectsOfType<Character>().Single(c => c.UnitType == kind);
+            var at = camera.WorldToScreenPoint(unit.Transform.Position + new Vector3(0f, 2.3f, 0f));
+            input.MoveTo(new Vector2(at.X, at.Y));
+            runtime.Step(1f / 60f);
+            runtime.Step(1f / 60f);
+            Assert.True(ReferenceEquals(unit, tooltip.ShownUnit), $"{kind} at {unit.Transform.Position} on screen {at}, over a widget: {runtime.Widgets.IsOverWidget(new Vector2(at.X, at.Y))} {runtime.Widgets.TopmostAt(new Vector2(at.X, at.Y))?.Name}, lives {unit.lives}, in list {GameModel.PlayerAllUnits.Contains(unit)}");
+            Assert.Contains(army, tooltip.ShownText);
+            Assert.Contains(UnitNames.Of(kind), tooltip.ShownText);
+        }
     }
 }

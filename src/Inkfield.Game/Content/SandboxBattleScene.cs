@@ -46,7 +46,7 @@ public static class SandboxBattleScene
         follow.battleRunning = () => battle && battle.Phase == SandboxPhase.Battle;
 
         BuildScreen(runtime, battle);
-        UnitTooltip.Build(runtime);
+        UnitTooltip.Build(runtime).SideNames = ("Left army", "Right army", "Ally");
         ControlsLegend.Build(runtime, () => ControlsLegends.Battle, helpAt: new Vector2(-200f, 16f));
         FrameRateLabel.Build(runtime);
     }

@@ -40,6 +40,9 @@ public sealed class UnitTooltip : Component
     private Vector2 _lastPointer = new(float.NaN);
     private int _stepsSincePick;
 
+    /// <summary>What the box calls the player's side, the computer's and the allies (the sandbox has a left and a right army).</summary>
+    public (string Player, string Enemy, string Ally) SideNames { get; set; } = ("Your army", "Enemy", "Ally");
+
     /// <summary>The kind whose sheet shows, if a card's does.</summary>
     public UnitTypes? ShownKind { get; private set; }
 
@@ -185,7 +188,7 @@ public sealed class UnitTooltip : Component
     {
         _unit = unit;
         _unitLives = unit.lives;
-        string side = unit.IsEnemy() ? "Enemy" : unit.IsArmy() ? "Ally" : "Your army";
+        string side = unit.IsEnemy() ? SideNames.Enemy : unit.IsArmy() ? SideNames.Ally : SideNames.Player;
         float max = MathF.Max(unit.startLives, unit.lives);
         string health = string.Create(CultureInfo.InvariantCulture, $"Health {MathF.Ceiling(unit.lives):0} / {MathF.Ceiling(max):0}");
         Fill(UnitNames.Of(unit.UnitType), side + "    " + health, UnitWidth);
