@@ -38,6 +38,10 @@ public sealed class ControlBindingsTests
         rt.Step(1f / 60f);
         Assert.False(bindings.Held(rt.Input, ControlAction.Pause));
 
+        // Escape cannot leave "back".
+        bindings.Bind(ControlAction.Back, [Key.Backspace]);
+        Assert.Equal([Key.Escape, Key.Backspace], bindings.KeysOf(ControlAction.Back));
+
         bindings.ResetToDefaults();
         Assert.Equal([Key.P, Key.GamepadStart], bindings.KeysOf(ControlAction.Pause));
         Runtime.ClearCurrent();

@@ -54,12 +54,18 @@ public sealed class ControlBindings
 
     private Key[] Keys(ControlAction action) => (uint)action < (uint)_keys.Length ? _keys[(int)action] ?? [] : [];
 
-    /// <summary>Puts <paramref name="keys"/> behind <paramref name="action"/> (no key, and repeats, are dropped).</summary>
+    /// <summary>
+    /// Puts <paramref name="keys"/> behind <paramref name="action"/> (no key, and repeats, are
+    /// dropped). Escape always stays on <see cref="ControlAction.Back"/>: a player who rebinds
+    /// everything can still leave every screen.
+    /// </summary>
     public void Bind(ControlAction action, IEnumerable<Key> keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
         if (!DefaultOf.ContainsKey(action)) return;
-        _keys[(int)action] = keys.Where(k => k != Key.Null).Distinct().ToArray();
+        var kept = keys.Where(k => k != Key.Null).Distinct();
+        if (action == ControlAction.Back && !kept.Contains(Key.Escape)) kept = kept.Prepend(Key.Escape);
+        _keys[(int)action] = kept.ToArray();
     }
 
     public void ResetToDefaults()

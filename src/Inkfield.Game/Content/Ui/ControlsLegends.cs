@@ -54,6 +54,17 @@ public static class ControlsLegends
         FullScreen,
     ];
 
+    public static readonly IReadOnlyList<LegendEntry> ColorSelect =
+    [
+        LegendEntry.Pointer("Click a colour", "Your army's colour"),
+        LegendEntry.Pointer("Click To battle!", "Start the battle"),
+        PadTap,
+        Cursor,
+        LegendEntry.Of(ControlAction.Back, "Main menu"),
+        Legend,
+        FullScreen,
+    ];
+
     public static readonly IReadOnlyList<LegendEntry> SandboxSetup =
     [
         LegendEntry.Pointer("Click a kind", "Choose it (rest on it for its strengths)"),
