@@ -5,6 +5,7 @@ using Inkfield.Game.Battle;
 using Inkfield.Game.Consent;
 using Inkfield.Game.Content;
 using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Replays;
 using Inkfield.Game.Sandbox;
 using Inkfield.Game.Units;
 
@@ -135,5 +136,59 @@ public sealed class GamepadPlayTests
         game.Input.TapKey(Key.GamepadLeftShoulder);
         game.Step(3);
         Assert.Equal(PlayerTroops.All[(at - 1 + PlayerTroops.All.Count) % PlayerTroops.All.Count].Kind, editor.Kind);
+    }
+
+    [Fact]
+    public void A_battle_played_with_the_pad_replays_to_the_same_verdict()
+    {
+        var folder = Directory.CreateTempSubdirectory("inkfield-pad-replays-").FullName;
+        try
+        {
+            var scene = new BattleScene(level: 3, seed: 515, realArmies: true, boot: false);
+            ReplayLibrary.Folder = folder;
+            scene.Boot();
+            PlayerArmyDriver.WaitForScreen(scene);
+            var pad = scene.Input;
+            void Step() => scene.Step();
+
+            GamepadDriver.Press(pad, Key.GamepadRightShoulder, Step);
+            var camera = Camera.Main(scene.Runtime)!;
+            var spots = FormationButtonsVisuals.Instance!.Buttons.Where(s => s && s.ActiveSelf)
+                .OrderBy(s => MathF.Abs(s.Transform.Position.Z)).ThenByDescending(s => s.Transform.Position.X).Take(5).ToList();
+            foreach (var spot in spots)
+            {
+                var at = camera.WorldToScreenPoint(spot.Transform.Position + new Vector3(0f, 0.05f, 0f));
+                GamepadDriver.CursorTo(pad, scene.Runtime, new Vector2(at.X, at.Y), Step);
+                GamepadDriver.Press(pad, Key.GamepadA, Step);
+            }
+            Assert.Equal(5, CharacterManager.Instance!.Placements.Count);
+            GamepadDriver.CursorTo(pad, scene.Runtime, scene.ShownButton("PlayButton")!, Step);
+            GamepadDriver.Press(pad, Key.GamepadA, Step);
+            Assert.Equal(BattlePhase.Battle, scene.Controller.Phase);
+            GamepadDriver.Press(pad, Key.GamepadRightTrigger, Step);
+            // The cursor wanders over the field during the battle too.
+            pad.PushStick(new Vector2(0.7f, -0.4f), 40);
+
+            var recorder = scene.Runtime.FindObjectsOfType<ReplayRecorder>().Single();
+            for (int i = 0; i < DeterminismBattle.MaxFrames && recorder.SavedPath == null; i++) scene.Step();
+            Assert.NotNull(recorder.SavedPath);
+            var replay = ReplayFile.Read(recorder.SavedPath!);
+            Runtime.ClearCurrent();
+
+            ReplayCheck check = default;
+            var thread = new Thread(() =>
+            {
+                check = new ReplayRun(ReplayFile.Read(recorder.SavedPath!)).Verify();
+                Runtime.ClearCurrent();
+            }, maxStackSize: 16 << 20);
+            thread.Start();
+            thread.Join();
+            Assert.True(check.Matches, check.ToString());
+            Assert.Equal(replay.FinalHash, check.Hash);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
     }
 }
