@@ -140,7 +140,8 @@ public sealed class UnitTooltip : Component
     private Character? UnitTarget()
     {
         var pointer = Input.PointerPosition;
-        if (Runtime.Widgets.IsOverWidget(pointer)) return null;
+        // Over the screen's widgets, or through a scope or launcher sight, the field is not what is pointed at.
+        if (Runtime.Widgets.IsOverWidget(pointer) || GameState.Of(Runtime).FPSMode) return null;
         // Picking walks every unit: only when the pointer moved, or now and then for units walking past it.
         bool moved = pointer != _lastPointer;
         _lastPointer = pointer;
