@@ -143,9 +143,21 @@ public sealed class UnitInfoTests
         enemy.lives = 31.5f;
         scene.Step(12);
         Assert.Contains("Health 32 / 70", tooltip.ShownText);
+
         enemy.lives = 0f;
         scene.Step(12);
         Assert.False(tooltip.IsShown);
+
+        // Through a scope or a launcher's sight the field is not pointed at.
+        var next = scene.AddEnemy(x: 10f);
+        next.lives = next.startLives = 70f;
+        scene.Input.MoveTo(PlayerArmyDriver.Screen(camera, next.Transform.Position + new Vector3(0f, 2.3f, 0f)));
+        scene.Step(2);
+        Assert.Same(next, tooltip.ShownUnit);
+        GameModel.FPSMode = true;
+        scene.Step(2);
+        Assert.False(tooltip.IsShown);
+        GameModel.FPSMode = false;
     }
 
     [Fact]
