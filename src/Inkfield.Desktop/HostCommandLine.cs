@@ -26,7 +26,7 @@ public static class HostCommandLine
         var width = new Option<int>("--width") { Description = "Window width in pixels.", HelpName = "PX", DefaultValueFactory = _ => 1280 };
         var height = new Option<int>("--height") { Description = "Window height in pixels.", HelpName = "PX", DefaultValueFactory = _ => 720 };
         var mute = new Option<bool>("--mute") { Description = "Start with sound off (the sound device is not opened)." };
-        var dev = new Option<bool>("--dev") { Description = "Developer keys in battle: F1 sniper, F2 rocket, F3 heal, F4 back; F5-F9 show the formation, battle, pause, victory and defeat panels." };
+        var dev = new Option<bool>("--dev") { Description = "Developer keys in battle: Ctrl+F1 sniper, Ctrl+F2 rocket, Ctrl+F3 heal, Ctrl+F4 back; Ctrl+F5-F9 show the formation, battle, pause, victory and defeat panels." };
         var autoplay = new Option<bool>("--autoplay") { Description = "The game plays itself: in the battle scene (where it starts unless --scene says otherwise) the built-in player places the formation and presses Play, level after level. Progress is kept in memory unless --prefs names a file." };
         var report = new Option<bool>("--report-frames") { Description = "Measure the drawing: no frame rate cap; print the seconds to the first drawn frame and the frame timing of the second half of the run (with --frames, also where a frame's time goes)." };
         var click = new Option<string?>("--click-button") { Description = "Measure a click: once the button of that object name (such as \"Confirm Button\", the colour screen's \"To battle!\") has shown for a second, click it; print the seconds from the click to the first frame on the screen of each scene it leads to.", HelpName = "NAME" };

@@ -7,7 +7,7 @@ using static Raylib_cs.Raylib;
 namespace Inkfield.Desktop;
 
 /// <summary>
-/// The window's mouse, wheel, keyboard and typed characters for the game's input. The left
+/// The window's mouse, wheel, keyboard, typed characters and first gamepad for the game's input. The left
 /// button becomes finger 0 in the engine; raylib's desktop touch points only mirror the mouse,
 /// so no extra fingers are reported. The window is read on its own thread (<see cref="Capture"/>,
 /// once per drawn frame), and the game takes that reading when it steps, wherever it steps.
@@ -25,8 +25,26 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     private static readonly (PointerButton Button, Rl.MouseButton Raylib)[] Buttons =
         [(PointerButton.Left, Rl.MouseButton.Left), (PointerButton.Right, Rl.MouseButton.Right), (PointerButton.Middle, Rl.MouseButton.Middle)];
 
+    /// <summary>The pad's buttons as the game's keys; the triggers are read from their axes too.</summary>
+    private static readonly (Key Key, Rl.GamepadButton Raylib)[] PadButtons =
+    [
+        (Key.GamepadA, Rl.GamepadButton.RightFaceDown), (Key.GamepadB, Rl.GamepadButton.RightFaceRight),
+        (Key.GamepadX, Rl.GamepadButton.RightFaceLeft), (Key.GamepadY, Rl.GamepadButton.RightFaceUp),
+        (Key.GamepadLeftShoulder, Rl.GamepadButton.LeftTrigger1), (Key.GamepadRightShoulder, Rl.GamepadButton.RightTrigger1),
+        (Key.GamepadLeftTrigger, Rl.GamepadButton.LeftTrigger2), (Key.GamepadRightTrigger, Rl.GamepadButton.RightTrigger2),
+        (Key.GamepadStart, Rl.GamepadButton.MiddleRight), (Key.GamepadSelect, Rl.GamepadButton.MiddleLeft),
+        (Key.GamepadLeftStick, Rl.GamepadButton.LeftThumb), (Key.GamepadRightStick, Rl.GamepadButton.RightThumb),
+        (Key.GamepadUp, Rl.GamepadButton.LeftFaceUp), (Key.GamepadDown, Rl.GamepadButton.LeftFaceDown),
+        (Key.GamepadLeft, Rl.GamepadButton.LeftFaceLeft), (Key.GamepadRight, Rl.GamepadButton.LeftFaceRight),
+    ];
+
+    private const int Pad = 0;
+
     // The last reading of the window.
     private Vector2 _pointer;
+    private Vector2 _stick;
+    private readonly bool[] _padHeld = new bool[PadButtons.Length];
+    private readonly bool[] _padPressed = new bool[PadButtons.Length];
     private float _wheel;
     private readonly bool[] _held = new bool[Buttons.Length];
     private readonly bool[] _pressed = new bool[Buttons.Length];
@@ -65,6 +83,8 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
                 for (int c = 0; c < n; c++) _typed.Add(pair[c]);
             }
 
+            CapturePad();
+
             _server?.Read(IsWindowFocused() && IsCursorOnScreen());
             for (int b = 0; b < Buttons.Length; b++)
             {
@@ -82,6 +102,21 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
                     _windowAt[b].Clear();
                 }
             }
+        }
+    }
+
+    // The first pad, when one is plugged in; a press between two readings is kept until the game polls.
+    private void CapturePad()
+    {
+        bool present = IsGamepadAvailable(Pad);
+        _stick = present ? new Vector2(GetGamepadAxisMovement(Pad, Rl.GamepadAxis.LeftX), GetGamepadAxisMovement(Pad, Rl.GamepadAxis.LeftY)) : Vector2.Zero;
+        for (int i = 0; i < PadButtons.Length; i++)
+        {
+            bool held = present && IsGamepadButtonDown(Pad, PadButtons[i].Raylib);
+            if (present && PadButtons[i].Key == Key.GamepadLeftTrigger) held |= GetGamepadAxisMovement(Pad, Rl.GamepadAxis.LeftTrigger) > 0f;
+            if (present && PadButtons[i].Key == Key.GamepadRightTrigger) held |= GetGamepadAxisMovement(Pad, Rl.GamepadAxis.RightTrigger) > 0f;
+            if (held && !_padHeld[i]) _padPressed[i] = true;
+            _padHeld[i] = held;
         }
     }
 
@@ -117,6 +152,13 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             for (int i = 0; i < KeyMap.Length; i++) frame.SetKey(KeyMap[i].Key, _keys[i]);
             foreach (var key in _keyPresses) frame.AddKeyPress(key);
             _keyPresses.Clear();
+            frame.GamepadStick = _stick;
+            for (int i = 0; i < PadButtons.Length; i++)
+            {
+                frame.SetKey(PadButtons[i].Key, _padHeld[i]);
+                if (_padPressed[i]) frame.AddKeyPress(PadButtons[i].Key);
+                _padPressed[i] = false;
+            }
             frame.TypedChars.AddRange(_typed);
             _typed.Clear();
         }
@@ -145,7 +187,7 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         var map = new List<(Key, Rl.KeyboardKey)>();
         foreach (var key in Enum.GetValues<Key>())
         {
-            if (key == Key.Null) continue;
+            if (key == Key.Null || key.ToString().StartsWith("Gamepad", StringComparison.Ordinal)) continue;
             if (special.TryGetValue(key, out var rk) || Enum.TryParse(key.ToString(), out rk))
                 map.Add((key, rk));
             else

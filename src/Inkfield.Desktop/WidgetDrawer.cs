@@ -43,6 +43,30 @@ public sealed class WidgetDrawer
             if (item.Outline is { } outline && outline.EffectColor.A > 0f) DrawOutline(item, outline);
             DrawWidget(item);
         }
+            if (runtime.Input.Gamepad.IsLeading) DrawPadCursor(runtime.Input.PointerPosition, runtime.Screen.Height / 720f);
+    }
+
+    // The gamepad's cursor, over everything: the window's own pointer stays where the mouse left it.
+    private static void DrawPadCursor(Vector2 at, float s)
+    {
+        s = MathF.Max(0.5f, s);
+        var tip = at;
+        var left = at + new Vector2(0f, 26f * s);
+        var right = at + new Vector2(18f * s, 18f * s);
+        var ink = new Rl.Color(20, 22, 30, 255);
+        var gold = new Rl.Color(242, 193, 78, 255);
+        Both(tip + new Vector2(-2f, -3f) * s, left + new Vector2(-3f, 3f) * s, right + new Vector2(4f, 2f) * s, ink);
+        Both(tip, left, right, gold);
+        // An ink ring and a gold one, so the cursor shows on dark panels and light fields alike.
+        DrawRing(at, 12f * s, 13.5f * s, 0f, 360f, 32, gold);
+        DrawRing(at, 13.5f * s, 15f * s, 0f, 360f, 32, ink);
+    }
+
+    // One winding of the two is culled; drawing both keeps the arrow whatever way the screen's y runs.
+    private static void Both(Vector2 a, Vector2 b, Vector2 c, Rl.Color color)
+    {
+        DrawTriangle(a, b, c, color);
+        DrawTriangle(a, c, b, color);
     }
 
     private void DrawWidget(in WidgetDrawItem item)

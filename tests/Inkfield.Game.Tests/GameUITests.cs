@@ -271,25 +271,31 @@ public class GameUITests
     }
 
     [Fact]
-    public void Developer_keys_switch_panels_only_while_they_are_turned_on()
+    public void Developer_keys_switch_panels_only_while_they_are_turned_on_and_only_with_Ctrl()
     {
         var scene = new BattleScene();
-        scene.Input.TapKey(Key.F8);
-        scene.Step(2);
+        void CtrlTap(Key key) => scene.Input.KeyDown(Key.LeftControl).TapKey(key).KeyUp(Key.LeftControl);
+        CtrlTap(Key.F8);
+        scene.Step(4);
         Assert.False(scene.UI.IsVictoryShown);
 
         GameController.DeveloperKeys = true;
         try
         {
+            // The plain function keys stay free for the game's own keys (F1 is the legend).
             scene.Input.TapKey(Key.F8);
             scene.Step(2);
+            Assert.False(scene.UI.IsVictoryShown);
+
+            CtrlTap(Key.F8);
+            scene.Step(4);
             Assert.True(scene.UI.IsVictoryShown);
-            scene.Input.TapKey(Key.F9);
-            scene.Step(2);
+            CtrlTap(Key.F9);
+            scene.Step(4);
             Assert.True(scene.UI.IsDefeatShown);
             Assert.False(scene.UI.IsVictoryShown);
-            scene.Input.TapKey(Key.F7);
-            scene.Step(2);
+            CtrlTap(Key.F7);
+            scene.Step(4);
             Assert.True(scene.UI.IsPauseShown);
 
             // Looking at the panels changes nothing in the game.

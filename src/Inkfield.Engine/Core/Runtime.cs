@@ -29,7 +29,7 @@ public sealed class Runtime
     public Runtime(int seed = 0, IPreferences? preferences = null)
     {
         Time = new GameTime();
-        Input = new Input();
+        Input = new Input(Screen);
         Random = new GameRandom(seed);
         Preferences = preferences ?? new MemoryPreferences();
         Scenes = new SceneManager(this);
@@ -167,7 +167,7 @@ public sealed class Runtime
     private int RunFrameOfSteps(int steps, float realSeconds, float? measuredSeconds)
     {
         _loadedLastFrame = false;
-        Input.Poll(InputSource);
+        Input.Poll(InputSource, realSeconds);
         Time.BeginFrame(measuredSeconds ?? realSeconds, steps, FrameClock.Step);
         int ran = 0;
         while (ran < steps && !QuitRequested)
@@ -191,7 +191,7 @@ public sealed class Runtime
     public void Step(float unscaledDeltaTime)
     {
         _current = this;
-        Input.Poll(InputSource);
+        Input.Poll(InputSource, unscaledDeltaTime);
         Time.BeginSingleStepFrame(unscaledDeltaTime);
         RunStep(unscaledDeltaTime);
     }

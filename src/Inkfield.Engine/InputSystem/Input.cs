@@ -62,7 +62,20 @@ public sealed class Input
     private bool _anyKeyDown;
     private bool _enabled = true;
 
-    public Input() => _touchesView = _touches.AsReadOnly();
+    private readonly ScreenInfo _screen;
+
+    public Input() : this(new ScreenInfo()) { }
+
+    /// <summary>An input over <paramref name="screen"/>: the gamepad's cursor stays on it.</summary>
+    public Input(ScreenInfo screen)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        _screen = screen;
+        _touchesView = _touches.AsReadOnly();
+    }
+
+    /// <summary>The gamepad's cursor: the left stick moves the pointer and A is the left button.</summary>
+    public GamepadCursor Gamepad { get; } = new();
 
     /// <summary>
     /// When set, every step takes its raw state from this source instead of the frame's queue, and
@@ -128,16 +141,21 @@ public sealed class Input
         Advance();
     }
 
+    /// <summary>Polls as a frame of one step (1/60 s).</summary>
+    public void Poll(IInputSource? source) => Poll(source, 1f / 60f);
+
     /// <summary>
     /// Reads the source's news (null: nothing held, the pointer stays) into the queue of states
-    /// waiting for a step. A press the source reports although the key or button reads as it did
-    /// before (a tap within the frame, or a release and a new press) adds the state in between.
+    /// waiting for a step; <paramref name="realSeconds"/> since the last poll move the gamepad's
+    /// cursor. A press the source reports although the key or button reads as it did before (a
+    /// tap within the frame, or a release and a new press) adds the state in between.
     /// </summary>
-    public void Poll(IInputSource? source)
+    public void Poll(IInputSource? source, float realSeconds)
     {
         if (StepSource != null) return;
         _frame.Clear();
         source?.Poll(_frame);
+        Gamepad.Apply(_frame, realSeconds, _screen);
 
         var basis = _pending.Count > 0 ? _pending[^1] : _state;
         bool between = false, room = _pending.Count + 2 <= MaxPending;

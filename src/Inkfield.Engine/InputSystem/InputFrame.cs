@@ -29,6 +29,12 @@ public sealed class InputFrame
     /// <summary>Wheel movement this frame (positive away from the user).</summary>
     public float Wheel { get; set; }
 
+    /// <summary>
+    /// The first gamepad's left stick, each axis −1 … 1, y down as on the screen; zero without a
+    /// pad. <see cref="Input"/> turns it into pointer movement (<see cref="GamepadCursor"/>).
+    /// </summary>
+    public Vector2 GamepadStick { get; set; }
+
     /// <summary>Characters typed this frame, in order (for text fields).</summary>
     public List<char> TypedChars { get; } = new();
 
@@ -85,6 +91,7 @@ public sealed class InputFrame
         other._touches.AddRange(_touches);
         other.PointerPosition = PointerPosition;
         other.Wheel = Wheel;
+        other.GamepadStick = GamepadStick;
         other.TypedChars.Clear();
         other.TypedChars.AddRange(TypedChars);
         Array.Clear(other._keyPresses);
@@ -110,6 +117,7 @@ public sealed class InputFrame
         _touches.Clear();
         _touches.AddRange(later._touches);
         Wheel += later.Wheel;
+        GamepadStick = later.GamepadStick;
         TypedChars.AddRange(later.TypedChars);
     }
 
@@ -126,5 +134,6 @@ public sealed class InputFrame
         _touches.Clear();
         TypedChars.Clear();
         Wheel = 0f;
+        GamepadStick = Vector2.Zero;
     }
 }

@@ -1,10 +1,12 @@
 namespace Inkfield.Engine;
 
 /// <summary>
-/// Keyboard keys as the game knows them (the desktop layer maps its window library's codes
-/// onto these). Letters and digits name the physical key, not the typed character: text comes
-/// through <see cref="Input.TypedText"/>. The numbers may change between versions, so store
-/// key bindings by name.
+/// Keyboard keys and the first gamepad's buttons as the game knows them (the desktop layer maps
+/// its window library's codes onto these). Letters and digits name the physical key, not the
+/// typed character: text comes through <see cref="Input.TypedText"/>. Gamepad buttons are keys
+/// too, so that a binding, a replay and a key check treat both alike; they name the button's
+/// place on the pad (A the bottom face button, B the right one). The numbers may change between
+/// versions, so store key bindings by name.
 /// </summary>
 public enum Key
 {
@@ -30,4 +32,10 @@ public enum Key
 
     Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
     KeypadDecimal, KeypadDivide, KeypadMultiply, KeypadSubtract, KeypadAdd, KeypadEnter, KeypadEqual,
+
+    // The gamepad; the triggers count as held past half their travel.
+    GamepadA, GamepadB, GamepadX, GamepadY,
+    GamepadLeftShoulder, GamepadRightShoulder, GamepadLeftTrigger, GamepadRightTrigger,
+    GamepadStart, GamepadSelect, GamepadLeftStick, GamepadRightStick,
+    GamepadUp, GamepadDown, GamepadLeft, GamepadRight,
 }

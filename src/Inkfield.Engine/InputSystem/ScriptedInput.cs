@@ -7,7 +7,7 @@ namespace Inkfield.Engine;
 /// Each call queues frames and returns this source, so scripts chain:
 /// <c>new ScriptedInput().Click(new(100, 200)).Wait(10).TapKey(Key.Escape)</c>.
 /// <para>
-/// The source keeps a standing state (pointer position, buttons, keys, fingers) that steps
+/// The source keeps a standing state (pointer position, buttons, keys, fingers, the gamepad's stick) that steps
 /// change; every frame reports that state. Once the queue runs out the state stays as it was
 /// left: held keys and buttons stay held until a later step releases them. The wheel and
 /// typed text last only for their own frame.
@@ -33,6 +33,8 @@ public sealed class ScriptedInput : IInputSource
         public FingerOp Finger;
         public int FingerId;
         public Vector2 FingerAt;
+        public bool SetStick;
+        public Vector2 Stick;
     }
 
     private readonly Queue<Step> _queue = new();
@@ -40,6 +42,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly bool[] _buttons = new bool[InputFrame.ButtonCount];
     private readonly List<(int FingerId, Vector2 Position)> _fingers = new();
     private Vector2 _pointer;
+    private Vector2 _stick;
 
     /// <summary>True when every queued step has been played.</summary>
     public bool IsIdle => _queue.Count == 0;
@@ -119,6 +122,17 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
+    /// <summary>One frame: the gamepad's left stick goes to <paramref name="deflection"/> (each axis −1 … 1, y down) and stays there.</summary>
+    public ScriptedInput Stick(Vector2 deflection) => Enqueue(new Step { SetStick = true, Stick = deflection });
+
+    /// <summary><paramref name="frames"/> frames (at least one) with the stick at <paramref name="deflection"/>, then one with it let go.</summary>
+    public ScriptedInput PushStick(Vector2 deflection, int frames)
+    {
+        Stick(deflection);
+        for (int i = 1; i < frames; i++) Enqueue(default);
+        return Stick(Vector2.Zero);
+    }
+
     /// <summary>One frame: an extra finger (id 1 and up; 0 is the left button) touches down at <paramref name="at"/>.</summary>
     public ScriptedInput FingerDown(int fingerId, Vector2 at) =>
         Enqueue(new Step { Finger = FingerOp.Down, FingerId = fingerId, FingerAt = at });
@@ -145,6 +159,7 @@ public sealed class ScriptedInput : IInputSource
         if (step.QuickButton > 0) frame.AddButtonPress((PointerButton)(step.QuickButton - 1));
         if (step.QuickKey != Key.Null) frame.AddKeyPress(step.QuickKey);
         frame.Wheel = step.Wheel;
+        frame.GamepadStick = _stick;
         if (step.Text != null)
             foreach (char c in step.Text) frame.TypedChars.Add(c);
     }
@@ -158,6 +173,7 @@ public sealed class ScriptedInput : IInputSource
     private void Apply(in Step step)
     {
         if (step.Move) _pointer = step.To;
+        if (step.SetStick) _stick = step.Stick;
         if ((uint)(step.PressButton - 1) < (uint)_buttons.Length) _buttons[step.PressButton - 1] = true;
         if ((uint)(step.ReleaseButton - 1) < (uint)_buttons.Length) _buttons[step.ReleaseButton - 1] = false;
         if (step.KeyDown != Key.Null && (uint)step.KeyDown < (uint)_keys.Length) _keys[(int)step.KeyDown] = true;

@@ -50,6 +50,12 @@ public sealed class UnitsSelectTabs : Component
     public void SetTabRifle() => Show(3);
     public void SetTabMisc() => Show(4);
 
+    /// <summary>Shows page <paramref name="page"/> (0 melee … 4 the rest); a number out of range does nothing.</summary>
+    public void ShowPage(int page)
+    {
+        if (page >= 0 && page < Pages.Length) Show(page);
+    }
+
     private GameObject?[] Pages => [_unitsMelee, _unitsPistol, _unitsProjectile, _unitsRifle, _unitsMisc];
 
     private void Show(int page)

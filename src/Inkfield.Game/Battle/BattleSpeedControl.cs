@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Controls;
 using Inkfield.Game.Content.Ui;
 
 namespace Inkfield.Game.Battle;
@@ -21,8 +22,8 @@ public sealed class BattleSpeedControl : Component
     private const float Gap = 4f;
     private const float Padding = 6f;
 
-    private static readonly Key[] SpeedKeys = [Key.D1, Key.D2, Key.D3, Key.D4, Key.D5];
-    private static readonly Key[] KeypadSpeedKeys = [Key.Keypad1, Key.Keypad2, Key.Keypad3, Key.Keypad4, Key.Keypad5];
+    private static readonly ControlAction[] SpeedActions =
+        [ControlAction.Speed1, ControlAction.Speed2, ControlAction.Speed3, ControlAction.Speed4, ControlAction.Speed5];
 
     internal GameObject? _bar, _indicator;
     internal Button? _pauseButton;
@@ -113,11 +114,11 @@ public sealed class BattleSpeedControl : Component
     private void HandleKeys()
     {
         var speed = Speed;
-        if (Input.GetKeyDown(Key.P)) TogglePause();
-        if (Input.GetKeyDown(Key.LeftBracket) || Input.GetKeyDown(Key.KeypadSubtract)) speed.Slower();
-        if (Input.GetKeyDown(Key.RightBracket) || Input.GetKeyDown(Key.KeypadAdd)) speed.Faster();
-        for (int i = 0; i < SpeedKeys.Length; i++)
-            if (Input.GetKeyDown(SpeedKeys[i]) || Input.GetKeyDown(KeypadSpeedKeys[i])) Choose(i);
+        if (Input.Pressed(ControlAction.Pause)) TogglePause();
+        if (Input.Pressed(ControlAction.Slower)) speed.Slower();
+        if (Input.Pressed(ControlAction.Faster)) speed.Faster();
+        for (int i = 0; i < SpeedActions.Length; i++)
+            if (Input.Pressed(SpeedActions[i])) Choose(i);
     }
 
     // The clock follows the choice and the screen shows it; cheap enough to do every step.

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Controls;
 using Inkfield.Game.Armies;
 using Inkfield.Game.Consent;
 using Inkfield.Game.Interventions;
@@ -63,8 +64,8 @@ public sealed class GameController : Component
     public static bool AllowShowInterstitial { get => GameState.Current.AllowShowInterstitial; set => GameState.Current.AllowShowInterstitial = value; }
 
     /// <summary>
-    /// Developer keys for looking at the screens: F5 formation, F6 battle, F7 pause, F8
-    /// victory, F9 defeat panel. They only switch panels and change nothing in the game. Off
+    /// Developer keys for looking at the screens: Ctrl+F5 formation, Ctrl+F6 battle, Ctrl+F7 pause, Ctrl+F8
+    /// victory, Ctrl+F9 defeat panel. They only switch panels and change nothing in the game. Off
     /// unless the host turns them on (for the runtime current when it does).
     /// </summary>
     public static bool DeveloperKeys { get => GameState.Current.DeveloperKeys; set => GameState.Current.DeveloperKeys = value; }
@@ -250,7 +251,7 @@ public sealed class GameController : Component
 
     private void HandleBackKey()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (!Input.Pressed(ControlAction.Back)) return;
         var notification = NotificationUI.Instance;
         if (notification && notification!.IsUIActive)
         {
@@ -268,7 +269,7 @@ public sealed class GameController : Component
     private void HandleDeveloperKeys()
     {
         var ui = Screen;
-        if (!ui) return;
+        if (!ui || !Input.ControlHeld()) return;
         if (Input.GetKeyDown(Key.F5)) ShowOnly(ui!, u => u.SetFormationUI());
         else if (Input.GetKeyDown(Key.F6)) ShowOnly(ui!, u => u.SetBattleUI());
         else if (Input.GetKeyDown(Key.F7)) ShowOnly(ui!, u => u.SetPausedUI());

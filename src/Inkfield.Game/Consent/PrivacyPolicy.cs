@@ -1,4 +1,5 @@
 using Inkfield.Engine;
+using Inkfield.Game.Controls;
 using Inkfield.Game.Battle;
 using Inkfield.Game.Content.Ui;
 
@@ -180,7 +181,7 @@ public sealed class PrivacyPolicy : Component
     protected override void Update()
     {
         // Escape is the back key: it closes the topmost dialog or page, then the window.
-        if (IsOptingOut || !Input.GetKeyDown(Key.Escape)) return;
+        if (IsOptingOut || !Input.Pressed(ControlAction.Back)) return;
         if (Shown(LinkProblem)) CloseLinkProblem();
         else if (Shown(Reader)) CloseDocument();
         else if (Shown(OptOutDialog)) CloseOptOut();

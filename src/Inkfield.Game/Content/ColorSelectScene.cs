@@ -58,6 +58,7 @@ public static class ColorSelectScene
 
         // After consent was withdrawn the game starts over here: this screen asks for it again.
         PrivacyWindow.Build(runtime, withStartPolicy: true);
+        ControlsLegend.Build(runtime, () => ControlsLegends.ColorSelect, helpAt: null);
     }
 
     // ---- the stage and the squad ----

@@ -57,6 +57,9 @@ public static class GameScene
     public const string GroundName = "Battle ground";
 
 
+    /// <summary>The "?" button, from the top right corner: right of the level badge, clear of the pause button and the tactics.</summary>
+    public static readonly Vector2 HelpButtonAt = new(-462f, 16f);
+
     public static void Build(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -89,6 +92,9 @@ public static class GameScene
         InterventionsBuilder.Build(runtime, controller, controller._screen, mainCamera, sniperMode, rocketMode);
         PlayerArmyBuilder.Build(runtime, controller._screen);
         NotificationWindow.Build(runtime);
+        UnitTooltip.Build(runtime);
+        ControlsLegend.Build(runtime, () => GameController.Instance?.Phase == BattlePhase.Formation ? ControlsLegends.Formation : ControlsLegends.Battle,
+            helpAt: HelpButtonAt, helpShown: () => GameUI.Instance is not { } ui || !(ui.IsVictoryShown || ui.IsDefeatShown));
         FrameRateLabel.Build(runtime);
         if (AutoPlayer.Enabled) AutoPlayer.AddTo(runtime);
     }

@@ -67,7 +67,11 @@ public static class MainMenuScene
         Entry(entries, 6, PrivacyButtonName, "Privacy", UiTheme.Neutral, privacy.ActivatePolicyGUI);
         Entry(entries, 7, QuitButtonName, "Quit", UiTheme.Danger, quit.Open);
 
-        UiKit.Label(canvas, "Footer", "Esc: back or quit    F11: full screen", Anchor.Bottom, new Vector2(0f, -14f), new Vector2(600f, 28f),
+        // Beside the menu, so that a new player reads it without it covering an entry.
+        ControlsLegend.Build(runtime, () => ControlsLegends.MainMenu, helpAt: null, width: 370f, anchor: Anchor.Right, position: new Vector2(-14f, 40f))
+            .OpenOnFirstLaunch();
+
+        UiKit.Label(canvas, "Footer", "F1: controls    Esc: back or quit    F11: full screen", Anchor.Bottom, new Vector2(0f, -14f), new Vector2(600f, 28f),
             UiTheme.SmallSize, color: new Color(0.2f, 0.22f, 0.3f)).Shadow = false;
     }
 

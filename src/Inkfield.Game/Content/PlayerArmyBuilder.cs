@@ -196,6 +196,12 @@ public static class PlayerArmyBuilder
         }
         unitsUI._unitsButtons = slots;
         unitsUI._unitUnlockLevel = unlocks;
+
+        var stepper = bar.GameObject.AddComponent<UnitCardStepper>();
+        stepper._manager = manager;
+        stepper._tabs = tabs;
+        stepper._order = [.. Enumerable.Range(0, PlayerTroops.All.Count).OrderBy(i => (int)PlayerTroops.All[i].Tab).ThenBy(i => i)];
+        stepper._pageOf = [.. PlayerTroops.All.Select(t => (int)t.Tab)];
         unitsUI._unitsSelect = [.. pages, .. tabButtons.Select(b => b!.GameObject)];
     }
 
@@ -229,7 +235,7 @@ public static class PlayerArmyBuilder
         UiKit.Label(parts, "Name", name, Anchor.TopLeft, new Vector2(38f, 1f), new Vector2(size.X - 44f, 18f), 15f,
             HorizontalAlignment.Left, UiTheme.MutedText, bold: true);
         UiKit.Label(parts, "Opens", "Level " + level.ToString(CultureInfo.InvariantCulture), Anchor.TopLeft, new Vector2(38f, 18f),
-            new Vector2(size.X - 44f, 16f), 13f, HorizontalAlignment.Left, UiTheme.Gold, bold: true);
+            new Vector2(size.X - 44f, 17f), 14f, HorizontalAlignment.Left, UiTheme.Gold, bold: true);
         foreach (var widget in parts.GetComponentsInChildren<Widget>(includeInactive: true)) widget.RaycastTarget = false;
         parts.SetActive(false);
         return parts;
@@ -264,7 +270,7 @@ public static class PlayerArmyBuilder
     private static GameObject NewTabMarker(GameObject tabButton)
     {
         var burst = UiKit.Picture(tabButton, "NewTabMarker", Icons.Burst, Anchor.TopRight, new Vector2(14f, -16f), new Vector2(44f, 44f));
-        UiKit.Label(burst.GameObject, "Text", "NEW!", Anchor.Center, Vector2.Zero, new Vector2(44f, 20f), 12f, bold: true);
+        UiKit.Label(burst.GameObject, "Text", "NEW!", Anchor.Center, Vector2.Zero, new Vector2(48f, 20f), 14f, bold: true).Wrap = false;
         burst.GameObject.AddComponent<HintBob>().Offset = new Vector2(0f, -5f);
         burst.GameObject.SetActive(false);
         return burst.GameObject;
@@ -299,7 +305,8 @@ public static class PlayerArmyBuilder
         }
         else weaponView.GameObject.SetActive(false);
 
-        UiKit.Label(button.GameObject, "Name", troop.Name, Anchor.Top, new Vector2(0f, 2f), new Vector2(size.X - 4f, 16f), 13f, bold: true);
+        var name = UiKit.Label(button.GameObject, "Name", troop.Name, Anchor.Top, new Vector2(0f, 1f), new Vector2(size.X - 2f, 18f), 14f, bold: true);
+        name.Wrap = false;
         var price = UiKit.Label(button.GameObject, "Price", "", Anchor.Bottom, new Vector2(8f, -1f), new Vector2(size.X - 24f, 20f), 16f,
             color: UiTheme.Gold, bold: true);
         // The coin belongs to the price: a locked kind shows neither.
@@ -309,6 +316,7 @@ public static class PlayerArmyBuilder
         frame.PreserveAspect = false;
         frame.GameObject.SetActive(false);
 
+        UnitCard.Mark(button.GameObject, troop.Kind);
         var select = button.GameObject.AddComponent<ButtonSelectCharacter>();
         select.index = index;
         select._neededLevel = troop.UnlockLevel;
@@ -326,7 +334,7 @@ public static class PlayerArmyBuilder
         var lockImage = UiKit.Picture(slot, UnitsSelectUI.LockName, ArmyIcons.Lock, Anchor.Center, new Vector2(0f, 2f), new Vector2(38f, 38f));
         // Under the lock: the level the kind opens at.
         UiKit.Label(lockImage.GameObject, "Opens", "Level " + troop.UnlockLevel.ToString(CultureInfo.InvariantCulture), Anchor.Bottom,
-            new Vector2(0f, 22f), new Vector2(size.X, 18f), 13f, color: UiTheme.Gold, bold: true);
+            new Vector2(0f, 22f), new Vector2(size.X, 18f), 14f, color: UiTheme.Gold, bold: true);
         lockImage.GameObject.SetActive(false);
         return button;
     }

@@ -46,6 +46,8 @@ public static class SandboxBattleScene
         follow.battleRunning = () => battle && battle.Phase == SandboxPhase.Battle;
 
         BuildScreen(runtime, battle);
+        UnitTooltip.Build(runtime).SideNames = ("Left army", "Right army", "Ally");
+        ControlsLegend.Build(runtime, () => ControlsLegends.Battle, helpAt: new Vector2(-200f, 16f));
         FrameRateLabel.Build(runtime);
     }
 

@@ -48,6 +48,8 @@ public static class SandboxScene
         BuildKinds(canvas, editor);
         BuildBottomBar(canvas, editor);
         BuildDialog(canvas, editor);
+        UnitTooltip.Build(runtime);
+        ControlsLegend.Build(runtime, () => ControlsLegends.SandboxSetup, helpAt: new Vector2(-362f, 14f));
     }
 
     private static void BuildLand(GameObject canvas, SandboxEditor editor)
@@ -113,15 +115,16 @@ public static class SandboxScene
             var troop = PlayerTroops.All[i];
             var at = new Vector2(10f + i % KindsPerRow * (KindWidth + KindGap), 8f + i / KindsPerRow * (KindHeight + KindGap));
             var button = UiKit.Button(panel.GameObject, "Kind" + troop.Kind, "", Anchor.TopLeft, at, new Vector2(KindWidth, KindHeight),
-                () => editor.SelectKind(troop.Kind), new Color(0.93f, 0.9f, 0.82f), 13f);
+                () => editor.SelectKind(troop.Kind), new Color(0.93f, 0.9f, 0.82f), 14f);
             button.CornerRadius = 8f;
-            UiKit.Picture(button.GameObject, "Figure", UnitPictures.Of(troop.Kind).Figure, Anchor.Top, new Vector2(0f, 2f), new Vector2(48f, 44f));
-            var name = UiKit.Label(button.GameObject, "Name", troop.Name, Anchor.Bottom, new Vector2(0f, -14f), new Vector2(KindWidth - 4f, 16f), 13f,
-                color: new Color(0.1f, 0.1f, 0.14f), bold: true);
+            UnitCard.Mark(button.GameObject, troop.Kind);
+            UiKit.Picture(button.GameObject, "Figure", UnitPictures.Of(troop.Kind).Figure, Anchor.Top, new Vector2(0f, 1f), new Vector2(46f, 40f));
+            var name = UiKit.Label(button.GameObject, "Name", troop.Name, Anchor.Bottom, new Vector2(0f, -16f), new Vector2(KindWidth - 2f, 17f), 14f,
+                color: new Color(0.1f, 0.1f, 0.14f));
             name.Shadow = false;
             name.Wrap = false;
             var price = UiKit.Label(button.GameObject, "Price", ButtonSelectCharacter.PriceLabel(troop.Price), Anchor.Bottom, new Vector2(0f, -1f),
-                new Vector2(KindWidth - 4f, 14f), 12f, color: new Color(0.55f, 0.4f, 0.05f), bold: true);
+                new Vector2(KindWidth - 4f, 16f), 14f, color: new Color(0.55f, 0.4f, 0.05f), bold: true);
             price.Shadow = false;
             var ring = Widget.Stretched<Panel>(button.GameObject, "Chosen", -3f);
             ring.Color = Color.Clear;

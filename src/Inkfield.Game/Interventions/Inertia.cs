@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Controls;
 using Inkfield.Game.Battle;
 using Inkfield.Game.Content.Scenery;
 using Inkfield.Game.Scenery;
@@ -204,12 +205,12 @@ public sealed class Inertia : Component
     private Vector2 KeySlide()
     {
         float h = 0f, v = 0f;
-        if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) h += 1f;
-        if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) h -= 1f;
+        if (Input.Held(ControlAction.ViewRight)) h += 1f;
+        if (Input.Held(ControlAction.ViewLeft)) h -= 1f;
         if (GameModel.FPSMode)
         {
-            if (Input.GetKey(Key.Up) || Input.GetKey(Key.W)) v += 1f;
-            if (Input.GetKey(Key.Down) || Input.GetKey(Key.S)) v -= 1f;
+            if (Input.Held(ControlAction.ViewUp)) v += 1f;
+            if (Input.Held(ControlAction.ViewDown)) v -= 1f;
         }
         else
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Controls;
 using Inkfield.Game.Battle;
 using Inkfield.Game.Units;
 
@@ -66,8 +67,8 @@ public sealed class RocketModeController : Component
     protected override void Update()
     {
         _action?.Invoke();
-        if ((Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter)) && OnScreen(_buttonShoot)) OnButtonShoot();
-        else if (Input.GetKeyDown(Key.R) && InUse && Time.TimeScale > 0f) OnButtonReload();
+        if (Input.Pressed(ControlAction.Shoot) && OnScreen(_buttonShoot)) OnButtonShoot();
+        else if (Input.Pressed(ControlAction.Reload) && InUse && Time.TimeScale > 0f) OnButtonReload();
         ShowLauncher();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Controls;
 using Inkfield.Game.Battle;
 using Inkfield.Game.Units;
 
@@ -79,8 +80,8 @@ public sealed class SniperModeController : Component
 
     protected override void Update()
     {
-        if ((Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter)) && OnScreen(_buttonShoot)) OnButtonShoot();
-        else if (Input.GetKeyDown(Key.R) && OnScreen(_buttonReload)) OnButtonReload();
+        if (Input.Pressed(ControlAction.Shoot) && OnScreen(_buttonShoot)) OnButtonShoot();
+        else if (Input.Pressed(ControlAction.Reload) && OnScreen(_buttonReload)) OnButtonReload();
     }
 
     private static bool OnScreen(GameObject? button) => button && button!.ActiveInHierarchy;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Controls;
 using Inkfield.Game.Armies;
 using Inkfield.Game.Battle;
 using Inkfield.Game.Colours;
@@ -81,7 +82,7 @@ public sealed class SandboxBattle : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        if (Input.Pressed(ControlAction.Back))
         {
             EditArmies();
             return;

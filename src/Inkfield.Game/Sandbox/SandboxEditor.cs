@@ -1,5 +1,6 @@
 using System.Globalization;
 using Inkfield.Engine;
+using Inkfield.Game.Controls;
 using Inkfield.Game.Battle;
 using Inkfield.Game.Content.Ui;
 using Inkfield.Game.Content;
@@ -58,9 +59,27 @@ public sealed class SandboxEditor : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (!IsDialogOpen && Input.Pressed(ControlAction.NextCard)) StepKind(1);
+        else if (!IsDialogOpen && Input.Pressed(ControlAction.PreviousCard)) StepKind(-1);
+        if (!Input.Pressed(ControlAction.Back)) return;
         if (IsDialogOpen) CloseDialog();
         else Back();
+    }
+
+    /// <summary>The shoulder buttons: the next or previous kind of the list, wrapping round.</summary>
+    public void StepKind(int direction)
+    {
+        var kinds = PlayerTroops.All;
+        int at = -1;
+        for (int i = 0; i < kinds.Count; i++)
+            if (kinds[i].Kind == Kind) at = i;
+        for (int tried = 0; tried < kinds.Count; tried++)
+        {
+            at = ((at < 0 && direction < 0 ? 0 : at) + direction + kinds.Count) % kinds.Count;
+            if (!SandboxArmy.IsPlaceable(kinds[at].Kind)) continue;
+            SelectKind(kinds[at].Kind);
+            return;
+        }
     }
 
     public void SelectKind(UnitTypes kind)

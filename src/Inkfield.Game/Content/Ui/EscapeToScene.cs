@@ -1,4 +1,5 @@
 using Inkfield.Engine;
+using Inkfield.Game.Controls;
 using Inkfield.Game.Consent;
 
 namespace Inkfield.Game.Content.Ui;
@@ -17,7 +18,7 @@ public sealed class EscapeToScene : Component
     {
         // The privacy component may close its page on this very press, before or after this runs.
         bool privacyBusy = _privacyHadBackKey || PrivacyPolicy.HoldsBackKeyIn(Runtime);
-        if (string.IsNullOrEmpty(SceneName) || !Input.GetKeyDown(Key.Escape) || Runtime.Scenes.IsLoadPending || privacyBusy) return;
+        if (string.IsNullOrEmpty(SceneName) || !Input.Pressed(ControlAction.Back) || Runtime.Scenes.IsLoadPending || privacyBusy) return;
         Runtime.Scenes.LoadScene(SceneName);
     }
 

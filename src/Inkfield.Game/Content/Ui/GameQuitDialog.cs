@@ -1,4 +1,5 @@
 using Inkfield.Engine;
+using Inkfield.Game.Controls;
 using Inkfield.Game.Consent;
 
 namespace Inkfield.Game.Content.Ui;
@@ -28,7 +29,7 @@ public sealed class GameQuitDialog : Component
         // The privacy component may close its window on this very press, before or after this
         // runs: what it held last frame counts too.
         bool privacyBusy = _privacyHadBackKey || PrivacyHoldsBackKey;
-        if (!Input.GetKeyDown(Key.Escape) || Runtime.Scenes.IsLoadPending) return;
+        if (!Input.Pressed(ControlAction.Back) || Runtime.Scenes.IsLoadPending) return;
         if (IsOpen) Close();
         else if (!privacyBusy) Open();
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Controls;
 using Inkfield.Game.Replays;
 
 namespace Inkfield.Game.Content.Ui;
@@ -48,7 +49,7 @@ public sealed class ReplayList : Component
     protected override void Update()
     {
         _closedThisStep = false;
-        if (IsOpen && Input.GetKeyDown(Key.Escape))
+        if (IsOpen && Input.Pressed(ControlAction.Back))
         {
             Close();
             _closedThisStep = true;

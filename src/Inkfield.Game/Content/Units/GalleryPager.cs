@@ -1,4 +1,5 @@
 using Inkfield.Engine;
+using Inkfield.Game.Controls;
 
 namespace Inkfield.Game.Content.Units;
 
@@ -23,7 +24,7 @@ public sealed class GalleryPager : Component
     {
         if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.PageDown)) Next();
         else if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.PageUp)) Previous();
-        else if (Input.GetKeyDown(Key.Escape)) Back();
+        else if (Input.Pressed(ControlAction.Back)) Back();
     }
 
     private void Open(int page)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Inkfield.Engine;
+using Inkfield.Game.Controls;
 using Inkfield.Game.Battle;
 using Inkfield.Game.Units;
 
@@ -67,7 +68,7 @@ public sealed class SkirmishDirector : Component
     protected override void Update()
     {
         _clock += Time.DeltaTime;
-        if (Input.GetKeyDown(Key.Escape))
+        if (Input.Pressed(ControlAction.Back))
         {
             Leave();
             return;

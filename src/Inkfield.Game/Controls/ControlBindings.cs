@@ -1,0 +1,99 @@
+using Inkfield.Engine;
+using Inkfield.Game.Battle;
+
+namespace Inkfield.Game.Controls;
+
+/// <summary>
+/// The keys behind every action, for one runtime: <see cref="Defaults"/> is the one table of the
+/// game's keys; a controls page changes a runtime's copy through <see cref="Bind"/>. The
+/// developer keys (Ctrl+F1 … Ctrl+F9) are not actions: they are for looking at screens, not
+/// for playing, and stay off the plain function keys so that F1 is always the legend.
+/// </summary>
+public sealed class ControlBindings
+{
+    /// <summary>Every action with its caption and default keys, in the order a controls page lists them.</summary>
+    public static readonly IReadOnlyList<ControlBinding> Defaults =
+    [
+        new(ControlAction.Back, "Back / pause menu", [Key.Escape, Key.GamepadB]),
+        new(ControlAction.Legend, "Show the controls", [Key.F1, Key.GamepadSelect]),
+        new(ControlAction.Pause, "Pause the battle", [Key.P, Key.GamepadStart]),
+        new(ControlAction.Slower, "Slower battle", [Key.LeftBracket, Key.KeypadSubtract, Key.GamepadLeftTrigger]),
+        new(ControlAction.Faster, "Faster battle", [Key.RightBracket, Key.KeypadAdd, Key.GamepadRightTrigger]),
+        new(ControlAction.Speed1, "Speed " + BattleSpeed.Labels[0], [Key.D1, Key.Keypad1]),
+        new(ControlAction.Speed2, "Speed " + BattleSpeed.Labels[1], [Key.D2, Key.Keypad2]),
+        new(ControlAction.Speed3, "Speed " + BattleSpeed.Labels[2], [Key.D3, Key.Keypad3]),
+        new(ControlAction.Speed4, "Speed " + BattleSpeed.Labels[3], [Key.D4, Key.Keypad4]),
+        new(ControlAction.Speed5, "Speed " + BattleSpeed.Labels[4], [Key.D5, Key.Keypad5]),
+        new(ControlAction.NextCard, "Next unit", [Key.Period, Key.GamepadRightShoulder]),
+        new(ControlAction.PreviousCard, "Previous unit", [Key.Comma, Key.GamepadLeftShoulder]),
+        new(ControlAction.ViewLeft, "Move the view left", [Key.Left, Key.A, Key.GamepadLeft]),
+        new(ControlAction.ViewRight, "Move the view right", [Key.Right, Key.D, Key.GamepadRight]),
+        new(ControlAction.ViewUp, "Aim up", [Key.Up, Key.W, Key.GamepadUp]),
+        new(ControlAction.ViewDown, "Aim down", [Key.Down, Key.S, Key.GamepadDown]),
+        new(ControlAction.Shoot, "Shoot", [Key.Space, Key.Enter, Key.GamepadX]),
+        new(ControlAction.Reload, "Reload", [Key.R, Key.GamepadY]),
+    ];
+
+    private static readonly Dictionary<ControlAction, ControlBinding> DefaultOf = Defaults.ToDictionary(b => b.Action);
+
+    // By action number; read every step by every screen, so arrays walked by index (nothing allocated).
+    private readonly Key[][] _keys = new Key[Enum.GetValues<ControlAction>().Max(a => (int)a) + 1][];
+
+    public ControlBindings() => ResetToDefaults();
+
+    /// <summary>The bindings of the runtime stepping on this thread.</summary>
+    public static ControlBindings Current => Runtime.Current.Feature<ControlBindings>();
+
+    public static ControlBindings Of(Runtime runtime) => runtime.Feature<ControlBindings>();
+
+    /// <summary>The caption of <paramref name="action"/> as a controls list shows it.</summary>
+    public static string CaptionOf(ControlAction action) => DefaultOf.TryGetValue(action, out var b) ? b.Caption : action.ToString();
+
+    /// <summary>The keys that do <paramref name="action"/> now (none for an action unknown to the table).</summary>
+    public IReadOnlyList<Key> KeysOf(ControlAction action) => Keys(action);
+
+    private Key[] Keys(ControlAction action) => (uint)action < (uint)_keys.Length ? _keys[(int)action] ?? [] : [];
+
+    /// <summary>
+    /// Puts <paramref name="keys"/> behind <paramref name="action"/> (no key, and repeats, are
+    /// dropped). Escape always stays on <see cref="ControlAction.Back"/>: a player who rebinds
+    /// everything can still leave every screen.
+    /// </summary>
+    public void Bind(ControlAction action, IEnumerable<Key> keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        if (!DefaultOf.ContainsKey(action)) return;
+        var kept = keys.Where(k => k != Key.Null).Distinct();
+        if (action == ControlAction.Back && !kept.Contains(Key.Escape)) kept = kept.Prepend(Key.Escape);
+        _keys[(int)action] = kept.ToArray();
+    }
+
+    public void ResetToDefaults()
+    {
+        Array.Clear(_keys);
+        foreach (var b in Defaults) _keys[(int)b.Action] = b.Keys.ToArray();
+    }
+
+    /// <summary>One of the action's keys went down this step.</summary>
+    public bool Pressed(Input input, ControlAction action)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        var keys = Keys(action);
+        for (int i = 0; i < keys.Length; i++)
+            if (input.GetKeyDown(keys[i])) return true;
+        return false;
+    }
+
+    /// <summary>One of the action's keys is held.</summary>
+    public bool Held(Input input, ControlAction action)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        var keys = Keys(action);
+        for (int i = 0; i < keys.Length; i++)
+            if (input.GetKey(keys[i])) return true;
+        return false;
+    }
+
+    /// <summary>The action's keys as a player reads them: "Esc / Pad B".</summary>
+    public string KeysText(ControlAction action) => string.Join(" / ", KeysOf(action).Select(KeyNames.Of));
+}

@@ -1,0 +1,44 @@
+using Inkfield.Engine;
+using Inkfield.Game.Consent;
+using Inkfield.Game.Content;
+using Inkfield.Game.Content.Ui;
+
+namespace Inkfield.Game.Tests;
+
+/// <summary>Every text of every screen reads at 14 px or more in a 1280×720 window, hidden panels included.</summary>
+public sealed class TextSizeTests
+{
+    public const float SmallestPixels = 14f;
+
+    public static TheoryData<string> Screens() =>
+    [
+        PrivacyScene.Name, MainMenuScene.Name, ColorSelectScene.Name, GameScene.Name, SandboxScene.Name, SandboxBattleScene.Name,
+    ];
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void No_text_is_smaller_than_14_px_at_1280x720(string scene)
+    {
+        var store = new MemoryPreferences();
+        if (scene != PrivacyScene.Name) store.SetInt(PrivacyPolicy.AgreedStartPolicyKey, 1);
+        var game = new ScreenDriver(store, scene);
+        game.Start();
+        // The legend's lines are made when it opens.
+        foreach (var legend in game.Runtime.FindObjectsOfType<ControlsLegend>()) legend.Open();
+        game.Step();
+
+        var small = game.Runtime.FindObjectsOfType<Text>(includeInactive: true)
+            .Where(t => t.FontPixels(t.CanvasScale) < SmallestPixels - 0.01f)
+            .Select(t => $"{Path(t.GameObject)} ({t.FontPixels(t.CanvasScale):0.#} px: \"{t.Content}\")")
+            .ToList();
+        Assert.True(small.Count == 0, "Too small:\n" + string.Join("\n", small));
+    }
+
+    private static string Path(GameObject go)
+    {
+        var names = new List<string>();
+        for (var t = go.Transform; t != null; t = t.Parent) names.Add(t.GameObject.Name);
+        names.Reverse();
+        return string.Join("/", names);
+    }
+}
