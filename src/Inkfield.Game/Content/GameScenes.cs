@@ -24,5 +24,6 @@ public static class GameScenes
         UnitDebugScenes.Register(runtime);
         runtime.Scenes.Register(RangedSkirmishScene.Name, RangedSkirmishScene.Build);
         BenchBattleScene.Register(runtime);
+        Settings.SettingsStartup.Install(runtime);
     }
 }
