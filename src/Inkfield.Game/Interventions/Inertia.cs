@@ -260,8 +260,10 @@ public sealed class Inertia : Component
         var rig = refObject;
         float minX = MinX, maxX = MaxX;
         var own = Transform.Position;
-        float target = own.X - SpectatorUnitsPerPixel * speed.X;
-        if (rig && minX < target && target < maxX) MoveRig(rig!, -SpectatorUnitsPerPixel * speed.X, 0f);
+        // The player's drag speed from the settings (1 until they are applied).
+        float perPixel = SpectatorUnitsPerPixel * Settings.FreeCameraSpeeds.Of(Runtime).DragSpeed;
+        float target = own.X - perPixel * speed.X;
+        if (rig && minX < target && target < maxX) MoveRig(rig!, -perPixel * speed.X, 0f);
 
         own = Transform.Position;
         if (own.X < minX && speed.X > 0f)
