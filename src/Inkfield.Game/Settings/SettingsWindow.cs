@@ -144,7 +144,7 @@ public static class SettingsWindow
         menu.brightnessSlider = Number(menu, page, 0, "Brightness", "The strength of the ambient light.", GameSettings.BrightnessRange, Percent,
             SettingsKeys.AmbientLight, (s, v) => s.AmbientLight = v);
         menu.shadowDistanceSlider = Number(menu, page, 1, "Shadow distance", "Ground shadows show up to this far away.", GameSettings.ShadowDistanceRange,
-            v => v.ToString("0", CultureInfo.InvariantCulture) + " m", SettingsKeys.ShadowDistance, (s, v) => s.ShadowDistance = (int)MathF.Round(v));
+            v => v.ToString("0", CultureInfo.InvariantCulture) + " m", SettingsKeys.ShadowDistance, (s, v) => s.ShadowDistance = (int)v);
         menu.shadowCascadesDropdown = Choice(menu, page, 2, "Shadow cascades", "Kept (twice the number is passed on): shadows here lie on the ground.",
             GameSettings.ShadowCascadeNames.Select((n, i) => i.ToString(CultureInfo.InvariantCulture) + " \u2014 " + n).ToList(),
             SettingsKeys.ShadowCascades, (s, i) => s.ShadowCascades = i);
