@@ -80,7 +80,6 @@ public sealed class Settings : Component
     protected override void Start()
     {
         if (_greyLoading) _greyLoading!.SetActive(false);
-        multiplayer |= Options.Multiplayer;
         if (deletePlayerPrefs) SettingsStartup.Run(Runtime, reset: true);
         Sync();
         // A menu built and opened in the same step stays open; one built closed shows its first page when opened.

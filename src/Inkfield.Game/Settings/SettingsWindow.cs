@@ -49,6 +49,7 @@ public static class SettingsWindow
         canvasObject.GetComponent<Canvas>()!.MinimumSize = WindowSize + new Vector2(24f, 24f);
         var menu = canvasObject.AddComponent<Settings>();
         menu.Options = options;
+        menu.multiplayer = options.Multiplayer;
 
         var overlay = UiKit.Overlay(canvasObject, MenuName, UiTheme.Dim);
         menu._settingsMenu = overlay.GameObject;
