@@ -196,26 +196,29 @@ public sealed class SettingsMenuTests
     }
 
     [Fact]
-    public void The_interface_scale_grows_every_screen_but_the_menu_stays_whole()
+    public void The_interface_scale_grows_each_screen_as_far_as_it_still_fits_the_window()
     {
         var game = MainMenu(new MemoryPreferences());
-        var mainCanvas = game.Object("Main Menu Canvas").GetComponent<Canvas>()!;
-        Assert.Equal(1f, mainCanvas.Scale, 3);
+        Canvas CanvasNamed(string name) => game.Object(name).GetComponent<Canvas>()!;
         game.Click(MainMenuScene.SettingsButtonName);
         var menu = game.Single<SettingsMenu>();
-        menu.interfaceScaleDropdown!.Value = SettingsMenu.InterfaceScalePercents.ToList().IndexOf(150);
-        Assert.Equal(1.5f, mainCanvas.Scale, 3);
+        menu.interfaceScaleDropdown!.Value = SettingsMenu.InterfaceScalePercents.ToList().IndexOf(200);
+        Assert.Equal(2f, game.Runtime.Widgets.InterfaceScale);
 
+        // The menu fills the screen's layout: it stays as it is. The quit dialog has room to double.
+        Assert.Equal(1f, CanvasNamed("Main Menu Canvas").Scale, 3);
+        Assert.Equal(2f, CanvasNamed("Quit Canvas").Scale, 3);
+
+        // The settings window grows, and stays whole on the screen: it is where the scale is set back.
         var menuCanvas = menu.GetComponent<Canvas>()!;
-        var window = menu._settingsMenu!.Transform.Find("Window")!.GameObject.GetComponent<Widget>()!;
-        Assert.True(menuCanvas.Scale > 1f);
-        var screen = new Rect(0f, 0f, game.Runtime.Screen.Width, game.Runtime.Screen.Height);
-        Assert.True(window.ScreenRect.Left >= 0f && window.ScreenRect.Top >= 0f && window.ScreenRect.Right <= screen.Right && window.ScreenRect.Bottom <= screen.Bottom, $"window {window.ScreenRect} leaves the screen");
+        Assert.True(menuCanvas.Scale > 1.05f);
+        var window = menu._settingsMenu!.Transform.Find("Window")!.GameObject.GetComponent<Widget>()!.ScreenRect;
+        Assert.True(window.Left >= 0f && window.Top >= 0f && window.Right <= 1280f && window.Bottom <= 720f, $"window {window} leaves the screen");
 
         // A new scene reads the scale from the store.
         game.Click(SettingsWindow.CloseButtonName);
         game.Runtime.Scenes.LoadScene(MainMenuScene.Name);
         game.Start();
-        Assert.Equal(1.5f, game.Object("Main Menu Canvas").GetComponent<Canvas>()!.Scale, 3);
+        Assert.Equal(2f, CanvasNamed("Quit Canvas").Scale, 3);
     }
 }

@@ -286,7 +286,7 @@ public static class GameScreenBuilder
 
     private static void BuildOverlays(Runtime runtime, GameUI ui)
     {
-        var canvas = UiKit.Canvas(runtime, OverlayCanvasName, OverlaySortOrder);
+        var canvas = UiKit.Canvas(runtime, OverlayCanvasName, OverlaySortOrder, Vector2.Zero);
         ui._blackFade = Fade(canvas, "BlackFade", blocks: false, hold: 0f, fade: 0.6f);
         ui._blackLoadingOverlay = Fade(canvas, "BlackLoadingOverlay", blocks: true, hold: 0.15f, fade: 0.35f);
         UiKit.Label(ui._blackLoadingOverlay.GameObject, "Text", "Loading\u2026", Anchor.BottomRight, new Vector2(-40f, -30f),

@@ -44,9 +44,8 @@ public static class SettingsWindow
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
-        var canvasObject = UiKit.Canvas(runtime, CanvasName, SortOrder);
         // The window stays whole at any interface scale: it is where the scale is set back.
-        canvasObject.GetComponent<Canvas>()!.MinimumSize = WindowSize + new Vector2(24f, 24f);
+        var canvasObject = UiKit.Canvas(runtime, CanvasName, SortOrder, WindowSize + UiKit.DialogMargin);
         var menu = canvasObject.AddComponent<Settings>();
         menu.Options = options;
         menu.multiplayer = options.Multiplayer;
@@ -110,19 +109,19 @@ public static class SettingsWindow
 
     private static void BuildGeneral(Settings menu, GameObject page)
     {
-        menu.qualityDropdown = Choice(menu, page, 0, "Quality", "Kept for other renderers: this one draws one quality.",
+        menu.qualityDropdown = Choice(menu, page, 0, "Quality", "Saved only: this renderer draws one quality.",
             GameSettings.QualityNames, SettingsKeys.QualityLevel, (s, i) => s.QualityLevel = i);
         menu.qualityDropdown.OnValueChanged += _ => menu.SetQuality();
-        menu.antiAliasingDropdown = Choice(menu, page, 1, "Anti-aliasing", "Kept: the window is made without multisampling.",
+        menu.antiAliasingDropdown = Choice(menu, page, 1, "Anti-aliasing", "Saved only: the window is made without multisampling.",
             GameSettings.AntiAliasingSamples.Select(n => n == 0 ? "Off" : n.ToString(CultureInfo.InvariantCulture) + "\u00d7").ToList(),
             SettingsKeys.AntiAliasing, (s, i) => s.AntiAliasing = GameSettings.AntiAliasingSamples[i]);
         menu.VsyncDropdown = Choice(menu, page, 2, "Vertical sync", "Waits for the monitor's refresh: no tearing.",
             GameSettings.VsyncNames, SettingsKeys.Vsync, (s, i) => s.Vsync = i);
-        menu.textureQualityDropdown = Choice(menu, page, 3, "Texture quality", "Kept: the game's pictures are drawn at full size.",
+        menu.textureQualityDropdown = Choice(menu, page, 3, "Texture quality", "Saved only: the game's pictures are drawn at full size.",
             GameSettings.TextureQualityNames, SettingsKeys.TextureQuality, (s, i) => s.TextureQuality = i);
-        menu.blendWeightsDropdown = Choice(menu, page, 4, "Blend weights", "Kept: stick figures are rigid limbs.",
+        menu.blendWeightsDropdown = Choice(menu, page, 4, "Blend weights", "Saved only: stick figures are rigid limbs.",
             GameSettings.BlendWeightNames, SettingsKeys.BlendWeights, (s, i) => s.BlendWeights = i);
-        menu.anisotropicFilteringDropdown = Choice(menu, page, 5, "Anisotropic filtering", "Kept for other renderers.",
+        menu.anisotropicFilteringDropdown = Choice(menu, page, 5, "Anisotropic filtering", "Saved only: no effect on this renderer.",
             GameSettings.AnisotropicNames, SettingsKeys.AnisotropicFiltering, (s, i) => s.AnisotropicFiltering = i);
     }
 
@@ -146,10 +145,10 @@ public static class SettingsWindow
             SettingsKeys.AmbientLight, (s, v) => s.AmbientLight = v);
         menu.shadowDistanceSlider = Number(menu, page, 1, "Shadow distance", "Ground shadows show up to this far away.", GameSettings.ShadowDistanceRange,
             v => v.ToString("0", CultureInfo.InvariantCulture) + " m", SettingsKeys.ShadowDistance, (s, v) => s.ShadowDistance = (int)v);
-        menu.shadowCascadesDropdown = Choice(menu, page, 2, "Shadow cascades", "Kept (twice the number is passed on): shadows here lie on the ground.",
+        menu.shadowCascadesDropdown = Choice(menu, page, 2, "Shadow cascades", "Saved (twice this is passed on); no effect: shadows here lie on the ground.",
             GameSettings.ShadowCascadeNames.Select((n, i) => i.ToString(CultureInfo.InvariantCulture) + " \u2014 " + n).ToList(),
             SettingsKeys.ShadowCascades, (s, i) => s.ShadowCascades = i);
-        menu.shadowProjectionDropdown = Choice(menu, page, 3, "Shadow projection", "Kept for renderers with shadow maps.",
+        menu.shadowProjectionDropdown = Choice(menu, page, 3, "Shadow projection", "Saved only: no effect on ground shadows.",
             GameSettings.ShadowProjectionNames, SettingsKeys.ShadowProjection, (s, i) => s.ShadowProjection = i);
     }
 
@@ -178,7 +177,7 @@ public static class SettingsWindow
         menu.frameRateDropdown = Choice(menu, page, 2, "Frame-rate cap", "Frames a second at most.",
             DisplayOptions.FrameRateCaps.Select(n => n == 0 ? "Unlimited" : n.ToString(CultureInfo.InvariantCulture)).ToList(),
             SettingsKeys.FrameRateCap, (s, i) => s.FrameRateCap = DisplayOptions.FrameRateCaps[i]);
-        menu.interfaceScaleDropdown = Choice(menu, page, 3, "Interface scale", "The size of every screen's buttons and text.",
+        menu.interfaceScaleDropdown = Choice(menu, page, 3, "Interface scale", "Dialogs and text grow as far as each screen still fits the window.",
             Settings.InterfaceScalePercents.Select(p => p.ToString(CultureInfo.InvariantCulture) + " %").ToList(),
             SettingsKeys.InterfaceScale, (s, i) => s.InterfaceScale = Settings.InterfaceScalePercents[i] / 100f);
     }
