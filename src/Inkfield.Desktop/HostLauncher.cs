@@ -34,6 +34,7 @@ public static class HostLauncher
         // The host settings belong to this runtime (the one just made, current on this thread).
         GameController.DeveloperKeys = options.DeveloperKeys;
         AutoPlayer.Enabled = options.AutoPlay;
+        Inkfield.Game.Settings.TouchPanelState.Of(runtime).Requested = options.Touch;
         // The player's battles are recorded; a game playing itself, or a tool run, leaves their replays alone.
         if (!options.AutoPlay && !options.Headless) ReplayLibrary.Folder = ReplayLibrary.DefaultFolder();
         runtime.Screen.Width = options.Width;

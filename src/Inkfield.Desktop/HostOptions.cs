@@ -34,6 +34,9 @@ public sealed record HostOptions
     /// <summary>Start without sound.</summary>
     public bool Mute { get; init; }
 
+    /// <summary>The castle battle carries the touch panel (camera arrows, deploy toggle, selection switch) for touch screens.</summary>
+    public bool Touch { get; init; }
+
     /// <summary>Developer keys in the battle scene (panel previews).</summary>
     public bool DeveloperKeys { get; init; }
 

@@ -232,6 +232,34 @@ public sealed class FreeCameraTests
         Assert.Same(mobile.selectUnits, face.Picture);
     }
 
+    [Fact]
+    public void The_built_panel_is_there_only_when_asked_for_and_its_arrows_move_the_camera_while_pressed()
+    {
+        var field = new Field();
+        Assert.Null(TouchPanelBuilder.AddIfRequested(field.Runtime));
+        Assert.Null(field.Runtime.Find(Mobile.ObjectName));
+        TouchPanelState.Of(field.Runtime).Requested = true;
+        var mobile = TouchPanelBuilder.AddIfRequested(field.Runtime);
+        Assert.NotNull(mobile);
+        field.Step();
+        Assert.True(mobile!.buttons!.ActiveSelf);
+
+        var arrow = field.Runtime.Find("Arrow right")!.GetComponent<HoldButton>()!;
+        var start = field.Position;
+        var right = field.Camera.Transform.Right;
+        float yaw = field.Camera.rotationY;
+        field.Input.MoveTo(arrow.ScreenRect.Center).Press().MoveTo(arrow.ScreenRect.Center + new Vector2(20f, 0f));
+        field.Step(3);
+        // The finger on the arrow presses it; it does not turn the view.
+        Assert.Equal(yaw, field.Camera.rotationY, 3);
+        Assert.True(mobile.moveRight);
+        field.Input.Release();
+        field.Step(2);
+        Assert.False(mobile.moveRight);
+        float moved = Vector3.Dot(field.Position - start, right);
+        Assert.True(moved > 0f, $"moved {moved} to the right");
+    }
+
     private static float Signed(float degrees)
     {
         float d = MathEx.Wrap360(degrees);

@@ -74,6 +74,9 @@ public sealed class CamController : Component
     private void TouchRule()
     {
         var touches = Input.Touches;
+        // A finger on the panel's buttons presses them; it does not turn the view.
+        for (int i = 0; i < touches.Count; i++)
+            if (Runtime.Widgets.IsCaptured(touches[i].FingerId)) return;
         if (touches.Count == 1)
         {
             var d = touches[0].DeltaPosition;
