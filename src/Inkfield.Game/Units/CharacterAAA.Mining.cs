@@ -1,0 +1,7 @@
+namespace Inkfield.Game.Units;
+
+public sealed partial class CharacterAAA
+{
+    private void CreateMiningStates() { }
+    private void StartMining() { }
+}
