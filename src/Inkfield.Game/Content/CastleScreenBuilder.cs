@@ -52,7 +52,7 @@ public static class CastleScreenBuilder
         UiKit.Label(game, Manager.UnitsLabelName, "", Anchor.Top, new Vector2(0f, 70f), new Vector2(640f, 26f), UiTheme.SmallSize);
 
         BuildMinimap(game, manager);
-        BuildNotices(game);
+        BuildNotices(game, army);
         BuildUnitButtons(game, manager, army, trainer, offered);
         BuildTactics(game);
         BuildCornerButtons(game, canvas, manager);
@@ -96,7 +96,8 @@ public static class CastleScreenBuilder
         UiKit.Label(toggle.GameObject, "Caption", "Map", Anchor.Bottom, new Vector2(0f, 20f), new Vector2(60f, 20f), 14f, color: UiTheme.MutedText);
     }
 
-    private static void BuildNotices(GameObject game)
+    // The panels the manager looks up stay shown until its start hides them; the notices belong to the army manager.
+    private static void BuildNotices(GameObject game, CharacterManager army)
     {
         var warning = UiKit.Panel(game, CharacterManager.GoldWarningName, Anchor.Bottom, new Vector2(0f, -150f), new Vector2(250f, 44f),
             UiTheme.Danger, border: false);
@@ -104,11 +105,13 @@ public static class CastleScreenBuilder
         UiKit.Label(warning.GameObject, "Text", "Not enough gold!", Anchor.Left, new Vector2(44f, 0f), new Vector2(200f, 40f),
             UiTheme.SmallSize + 1f, HorizontalAlignment.Left, bold: true);
         warning.GameObject.SetActive(false);
+        army.goldWarning = warning.GameObject;
 
         var added = UiKit.Label(game, CharacterManager.AddedGoldTextName, "", Anchor.Top, new Vector2(150f, 18f), new Vector2(120f, 44f),
             30f, HorizontalAlignment.Left, UiTheme.Gold, bold: true);
         added.GameObject.AddComponent<Outline>().EffectColor = new Color(0.08f, 0.09f, 0.14f, 0.9f);
         added.GameObject.SetActive(false);
+        army.addedGoldText = added.GameObject;
     }
 
     private static void BuildUnitButtons(GameObject game, Manager manager, CharacterManager army, CastleTrainer trainer, int offered)
@@ -204,7 +207,6 @@ public static class CastleScreenBuilder
         UiKit.Title(lost.GameObject, "Title", "Defeat", Anchor.Center, new Vector2(0f, -60f), new Vector2(700f, 110f), 86f);
         UiKit.Label(lost.GameObject, "Detail", "The battle is lost. Back to the map…", Anchor.Center, new Vector2(0f, 30f),
             new Vector2(700f, 40f), 26f);
-        lost.GameObject.SetActive(false);
 
         var won = UiKit.Overlay(canvas, Manager.VictoryPanelName, new Color(0.02f, 0.06f, 0.12f, 0.55f));
         UiKit.Title(won.GameObject, "Title", "Victory!", Anchor.Center, new Vector2(0f, -90f), new Vector2(700f, 110f), 86f);
@@ -213,7 +215,6 @@ public static class CastleScreenBuilder
         panel._stars = UiKit.Label(won.GameObject, "Stars", "", Anchor.Center, new Vector2(0f, 56f), new Vector2(700f, 36f), 28f,
             color: UiTheme.Gold, bold: true);
         panel._next = UiKit.Label(won.GameObject, "Next", "", Anchor.Center, new Vector2(0f, 96f), new Vector2(700f, 32f), 24f);
-        won.GameObject.SetActive(false);
     }
 
     private static void BuildStartCurtain(GameObject canvas)

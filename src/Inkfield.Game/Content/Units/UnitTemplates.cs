@@ -125,6 +125,12 @@ public static class UnitTemplates
         unit._useBlood = true;
         unit._bloodTemplate = splash.Length > 0 ? splash : null;
         unit._ragdollTemplate = BodyTemplates.PathFor(d.Type);
+        if (unit is CharacterAAA)
+        {
+            // The castle controller marches on the opponent's castle and leaves a splash, not a body.
+            unit.attackCastleTag = Castle.EnemyTag;
+            unit.dieParticles = unit._bloodTemplate;
+        }
         if (d.IsRanged && figure.Rig == Rig.Biped)
         {
             unit.RELOAD = ClipLibrary.Reload;
