@@ -63,8 +63,8 @@ public static class GoldTemplates
     public static ResourceBucketVisuals AttachBucket(GameObject unit, float height)
     {
         ArgumentNullException.ThrowIfNull(unit);
-        float s = height / 3.4f;
-        var bucket = Child(unit, BucketName, new Vector3(0f, 0.5f * height, -0.32f * height));
+        float s = height / 4.6f;
+        var bucket = Child(unit, BucketName, new Vector3(0f, 0.5f * height, -0.24f * height));
         Part(bucket, "Pail", Shape.Cylinder, Vector3.Zero, new Vector3(0.95f, 1.0f, 0.95f) * s, Wood);
         Part(bucket, "Band", Shape.Cylinder, new Vector3(0f, 0.3f * s, 0f), new Vector3(1.0f, 0.12f, 1.0f) * s, Band);
         Part(bucket, "Band", Shape.Cylinder, new Vector3(0f, -0.3f * s, 0f), new Vector3(1.0f, 0.12f, 1.0f) * s, Band);
