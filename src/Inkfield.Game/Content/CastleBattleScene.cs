@@ -3,6 +3,7 @@ using Inkfield.Engine;
 using Inkfield.Game.Armies;
 using Inkfield.Game.Battle;
 using Inkfield.Game.Campaign;
+using Inkfield.Game.Content.Castles;
 using Inkfield.Game.Content.Effects;
 using Inkfield.Game.Content.Scenery;
 using Inkfield.Game.Content.Ui;
@@ -24,9 +25,6 @@ public static class CastleBattleScene
     public const string ManagerName = CharacterAAA.ManagerObjectName;
     public const string ArmyName = PlayerArmyBuilder.ManagerName;
 
-    /// <summary>Registers the templates the castle battle builds from, extra content included.</summary>
-    public static Action<Runtime>? ContentTemplates { get; set; }
-
     public static void Build(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -40,7 +38,8 @@ public static class CastleBattleScene
 
         EffectTemplates.Register(runtime);
         UnitTemplates.Register(runtime);
-        ContentTemplates?.Invoke(runtime);
+        CastleBackgrounds.Register(runtime);
+        CastleTemplates.Register(runtime);
         NavField.Of(runtime).Configure(BattlefieldLayout.NavMinX, BattlefieldLayout.NavMaxX, BattlefieldLayout.NavMinZ, BattlefieldLayout.NavMaxZ,
             BattlefieldLayout.GroundY);
 
