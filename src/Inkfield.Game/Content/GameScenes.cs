@@ -21,6 +21,7 @@ public static class GameScenes
         runtime.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
         runtime.Scenes.Register(SandboxBattleScene.Name, SandboxBattleScene.Build);
         BattlefieldPreviewScene.Register(runtime);
+        Castles.CastlePreviewScene.Register(runtime);
         UnitDebugScenes.Register(runtime);
         runtime.Scenes.Register(RangedSkirmishScene.Name, RangedSkirmishScene.Build);
         BenchBattleScene.Register(runtime);
