@@ -78,6 +78,11 @@ public static class CastleBattleScene
         trainer._characterManager = army;
 
         CastleScreenBuilder.Build(runtime, manager, army, trainer, offered.Count);
+        Settings.SettingsWindow.AddButtonAt(runtime, CastleScreenBuilder.SettingsSpotName, new Settings.SettingsMenuOptions { BackToMap = true, Restart = true });
+        // The free camera takes W A S D, the wheel and the middle button; the arrow keys still slide the view.
+        main.AddComponent<Settings.CamController>();
+        inertia.letterKeys = false;
+        Settings.TouchPanelBuilder.AddIfRequested(runtime);
         NotificationWindow.Build(runtime);
         FrameRateLabel.Build(runtime);
         if (AutoPlayer.Enabled) managerObject.AddComponent<CastleAutoPlayer>();

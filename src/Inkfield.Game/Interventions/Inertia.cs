@@ -82,6 +82,9 @@ public sealed class Inertia : Component
     /// <summary>Copy of the first touch of the current frame.</summary>
     public Touch theTouch;
 
+    /// <summary>A and D slide the view too (and W and S aim it); off where the free camera takes those keys.</summary>
+    public bool letterKeys = true;
+
     private bool _dragging;
     private bool _keySliding;
 
@@ -204,12 +207,12 @@ public sealed class Inertia : Component
     private Vector2 KeySlide()
     {
         float h = 0f, v = 0f;
-        if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) h += 1f;
-        if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) h -= 1f;
+        if (Input.GetKey(Key.Right) || letterKeys && Input.GetKey(Key.D)) h += 1f;
+        if (Input.GetKey(Key.Left) || letterKeys && Input.GetKey(Key.A)) h -= 1f;
         if (GameModel.FPSMode)
         {
-            if (Input.GetKey(Key.Up) || Input.GetKey(Key.W)) v += 1f;
-            if (Input.GetKey(Key.Down) || Input.GetKey(Key.S)) v -= 1f;
+            if (Input.GetKey(Key.Up) || letterKeys && Input.GetKey(Key.W)) v += 1f;
+            if (Input.GetKey(Key.Down) || letterKeys && Input.GetKey(Key.S)) v -= 1f;
         }
         else
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 using Inkfield.Game.Armies;
+using Inkfield.Game.Battle;
 
 namespace Inkfield.Game.Settings;
 
@@ -66,10 +67,11 @@ public sealed class Mobile : Component, ITouchDeployPanel, ITouchCameraPanel
 
     private bool ButtonsWanted()
     {
-        var start = Runtime.FindObjectOfType<IStartPanel>(includeInactive: true);
-        if (start != null && start.IsStartPanelShowing) return false;
-        var verdict = Runtime.FindObjectOfType<IBattleVerdict>(includeInactive: true);
-        if (verdict != null && (verdict.Victory || verdict.GameOver)) return false;
+        if (Runtime.FindObjectOfType<Manager>() != null)
+        {
+            var start = Manager.StartMenu;
+            if (start && start!.ActiveInHierarchy || Manager.victory || Manager.gameOver) return false;
+        }
         return Settings.ShowingIn(Runtime) == null;
     }
 

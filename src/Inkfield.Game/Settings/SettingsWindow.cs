@@ -14,7 +14,7 @@ namespace Inkfield.Game.Settings;
 public static class SettingsWindow
 {
     public const string CanvasName = "Settings Canvas";
-    public const string MenuName = "Settings Menu";
+    public const string MenuName = Battle.Manager.SettingsMenuName;
     public const string CloseButtonName = "Settings Close Button";
     public const string ResetButtonName = "Settings Reset Button";
     public const string BackToMapButtonName = "ButtonBackToMap";
@@ -93,6 +93,27 @@ public static class SettingsWindow
         overlay.GameObject.SetActive(false);
         grey.GameObject.SetActive(false);
         return menu;
+    }
+
+    public const string OpenButtonName = "Settings Button";
+
+    /// <summary>
+    /// Builds the (closed) menu and a "Settings" button that opens it, filling the screen's spot
+    /// named <paramref name="spotName"/>; null when the screen has no such spot.
+    /// </summary>
+    public static Button? AddButtonAt(Runtime runtime, string spotName, SettingsMenuOptions options)
+    {
+        // The screen may still be hidden (its start panel first): look among hidden objects too.
+        var spot = runtime.Objects.FirstOrDefault(o => o && o.Name == spotName);
+        if (!spot)
+        {
+            DiagnosticLog.Write($"Settings: no '{spotName}' on this screen for the settings button.");
+            return null;
+        }
+        var menu = Build(runtime, options);
+        var button = UiKit.MenuButton(spot!, OpenButtonName, "Settings", Anchor.Center, Vector2.Zero, Vector2.Zero, menu.openSettingsMenu, UiTheme.Neutral, 20f);
+        button.Stretch();
+        return button;
     }
 
     /// <summary>Shows the buttons <paramref name="options"/> asks for.</summary>
