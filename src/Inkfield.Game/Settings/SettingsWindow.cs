@@ -175,15 +175,15 @@ public static class SettingsWindow
 
     private static void BuildCamera(Settings menu, GameObject page)
     {
-        menu.camMoveSpeedSlider = Number(menu, page, 0, "Free camera: move", "W A S D and the arrows, units a second.", GameSettings.CamMoveSpeedRange, OneDecimal,
+        menu.camMoveSpeedSlider = Number(menu, page, 0, "Free camera: move", "Castle battle: W A S D move the view, units a second.", GameSettings.CamMoveSpeedRange, OneDecimal,
             SettingsKeys.CamMoveSpeed, (s, v) => s.CamMoveSpeed = v);
-        menu.camZoomSpeedSlider = Number(menu, page, 1, "Free camera: zoom", "How far a wheel step moves.", GameSettings.CamZoomSpeedRange, Whole,
+        menu.camZoomSpeedSlider = Number(menu, page, 1, "Free camera: zoom", "Castle battle: how far a wheel step moves the view.", GameSettings.CamZoomSpeedRange, Whole,
             SettingsKeys.CamZoomSpeed, (s, v) => s.CamZoomSpeed = v);
-        menu.camMouseSensitivitySlider = Number(menu, page, 2, "Free camera: turn", "Middle button held: degrees per mouse move.", GameSettings.CamMouseSensitivityRange, OneDecimal,
+        menu.camMouseSensitivitySlider = Number(menu, page, 2, "Free camera: turn", "Castle battle, middle button held: degrees per mouse move.", GameSettings.CamMouseSensitivityRange, OneDecimal,
             SettingsKeys.CamMouseSensitivity, (s, v) => s.CamMouseSensitivity = v);
-        menu.camClampAngleSlider = Number(menu, page, 3, "Free camera: steepest", "How far it looks up or down.", GameSettings.CamClampAngleRange,
+        menu.camClampAngleSlider = Number(menu, page, 3, "Free camera: steepest", "How far the free camera looks up or down.", GameSettings.CamClampAngleRange,
             v => v.ToString("0", CultureInfo.InvariantCulture) + "\u00b0", SettingsKeys.CamClampAngle, (s, v) => s.CamClampAngle = v);
-        menu.cameraDragSpeedSlider = Number(menu, page, 4, "Battle view: drag", "How far a drag slides the battle view.", GameSettings.CameraDragSpeedRange,
+        menu.cameraDragSpeedSlider = Number(menu, page, 4, "Battle view: drag", "How far a drag slides the battle view along the field.", GameSettings.CameraDragSpeedRange,
             v => v.ToString("0.00", CultureInfo.InvariantCulture) + "\u00d7", SettingsKeys.CameraDragSpeed, (s, v) => s.CameraDragSpeed = v);
     }
 
