@@ -5,7 +5,8 @@ using Inkfield.Game.Content.Ui;
 namespace Inkfield.Game.Settings;
 
 /// <summary>
-/// Builds the castle battle's touch panel ("Mobile"): the four camera arrows at the bottom right,
+/// Builds the castle battle's touch panel ("Mobile"): the four camera arrows at the bottom right
+/// (above the tactic buttons),
 /// the deploy toggle and the selection-mode switch above them, all in the button group
 /// "Buttons". A castle battle calls <see cref="AddIfRequested"/>; on the desktop it is there only with --touch.
 /// </summary>
@@ -28,8 +29,8 @@ public static class TouchPanelBuilder
         var size = new Vector2(84f, 84f);
         (string Label, Vector2 At)[] arrows =
         [
-            ("\u25c0", new Vector2(-220f, -40f)), ("\u25b6", new Vector2(-40f, -40f)),
-            ("\u25b2", new Vector2(-130f, -130f)), ("\u25bc", new Vector2(-130f, -40f)),
+            ("\u2190", new Vector2(-220f, -120f)), ("\u2192", new Vector2(-40f, -120f)),
+            ("\u2191", new Vector2(-130f, -210f)), ("\u2193", new Vector2(-130f, -120f)),
         ];
         for (int i = 0; i < Directions.Length; i++)
         {
@@ -42,11 +43,11 @@ public static class TouchPanelBuilder
             UiKit.Label(arrow.GameObject, "Text", arrows[i].Label, Anchor.Center, Vector2.Zero, size, 36f, bold: true).RaycastTarget = false;
         }
 
-        var deploy = UiKit.Button(buttons, Mobile.DeployUnitsButtonName, "Deploy", Anchor.BottomRight, new Vector2(-40f, -236f), new Vector2(264f, 64f),
+        var deploy = UiKit.Button(buttons, Mobile.DeployUnitsButtonName, "Deploy", Anchor.BottomRight, new Vector2(-40f, -306f), new Vector2(264f, 64f),
             mobile.toggleDeployMode, Color.White, 26f);
         UiKit.LabelOf(deploy)!.Color = new Color(0.1f, 0.11f, 0.15f);
         UiKit.LabelOf(deploy)!.Shadow = false;
-        var switchButton = Widget.Place<Image>(buttons, Mobile.SwitchSelectionModeButtonName, Anchor.BottomRight, new Vector2(-40f, -312f), new Vector2(264f, 64f));
+        var switchButton = Widget.Place<Image>(buttons, Mobile.SwitchSelectionModeButtonName, Anchor.BottomRight, new Vector2(-40f, -382f), new Vector2(264f, 64f));
         switchButton.Color = UiTheme.Secondary;
         var press = switchButton.GameObject.AddComponent<Button>();
         press.Color = new Color(1f, 1f, 1f, 0f);
