@@ -93,6 +93,7 @@ public static class HostCommandLine
                 Fullscreen = r.GetValue(fullscreen) ? true : r.GetValue(windowed) ? false : null,
                 Width = r.GetValue(width),
                 Height = r.GetValue(height),
+                SizeGiven = r.GetResult(width) is { Implicit: false } || r.GetResult(height) is { Implicit: false },
                 Mute = r.GetValue(mute),
                 Touch = r.GetValue(touch),
                 DeveloperKeys = r.GetValue(dev),

@@ -31,6 +31,9 @@ public sealed record HostOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 
+    /// <summary>--width or --height was given: the window takes that size rather than the stored resolution.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Start without sound.</summary>
     public bool Mute { get; init; }
 

@@ -54,8 +54,7 @@ internal sealed class WindowSettings
         _askedResolution = _display.Resolution;
         ApplyRates();
 
-        bool sizeFromFlags = _options.Width != 1280 || _options.Height != 720;
-        if (!sizeFromFlags && _preferences.HasKey(SettingsKeys.Resolution) && _askedResolution is { } size && _asked == WindowMode.Windowed)
+        if (!_options.SizeGiven && _preferences.HasKey(SettingsKeys.Resolution) && _askedResolution is { } size && _asked == WindowMode.Windowed)
             SetWindowSize(size.Width, size.Height);
 
         // The first game versions kept only "full screen or not".
