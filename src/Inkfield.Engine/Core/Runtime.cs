@@ -107,8 +107,6 @@ public sealed class Runtime
     public RenderSettings RenderSettings => Scenes.ActiveScene?.RenderSettings ?? _fallbackRenderSettings;
     private readonly RenderSettings _fallbackRenderSettings = new();
 
-    /// <summary>The frame rate the host aims for.</summary>
-    public int TargetFrameRate { get; set; } = 60;
     public int QualityLevel { get; set; } = 2;
     public bool KeepScreenAwake { get; set; }
     public bool QuitRequested { get; private set; }
