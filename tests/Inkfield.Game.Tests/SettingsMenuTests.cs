@@ -195,6 +195,51 @@ public sealed class SettingsMenuTests
         Assert.Equal(60, game.Runtime.Display.FrameRateCap);
     }
 
+    /// <summary>A store that counts the writes of each key (each is a save to disk in the game).</summary>
+    private sealed class CountingStore : IPreferences
+    {
+        private readonly MemoryPreferences _inner = new();
+        public readonly Dictionary<string, int> Writes = new();
+        private void Count(string key) => Writes[key] = Writes.GetValueOrDefault(key) + 1;
+        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
+        public float GetFloat(string key, float defaultValue = 0f) => _inner.GetFloat(key, defaultValue);
+        public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
+        public void SetInt(string key, int value) { Count(key); _inner.SetInt(key, value); }
+        public void SetFloat(string key, float value) { Count(key); _inner.SetFloat(key, value); }
+        public void SetString(string key, string value) { Count(key); _inner.SetString(key, value); }
+        public bool HasKey(string key) => _inner.HasKey(key);
+        public void DeleteKey(string key) => _inner.DeleteKey(key);
+        public void DeleteAll() => _inner.DeleteAll();
+        public void Save() { }
+    }
+
+    [Fact]
+    public void A_dragged_slider_takes_effect_as_it_moves_and_is_stored_once_when_let_go()
+    {
+        var store = new CountingStore();
+        store.SetInt(PrivacyPolicy.AgreedStartPolicyKey, 1);
+        var game = new ScreenDriver(store, MainMenuScene.Name);
+        game.Start();
+        game.Click(MainMenuScene.SettingsButtonName);
+        game.Click(SettingsWindow.PageNames[1] + " Tab");
+        var menu = game.Single<SettingsMenu>();
+        var slider = menu.volumeSlider!;
+        int before = store.Writes.GetValueOrDefault(SettingsKeys.Volume);
+        var r = slider.ScreenRect;
+        var from = new System.Numerics.Vector2(r.Right - 4f, r.Center.Y);
+        var to = new System.Numerics.Vector2(r.X + r.Width * 0.25f, r.Center.Y);
+        game.Input.MoveTo(from).Press();
+        for (int i = 1; i <= 10; i++) game.Input.MoveTo(System.Numerics.Vector2.Lerp(from, to, i / 10f));
+        game.Step(12);
+        Assert.True(AudioSystem.Of(game.Runtime).MasterVolume < 0.5f, "the volume follows the drag");
+        Assert.Equal(before, store.Writes.GetValueOrDefault(SettingsKeys.Volume));
+
+        game.Input.Release();
+        game.Settle();
+        Assert.Equal(before + 1, store.Writes[SettingsKeys.Volume]);
+        Assert.Equal(AudioSystem.Of(game.Runtime).MasterVolume, store.GetFloat(SettingsKeys.Volume));
+    }
+
     [Fact]
     public void The_interface_scale_grows_each_screen_as_far_as_it_still_fits_the_window()
     {

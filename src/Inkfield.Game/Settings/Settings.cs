@@ -26,10 +26,10 @@ public sealed class Settings : Component
     public Dropdown? qualityDropdown, antiAliasingDropdown, VsyncDropdown, textureQualityDropdown, blendWeightsDropdown,
         anisotropicFilteringDropdown, shadowCascadesDropdown, shadowProjectionDropdown;
 
-    public Slider? brightnessSlider, volumeSlider, shadowDistanceSlider, camMoveSpeedSlider, camZoomSpeedSlider,
+    public SettingsSlider? brightnessSlider, volumeSlider, shadowDistanceSlider, camMoveSpeedSlider, camZoomSpeedSlider,
         camMouseSensitivitySlider, camClampAngleSlider;
 
-    public Slider? musicVolumeSlider, effectsVolumeSlider, cameraDragSpeedSlider;
+    public SettingsSlider? musicVolumeSlider, effectsVolumeSlider, cameraDragSpeedSlider;
     public Toggle? muteToggle;
     public Dropdown? windowModeDropdown, resolutionDropdown, frameRateDropdown, interfaceScaleDropdown;
 
@@ -99,6 +99,7 @@ public sealed class Settings : Component
 
     protected override void OnDestroy()
     {
+        StoreUnstored();
         var state = SettingsState.Of(Runtime);
         if (ReferenceEquals(state.ShowingMenu, this)) state.ShowingMenu = null;
         // A menu that goes with its scene must not leave the game paused.
@@ -131,6 +132,7 @@ public sealed class Settings : Component
         if (!IsOpen) return;
         GameSounds.Instance?.PlayButtonSound();
         Runtime.Widgets.OpenDropdown?.Hide();
+        StoreUnstored();
         if (!multiplayer)
         {
             Time.TimeScale = _timeScaleBefore;
@@ -208,15 +210,31 @@ public sealed class Settings : Component
 
     // ---- changes from the widgets ----
 
-    /// <summary>Changes one setting: stores it under <paramref name="key"/> and applies the whole set.</summary>
-    public void Change(string key, Action<GameSettings> set)
+    /// <summary>Changes one setting and applies the whole set; stores it under <paramref name="key"/> unless told to wait (a slider being dragged).</summary>
+    public void Change(string key, Action<GameSettings> set, bool store = true)
     {
         if (_syncing) return;
         var values = Values;
         set(values);
-        values.StoreOne(Runtime.Preferences, key);
+        if (store) values.StoreOne(Runtime.Preferences, key);
+        else _unstored.Add(key);
         values.Apply(Runtime);
         Sync();
+    }
+
+    /// <summary>Stores the setting under <paramref name="key"/> as it stands.</summary>
+    public void Store(string key)
+    {
+        _unstored.Remove(key);
+        Values.StoreOne(Runtime.Preferences, key);
+    }
+
+    // Settings changed by a drag that has not ended yet; the menu's closing stores them too.
+    private readonly HashSet<string> _unstored = new();
+
+    private void StoreUnstored()
+    {
+        foreach (var key in _unstored.ToList()) Store(key);
     }
 
     /// <summary>The resolutions the resolution dropdown lists, in its order.</summary>

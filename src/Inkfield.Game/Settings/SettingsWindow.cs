@@ -234,18 +234,20 @@ public static class SettingsWindow
         return d;
     }
 
-    private static Slider Number(Settings menu, GameObject page, int row, string name, string what, SettingRange range, Func<float, string> format,
+    private static SettingsSlider Number(Settings menu, GameObject page, int row, string name, string what, SettingRange range, Func<float, string> format,
         string key, Action<GameSettings, float> set)
     {
         Row(page, row, name, what);
-        var slider = Widget.Place<Slider>(page, name + " Slider", Anchor.TopLeft, new Vector2(ControlX, row * RowHeight + 8f), new Vector2(ControlWidth, 22f));
+        var slider = Widget.Place<SettingsSlider>(page, name + " Slider", Anchor.TopLeft, new Vector2(ControlX, row * RowHeight + 8f), new Vector2(ControlWidth, 22f));
         slider.Min = range.Min;
         slider.Max = range.Max;
         slider.WholeNumbers = range.Whole;
         slider.Color = new Color(0.32f, 0.35f, 0.42f);
         slider.FillColor = UiTheme.Gold;
         slider.HandleWidth = 22f;
-        slider.OnValueChanged += v => menu.Change(key, s => set(s, range.Clamp(v)));
+        // A drag takes effect at every step and is stored when the finger lets go.
+        slider.OnValueChanged += v => menu.Change(key, s => set(s, range.Clamp(v)), store: !slider.IsHeld);
+        slider.Released = () => menu.Store(key);
         var value = UiKit.Label(page, name + " Value", "", Anchor.TopLeft, new Vector2(ValueX, row * RowHeight + 2f), new Vector2(110f, 32f),
             UiTheme.SmallSize, HorizontalAlignment.Left, bold: true);
         var label = slider.GameObject.AddComponent<SliderValueLabel>();
