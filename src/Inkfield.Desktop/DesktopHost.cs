@@ -39,8 +39,7 @@ public sealed class DesktopHost
     private float _frameDt, _measuredDt;
     private RaylibInputSource? _input;
     private long _stepTicks;
-    private bool _fullscreen;
-    private int _appliedFrameRate;
+    private readonly WindowSettings _window;
     private bool _screenshotSaved;
     private ScriptedClick? _click;
 
@@ -54,6 +53,7 @@ public sealed class DesktopHost
         _player = player;
         _options = options;
         _preferences = preferences;
+        _window = new WindowSettings(options, preferences);
         // A replay shown runs its recorded frames at the player's speed; the game runs on the clock.
         _runStep = () =>
         {
@@ -91,8 +91,8 @@ public sealed class DesktopHost
         {
             SetExitKey(Rl.KeyboardKey.Null);
             SetWindowMinSize(320, 240);
-            ApplyFrameRate();
-            if (_options.Fullscreen ?? _preferences.GetInt(FullscreenKey) == 1) SetFullscreen(true);
+            // The settings that a scene start applies are checked against what the monitor offers.
+            _runtime.Display.MonitorModes = WindowSettings.MonitorModes();
 
             using var fonts = FontLibrary.Load();
             using var textures = new TextureCache();
@@ -120,8 +120,9 @@ public sealed class DesktopHost
             _runtime.Clipboard = _clipboard;
             UpdateScreen();
             using var audio = RaylibAudioOutput.TryStart(_runtime, _options.Mute);
+            if (_player == null) _runtime.Boot(_options.Scene);
+            _window.Start(_runtime);
             if (_player != null) FitWindowToReplay();
-            else _runtime.Boot(_options.Scene);
             try
             {
                 Loop(scene, widgets, textures, audio);
@@ -340,18 +341,7 @@ public sealed class DesktopHost
     {
         bool alt = IsKeyDown(Rl.KeyboardKey.LeftAlt) || IsKeyDown(Rl.KeyboardKey.RightAlt);
         if (IsKeyPressed(Rl.KeyboardKey.F11) || alt && (IsKeyPressed(Rl.KeyboardKey.Enter) || IsKeyPressed(Rl.KeyboardKey.KpEnter)))
-        {
-            SetFullscreen(!_fullscreen);
-            _preferences.SetInt(FullscreenKey, _fullscreen ? 1 : 0);
-        }
-    }
-
-    /// <summary>Full screen as a borderless window over the monitor: no video mode change, quick to leave.</summary>
-    private void SetFullscreen(bool on)
-    {
-        if (on == _fullscreen) return;
-        ToggleBorderlessWindowed();
-        _fullscreen = on;
+            _window.Toggle();
     }
 
     /// <summary>A change of the runtime shown is waiting: the game asked for a replay, or the player seeks or leaves.</summary>
@@ -386,7 +376,7 @@ public sealed class DesktopHost
         {
             var back = _player.ReturnTo;
             _player = null;
-            if (_sizeBeforeReplay is { } size && !_fullscreen) SetWindowSize(size.Width, size.Height);
+            if (_sizeBeforeReplay is { } size && !_window.FullScreen) SetWindowSize(size.Width, size.Height);
             _sizeBeforeReplay = null;
             if (back == null) { _quitFromPlayer = true; return false; }
             Show(back);
@@ -406,7 +396,7 @@ public sealed class DesktopHost
         if (_player == null) return;
         _sizeBeforeReplay = (GetScreenWidth(), GetScreenHeight());
         var replay = _player.Replay;
-        if (!_fullscreen && (GetScreenWidth() != replay.ScreenWidth || GetScreenHeight() != replay.ScreenHeight))
+        if (!_window.FullScreen && (GetScreenWidth() != replay.ScreenWidth || GetScreenHeight() != replay.ScreenHeight))
             SetWindowSize(replay.ScreenWidth, replay.ScreenHeight);
         _player.Run.Runtime.InputSource = _input;
     }
@@ -427,29 +417,23 @@ public sealed class DesktopHost
         // A replay keeps the screen size it was recorded at (its input sets it step by step).
         if (_player != null && ReferenceEquals(_runtime, _player.Run.Runtime))
         {
-            _runtime.Screen.Fullscreen = _fullscreen;
+            _runtime.Screen.Fullscreen = _window.FullScreen;
             return;
         }
         _runtime.Screen.Width = Math.Max(1, GetScreenWidth());
         _runtime.Screen.Height = Math.Max(1, GetScreenHeight());
-        _runtime.Screen.Fullscreen = _fullscreen;
+        _runtime.Screen.Fullscreen = _window.FullScreen;
     }
 
-    /// <summary>The game may ask for full screen, another frame rate or a copy to the clipboard through the runtime.</summary>
+    /// <summary>The game may ask for full screen, other window options (<see cref="DisplayOptions"/>) or a copy to the clipboard through the runtime.</summary>
     private void ApplyGameRequests()
     {
         _clipboard.Flush();
-        if (_runtime.Screen.Fullscreen != _fullscreen)
+        // The game's own window options; a replay's runtime asks nothing of the window.
+        if (_player == null || !ReferenceEquals(_runtime, _player.Run.Runtime))
         {
-            SetFullscreen(_runtime.Screen.Fullscreen);
-            _preferences.SetInt(FullscreenKey, _fullscreen ? 1 : 0);
+            if (_runtime.Screen.Fullscreen != _window.FullScreen) _window.Toggle();
+            _window.ApplyChanges();
         }
-        if (_runtime.TargetFrameRate != _appliedFrameRate) ApplyFrameRate();
-    }
-
-    private void ApplyFrameRate()
-    {
-        _appliedFrameRate = _runtime.TargetFrameRate;
-        SetTargetFPS(_options.ReportFrames ? 0 : _appliedFrameRate > 0 ? _appliedFrameRate : 60);
     }
 }

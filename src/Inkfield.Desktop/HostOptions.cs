@@ -31,14 +31,23 @@ public sealed record HostOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 
+    /// <summary>--width or --height was given: the window takes that size rather than the stored resolution.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Start without sound.</summary>
     public bool Mute { get; init; }
+
+    /// <summary>The castle battle carries the touch panel (camera arrows, deploy toggle, selection switch) for touch screens.</summary>
+    public bool Touch { get; init; }
 
     /// <summary>Developer keys in the battle scene (panel previews).</summary>
     public bool DeveloperKeys { get; init; }
 
     /// <summary>The built-in player plays the battles (the battle scene is the default scene then).</summary>
     public bool AutoPlay { get; init; }
+
+    /// <summary>Campaign location ("0_1") whose castle battle the run starts with; null: none.</summary>
+    public string? Location { get; init; }
 
     /// <summary>Preferences file; null: the default under the XDG config folder (in memory under <see cref="AutoPlay"/>).</summary>
     public string? PreferencesPath { get; init; }

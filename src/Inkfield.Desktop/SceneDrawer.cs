@@ -333,11 +333,20 @@ public sealed class SceneDrawer : IDisposable
 
     // ---- sprites ---------------------------------------------------------------------------
 
-    private void SortSprites(Matrix4x4 view)
+    private void SortSprites(Camera camera, Matrix4x4 view)
     {
         _sortedSprites.Clear();
+        // Contact shadows end at the player's shadow distance.
+        var eye = camera.Transform.Position;
+        float shadowReach = camera.Runtime.RenderSettings.ShadowDistance;
+        float shadowReach2 = shadowReach * shadowReach;
         foreach (var s in _sprites)
-            if (s.Color.A > 0f) _sortedSprites.Add((s, Vector3.Transform(s.Transform.Position, view).Z));
+        {
+            if (s.Color.A <= 0f) continue;
+            var at = s.Transform.Position;
+            if (s.IsShadow && Vector3.DistanceSquared(at, eye) > shadowReach2) continue;
+            _sortedSprites.Add((s, Vector3.Transform(at, view).Z));
+        }
         _sortedSprites.Sort(static (a, b) =>
         {
             int order = a.Sprite.SortingOrder.CompareTo(b.Sprite.SortingOrder);
@@ -351,7 +360,7 @@ public sealed class SceneDrawer : IDisposable
         _spriteBatch.Clear();
         _spritesWritten = _sprites.Count > 0;
         if (!_spritesWritten) return;
-        SortSprites(view);
+        SortSprites(camera, view);
         var cameraRotation = camera.Transform.Rotation;
         foreach (var (sprite, _) in _sortedSprites)
         {
@@ -375,7 +384,7 @@ public sealed class SceneDrawer : IDisposable
     private unsafe void DrawSprites(Camera camera, Matrix4x4 view)
     {
         if (_sprites.Count == 0) return;
-        SortSprites(view);
+        SortSprites(camera, view);
 
         Rl.Rlgl.DisableBackfaceCulling();
         var cameraRotation = camera.Transform.Rotation;

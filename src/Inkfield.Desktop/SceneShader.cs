@@ -387,7 +387,7 @@ public sealed class SceneShader : IDisposable
             SetShaderValue(Shader, _viewPos, viewPosition, Rl.ShaderUniformDataType.Vec3);
             if (_ambient >= 0)
             {
-                var ambient = new Vector3(settings.AmbientColor.R, settings.AmbientColor.G, settings.AmbientColor.B) * settings.AmbientIntensity;
+                var ambient = new Vector3(settings.AmbientColor.R, settings.AmbientColor.G, settings.AmbientColor.B) * (settings.AmbientIntensity * settings.Brightness);
                 SetShaderValue(Shader, _ambient, ambient, Rl.ShaderUniformDataType.Vec3);
                 SetShaderValue(Shader, _sunDirection, sunDirection, Rl.ShaderUniformDataType.Vec3);
                 SetShaderValue(Shader, _sunColor, sunColor, Rl.ShaderUniformDataType.Vec3);

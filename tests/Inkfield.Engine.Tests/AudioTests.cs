@@ -376,6 +376,33 @@ public class AudioTests
         Assert.NotSame(AudioSystem.Of(_rt), AudioSystem.Of(new Runtime()));
     }
 
+    [Theory]
+    [InlineData(AudioGroup.Music, 0.5f, 0.25f, false, 0.5f * 0.5f * 0.25f)]
+    [InlineData(AudioGroup.Effects, 0.5f, 0.25f, false, 0.5f * 0.5f * 0.8f)]
+    [InlineData(AudioGroup.Music, 1f, 1f, true, 0f)]
+    [InlineData(AudioGroup.Effects, 1f, 1f, true, 0f)]
+    public void A_source_is_heard_through_the_master_its_group_and_the_mute(AudioGroup group, float master, float music, bool muted, float gain)
+    {
+        Attach();
+        var a = Source(name: "a");
+        a.Clip = Clip(1f, "a");
+        a.Volume = 0.5f;
+        a.Group = group;
+        a.Play();
+        var audio = AudioSystem.Of(_rt);
+        audio.MasterVolume = master;
+        audio.MusicVolume = music;
+        audio.EffectsVolume = 0.8f;
+        audio.Muted = muted;
+        Flush();
+        Assert.Equal(gain, a.Voice!.Gain, 4);
+
+        // Unmuted, the volumes are as they were.
+        audio.Muted = false;
+        Flush();
+        Assert.Equal(0.5f * master * (group == AudioGroup.Music ? music : 0.8f), a.Voice!.Gain, 4);
+    }
+
     [Fact]
     public void A_failing_output_is_logged_once_and_the_game_goes_on()
     {

@@ -75,6 +75,29 @@ public sealed class WidgetTests
         AssertRect(atReference.Scaled(1.5f), w.ScreenRect);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1.5f, 0f, 0f, 1.5f)]
+    [InlineData(1920, 1080, 2f, 0f, 0f, 3f)]
+    [InlineData(1280, 720, 2f, 900f, 600f, 1.2f)]     // the height of a 600-pixel dialog limits it
+    [InlineData(1280, 720, 2f, 1280f, 720f, 1f)]      // a layout that fills the screen stays at 100 %
+    [InlineData(1920, 1080, 1.15f, 900f, 600f, 1.725f)] // room enough: the whole factor
+    [InlineData(1280, 720, 9f, 0f, 0f, 2f)]           // the factor is clamped to 200 %
+    public void The_interface_scale_grows_the_canvas_as_far_as_its_minimum_size_still_fits(int width, int height, float factor,
+        float minWidth, float minHeight, float scale)
+    {
+        _rt.Screen.Width = width;
+        _rt.Screen.Height = height;
+        var canvas = NewCanvas();
+        canvas.MinimumSize = new Vector2(minWidth, minHeight);
+        _rt.Widgets.InterfaceScale = factor;
+        Assert.Equal(scale, canvas.Scale, 4);
+        // A centred widget stays centred and grows by the same factor.
+        var w = Widget.Place<Image>(canvas.GameObject, "w", Anchor.Center, Vector2.Zero, new Vector2(100f, 50f));
+        AssertRect(new Rect(width / 2f - 50f * scale, height / 2f - 25f * scale, 100f * scale, 50f * scale), w.ScreenRect);
+        _rt.Widgets.InterfaceScale = float.NaN;
+        Assert.Equal(Math.Clamp(factor, 1f, 2f), _rt.Widgets.InterfaceScale);
+    }
+
     [Fact]
     public void On_a_squarer_screen_the_canvas_grows_taller_and_edge_anchors_follow_the_edges()
     {

@@ -57,9 +57,10 @@ public sealed class MapScreenTests
         Assert.Contains(AnalyticsIntegration.Prefix + "First Launch!", log.Lines);
         Assert.Contains(AnalyticsIntegration.Prefix + "Loaded Map Screen", log.Lines);
         Assert.False(GameModel.FirstLaunch);
-        Assert.Equal(MapScreenController.OpeningMasterVolume, AudioListener.Volume);
-        Assert.Equal(MapScreenController.OpeningFrameRate, game.Runtime.TargetFrameRate);
-        Assert.Equal(MapScreenController.OpeningQualityLevel, game.Runtime.QualityLevel);
+        // A first start stores the settings' defaults, which the opening then plays by.
+        Assert.Equal(_store.GetFloat(MapScreenController.VolumeKey, -1f), AudioListener.Volume);
+        Assert.Equal(_store.GetInt(MapScreenController.QualityLevelKey, -1), game.Runtime.QualityLevel);
+        Assert.Equal(MapScreenController.OpeningFrameRate, game.Runtime.Display.FrameRateCap);
         Assert.Equal(0, game.Runtime.FaultCount);
 
         // The next opening is no first launch.
@@ -73,6 +74,8 @@ public sealed class MapScreenTests
     {
         _store.SetFloat(MapScreenController.VolumeKey, 0.8f);
         _store.SetInt(MapScreenController.QualityLevelKey, 2);
+        // Settings stored before (a first start stores them all, the free camera's speed with them).
+        _store.SetFloat(Inkfield.Game.Settings.SettingsKeys.CamMoveSpeed, 10f);
         var game = Open();
         Assert.Equal(0.8f, AudioListener.Volume);
         Assert.Equal(2, game.Runtime.QualityLevel);

@@ -111,7 +111,7 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var run = RunHost(display: null, TimeSpan.FromMinutes(1), "--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var flag in new[] { "--headless", "--frames", "--seed", "--fixed-dt", "--scene", "--screenshot", "--windowed", "--fullscreen", "--width", "--height", "--mute", "--prefs", "--click-button" })
+        foreach (var flag in new[] { "--headless", "--frames", "--seed", "--fixed-dt", "--scene", "--screenshot", "--windowed", "--fullscreen", "--width", "--height", "--touch", "--mute", "--prefs", "--click-button" })
             Assert.Contains(flag, run.Output);
     }
 

@@ -28,7 +28,7 @@ internal sealed class FigureLight
         ReadOnlySpan<(Vector3 Position, Vector3 Color, float Range)> points)
     {
         _eye = eye;
-        _ambient = new Vector3(settings.AmbientColor.R, settings.AmbientColor.G, settings.AmbientColor.B) * settings.AmbientIntensity;
+        _ambient = new Vector3(settings.AmbientColor.R, settings.AmbientColor.G, settings.AmbientColor.B) * (settings.AmbientIntensity * settings.Brightness);
         _sunDirection = sunDirection;
         _sunColor = sunColor;
         _pointCount = Math.Min(points.Length, Light.MaxPointLights);

@@ -40,6 +40,9 @@ public sealed class AudioSource : Component
     /// <summary>Playback speed 0.01 to 10: 2 is an octave up and twice as fast.</summary>
     public float Pitch { get => _pitch; set { if (float.IsFinite(value)) { _pitch = Math.Clamp(value, 0.01f, 10f); RefreshAll(); } } }
     public bool Mute { get => _mute; set { _mute = value; RefreshAll(); } }
+    /// <summary>Which of the system's group volumes this source is heard through: effects unless set to music.</summary>
+    public AudioGroup Group { get => _group; set { _group = value; RefreshAll(); } }
+    private AudioGroup _group;
     /// <summary>The main clip starts over when it ends (taken when the clip starts playing).</summary>
     public bool Loop { get; set; }
     /// <summary>Play the clip whenever the source becomes enabled on an active object.</summary>
@@ -243,7 +246,7 @@ public sealed class AudioSource : Component
         var go = GameObjectOrNull;
         if (go == null) return;
         var system = AudioSystem.Of(go.Runtime);
-        float gain = _mute ? 0f : _volume * v.VolumeScale * system.MasterVolume;
+        float gain = _mute ? 0f : _volume * v.VolumeScale * system.GainOf(_group);
         float pan = _panStereo;
         if (_spatialBlend > 0f)
         {

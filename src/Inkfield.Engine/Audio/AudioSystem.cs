@@ -57,6 +57,40 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>Gain over the music sources (<see cref="AudioGroup.Music"/>), 0 to 1, under the master volume.</summary>
+    public float MusicVolume { get => _musicVolume; set => SetGain(ref _musicVolume, value); }
+
+    /// <summary>Gain over every other source (<see cref="AudioGroup.Effects"/>), 0 to 1, under the master volume.</summary>
+    public float EffectsVolume { get => _effectsVolume; set => SetGain(ref _effectsVolume, value); }
+
+    /// <summary>Silences every voice without forgetting the volumes.</summary>
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            if (value == _muted) return;
+            _muted = value;
+            RefreshAll();
+        }
+    }
+
+    private float _musicVolume = 1f, _effectsVolume = 1f;
+    private bool _muted;
+
+    /// <summary>The gain a source of <paramref name="group"/> is heard at before its own volume.</summary>
+    public float GainOf(AudioGroup group) =>
+        _muted ? 0f : _masterVolume * (group == AudioGroup.Music ? _musicVolume : _effectsVolume);
+
+    private void SetGain(ref float field, float value)
+    {
+        if (!float.IsFinite(value)) return;
+        value = Math.Clamp(value, 0f, 1f);
+        if (value == field) return;
+        field = value;
+        RefreshAll();
+    }
+
     /// <summary>Enabled sources on active objects.</summary>
     public IReadOnlyList<AudioSource> Sources => _sources;
     /// <summary>Voices scheduled or playing (stopped ones leave the list).</summary>

@@ -100,12 +100,13 @@ public sealed class Runtime
     public BodyWorld Bodies { get; }
     public WidgetSystem Widgets { get; }
     public ScreenInfo Screen { get; } = new();
+
+    /// <summary>What the game asks of the window (mode, resolution, frame-rate cap, vertical sync); the host applies it.</summary>
+    public DisplayOptions Display { get; } = new();
     public Scene? ActiveScene => Scenes.ActiveScene;
     public RenderSettings RenderSettings => Scenes.ActiveScene?.RenderSettings ?? _fallbackRenderSettings;
     private readonly RenderSettings _fallbackRenderSettings = new();
 
-    /// <summary>The frame rate the host aims for.</summary>
-    public int TargetFrameRate { get; set; } = 60;
     public int QualityLevel { get; set; } = 2;
     public bool KeepScreenAwake { get; set; }
     public bool QuitRequested { get; private set; }

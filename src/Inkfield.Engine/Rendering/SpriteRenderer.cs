@@ -29,4 +29,7 @@ public sealed class SpriteRenderer : Component
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
     public bool FlipX { get; set; }
+
+    /// <summary>A contact shadow: not drawn beyond the scene's shadow distance (<see cref="RenderSettings.ShadowDistance"/>).</summary>
+    public bool IsShadow { get; set; }
 }

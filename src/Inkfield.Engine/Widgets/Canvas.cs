@@ -11,6 +11,12 @@ namespace Inkfield.Engine;
 /// than the reference along one side (<see cref="ReferenceSize"/>) and widgets anchored to the
 /// edges follow the edges. The canvas covers the whole screen.
 /// <para>
+/// The player's interface scale (<see cref="WidgetSystem.InterfaceScale"/>) makes everything
+/// larger by one factor; the canvas then has fewer reference pixels than its layout was made
+/// for, and widgets anchored to the edges stay at the edges. A canvas whose layout must stay
+/// whole (a dialog) sets <see cref="MinimumSize"/>: the factor goes no further than that size still fits.
+/// </para>
+/// <para>
 /// Canvases draw in rising <see cref="SortOrder"/> (later-created ones on top when equal); the
 /// topmost one gets the pointer first. A canvas below another canvas's object is drawn on its
 /// own, by its own sort order, and takes nothing from the canvas groups above it.
@@ -45,8 +51,32 @@ public sealed class Canvas : Component
     /// <summary>False hides the canvas and everything on it (and lets the pointer through).</summary>
     public bool Visible { get; set; } = true;
 
-    /// <summary>Screen pixels per reference pixel for the current screen.</summary>
-    public float Scale => ScaleFor(Runtime.Screen, _reference);
+    /// <summary>
+    /// Reference pixels this canvas keeps in view at any interface scale (zero: no limit): the
+    /// scale never grows past the point where this size no longer fits the screen, nor below the
+    /// fitting scale of 100 %.
+    /// </summary>
+    public Vector2 MinimumSize
+    {
+        get => _minimum;
+        set => _minimum = new Vector2(float.IsFinite(value.X) ? Math.Max(0f, value.X) : 0f, float.IsFinite(value.Y) ? Math.Max(0f, value.Y) : 0f);
+    }
+
+    private Vector2 _minimum;
+
+    /// <summary>Screen pixels per reference pixel for the current screen and interface scale.</summary>
+    public float Scale
+    {
+        get
+        {
+            var screen = Runtime.Screen;
+            float fit = ScaleFor(screen, _reference);
+            float scaled = fit * Runtime.Widgets.InterfaceScale;
+            if (_minimum.X > 0f) scaled = MathF.Min(scaled, ScreenWidth(screen) / _minimum.X);
+            if (_minimum.Y > 0f) scaled = MathF.Min(scaled, ScreenHeight(screen) / _minimum.Y);
+            return MathF.Max(fit, scaled);
+        }
+    }
 
     /// <summary>The canvas size in reference pixels: the screen divided by <see cref="Scale"/>.</summary>
     public Vector2 ReferenceSize

@@ -51,6 +51,23 @@ public sealed class WidgetSystem
         set => _metrics = value ?? RoughFontMetrics.Instance;
     }
 
+    /// <summary>
+    /// The player's interface scale, 1 (100 %) to 2 (200 %): every canvas draws its layout this
+    /// much larger than the size that fits the screen (see <see cref="Canvas.Scale"/>). Values
+    /// outside the range are clamped; a value that is not a number is ignored.
+    /// </summary>
+    public float InterfaceScale
+    {
+        get => _interfaceScale;
+        set
+        {
+            if (float.IsFinite(value)) _interfaceScale = Math.Clamp(value, MinInterfaceScale, MaxInterfaceScale);
+        }
+    }
+
+    public const float MinInterfaceScale = 1f, MaxInterfaceScale = 2f;
+    private float _interfaceScale = 1f;
+
     /// <summary>Widgets enabled on active objects, in no particular order.</summary>
     public IReadOnlyList<Widget> ActiveWidgets => _widgets;
 

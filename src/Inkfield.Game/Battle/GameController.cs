@@ -252,6 +252,8 @@ public sealed class GameController : Component
     private void HandleBackKey()
     {
         if (!Input.Pressed(ControlAction.Back)) return;
+        // The settings menu takes the back key while it is open (and on the press that closed it).
+        if (Settings.Settings.HoldsBackKeyIn(Runtime)) return;
         var notification = NotificationUI.Instance;
         if (notification && notification!.IsUIActive)
         {
@@ -410,6 +412,25 @@ public sealed class GameController : Component
         IsPaused = true;
         SetCameraControl(false);
         Screen?.SetPausedUI();
+    }
+
+    /// <summary>
+    /// The pause panel's settings: the menu opens over the paused game, with Restart; closing it
+    /// returns to the pause panel, still paused.
+    /// </summary>
+    public void OnButtonSettings()
+    {
+        if (!IsPaused) OnButtonPause();
+        if (!IsPaused) return;
+        Settings.SettingsWindow.Open(Runtime, new Settings.SettingsMenuOptions
+        {
+            Restart = true,
+            RestartAction = OnRestart,
+            Closed = () =>
+            {
+                if (IsPaused) Screen?.SetPausedUI();
+            },
+        });
     }
 
     /// <summary>Time runs again and the screen returns to what it showed before the pause.</summary>

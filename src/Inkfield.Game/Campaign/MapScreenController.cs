@@ -104,7 +104,7 @@ public sealed class MapScreenController : Component
         GameModel.LoggedAppLaunch = true;
         AnalyticsIntegration.LogEvent("Loaded Map Screen");
 
-        Runtime.TargetFrameRate = OpeningFrameRate;
+        if (!store.HasKey(Settings.SettingsKeys.FrameRateCap)) Runtime.Display.FrameRateCap = OpeningFrameRate;
         Runtime.QualityLevel = store.HasKey(QualityLevelKey) ? store.GetInt(QualityLevelKey, OpeningQualityLevel) : OpeningQualityLevel;
         Time.TimeScale = 1f;
 

@@ -19,12 +19,13 @@ public static class GameScreenBuilder
     public const string OverlayCanvasName = "Screen overlays";
     public const string FormationButtonsName = "FormationButtons";
     public const string WatchReplayButtonName = "WatchReplayButton";
+    public const string SettingsButtonName = "SettingsButton";
     public const int OverlaySortOrder = 50;
 
     private static readonly Vector2 PauseButtonSize = new(64f, 60f);
 
     /// <summary>The pause panel's height without the hint about a missing scene (the screen adds room for it).</summary>
-    private const float PausePanelHeight = 440f;
+    private const float PausePanelHeight = 516f;
     private static readonly Color SniperColor = Color.FromHex("#3C5A8A");
     private static readonly Color RocketColor = Color.FromHex("#A9502C");
     private static readonly Color HealColor = Color.FromHex("#2F7F48");
@@ -274,9 +275,10 @@ public static class GameScreenBuilder
         var size = new Vector2(340f, 62f);
         UiKit.Button(panel, "ResumeButton", "Resume", Anchor.Top, new Vector2(0f, 120f), size, controller.OnButtonResume, UiTheme.Primary);
         UiKit.Button(panel, "RestartButton", "Restart", Anchor.Top, new Vector2(0f, 196f), size, controller.OnRestart, UiTheme.Secondary);
-        ui._changeTeamButton = UiKit.Button(panel, "ChangeTeamButton", "Change team", Anchor.Top, new Vector2(0f, 272f), size,
+        UiKit.Button(panel, SettingsButtonName, "Settings", Anchor.Top, new Vector2(0f, 272f), size, controller.OnButtonSettings, UiTheme.Secondary);
+        ui._changeTeamButton = UiKit.Button(panel, "ChangeTeamButton", "Change team", Anchor.Top, new Vector2(0f, 348f), size,
             controller.OnButtonChangeTeam, UiTheme.Secondary);
-        ui._mainMenuButton = UiKit.Button(panel, "MainMenuButton", "Main menu", Anchor.Top, new Vector2(0f, 348f), size,
+        ui._mainMenuButton = UiKit.Button(panel, "MainMenuButton", "Main menu", Anchor.Top, new Vector2(0f, 424f), size,
             controller.OnButtonMainMenu, UiTheme.Neutral);
         ui._pauseHint = UiKit.Label(panel, "Hint", "", Anchor.Bottom, new Vector2(0f, -14f), new Vector2(420f, 50f),
             UiTheme.SmallSize - 2f, color: UiTheme.MutedText);
@@ -284,7 +286,7 @@ public static class GameScreenBuilder
 
     private static void BuildOverlays(Runtime runtime, GameUI ui)
     {
-        var canvas = UiKit.Canvas(runtime, OverlayCanvasName, OverlaySortOrder);
+        var canvas = UiKit.Canvas(runtime, OverlayCanvasName, OverlaySortOrder, Vector2.Zero);
         ui._blackFade = Fade(canvas, "BlackFade", blocks: false, hold: 0f, fade: 0.6f);
         ui._blackLoadingOverlay = Fade(canvas, "BlackLoadingOverlay", blocks: true, hold: 0.15f, fade: 0.35f);
         UiKit.Label(ui._blackLoadingOverlay.GameObject, "Text", "Loading\u2026", Anchor.BottomRight, new Vector2(-40f, -30f),

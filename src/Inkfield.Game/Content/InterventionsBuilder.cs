@@ -64,6 +64,8 @@ public static class InterventionsBuilder
         follow.battleRigShift = new Vector2(shift.Y, shift.Z);
         controller._inertia = inertia;
         controller._moveCamera = mover;
+        // After the follow, so the player's zoom and turn sit on top of wherever it put the rig.
+        camera.AddComponent<SpectatorView>();
     }
 
     private static void BindPremiumButtons(GameUI ui)

@@ -44,6 +44,7 @@ public static class MainMenuScene
         var privacy = PrivacyWindow.Build(runtime, withStartPolicy: true);
         var quit = QuitWindow.Build(runtime);
         var replays = ReplayListWindow.Build(runtime);
+        var settings = Settings.SettingsWindow.Build(runtime, Settings.SettingsMenuOptions.MainMenu);
 
         var panel = UiKit.Panel(canvas, "Menu", Anchor.Top, new Vector2(0f, 172f), new Vector2(EntryWidth + 56f, 8 * EntryStep + 34f));
         var entries = panel.GameObject;
@@ -63,7 +64,7 @@ public static class MainMenuScene
         var campaign = Entry(entries, 3, CampaignButtonName, "Campaign", UiTheme.Secondary, () => runtime.Scenes.LoadScene(MapScene.Name));
         Tag(campaign, CampaignStars(), UiTheme.TextColor, new Color(0f, 0f, 0f, 0.25f));
         Unavailable(Entry(entries, 4, TwoPlayersButtonName, "Two players", UiTheme.Secondary, null));
-        Unavailable(Entry(entries, 5, SettingsButtonName, "Settings", UiTheme.Neutral, null));
+        Entry(entries, 5, SettingsButtonName, "Settings", UiTheme.Neutral, settings.openSettingsMenu);
         Entry(entries, 6, PrivacyButtonName, "Privacy", UiTheme.Neutral, privacy.ActivatePolicyGUI);
         Entry(entries, 7, QuitButtonName, "Quit", UiTheme.Danger, quit.Open);
 

@@ -83,6 +83,9 @@ public sealed class Inertia : Component
     /// <summary>Copy of the first touch of the current frame.</summary>
     public Touch theTouch;
 
+    /// <summary>A and D slide the view too (and W and S aim it); off where the free camera takes those keys.</summary>
+    public bool letterKeys = true;
+
     private bool _dragging;
     private bool _keySliding;
 
@@ -201,16 +204,27 @@ public sealed class Inertia : Component
         avgSpeed += (speed - avgSpeed) * MathEx.Clamp01(dt);
     }
 
+    /// <summary>One of the action's keys is held; W A S D count only while they are the view's (not the free camera's).</summary>
+    private bool SlideHeld(ControlAction action)
+    {
+        foreach (var key in ControlBindings.Current.KeysOf(action))
+        {
+            if (!letterKeys && key is Key.W or Key.A or Key.S or Key.D) continue;
+            if (Input.GetKey(key)) return true;
+        }
+        return false;
+    }
+
     /// <summary>The slide keys as a drag of this drawn frame (pixels, y up): the view goes the way the key points.</summary>
     private Vector2 KeySlide()
     {
         float h = 0f, v = 0f;
-        if (Input.Held(ControlAction.ViewRight)) h += 1f;
-        if (Input.Held(ControlAction.ViewLeft)) h -= 1f;
+        if (SlideHeld(ControlAction.ViewRight)) h += 1f;
+        if (SlideHeld(ControlAction.ViewLeft)) h -= 1f;
         if (GameModel.FPSMode)
         {
-            if (Input.Held(ControlAction.ViewUp)) v += 1f;
-            if (Input.Held(ControlAction.ViewDown)) v -= 1f;
+            if (SlideHeld(ControlAction.ViewUp)) v += 1f;
+            if (SlideHeld(ControlAction.ViewDown)) v -= 1f;
         }
         else
         {
@@ -261,8 +275,10 @@ public sealed class Inertia : Component
         var rig = refObject;
         float minX = MinX, maxX = MaxX;
         var own = Transform.Position;
-        float target = own.X - SpectatorUnitsPerPixel * speed.X;
-        if (rig && minX < target && target < maxX) MoveRig(rig!, -SpectatorUnitsPerPixel * speed.X, 0f);
+        // The player's drag speed from the settings (1 until they are applied).
+        float perPixel = SpectatorUnitsPerPixel * Settings.FreeCameraSpeeds.Of(Runtime).DragSpeed;
+        float target = own.X - perPixel * speed.X;
+        if (rig && minX < target && target < maxX) MoveRig(rig!, -perPixel * speed.X, 0f);
 
         own = Transform.Position;
         if (own.X < minX && speed.X > 0f)

@@ -24,6 +24,7 @@ public static class SoundTemplates
         source.Loop = true;
         source.IgnorePause = true;
         source.Volume = GameMusic.BattleVolume;
+        source.Group = AudioGroup.Music;
         source.PlayOnAwake = true;
         go.AddComponent<GameMusic>().Audio = source;
         go.AddComponent<KeepAcrossSceneLoads>();

@@ -52,7 +52,9 @@ internal static class SceneryKit
     {
         var go = Child(parent, "Shadow", localCenter with { Y = BattlefieldLayout.ShadowLift });
         go.Transform.LocalRotation = FlatRotation;
-        return FlatSprite(go, Shadow.Value, footprint * 1.35f + new Vector2(0.6f), BattlefieldLayout.ShadowOrder);
+        var sprite = FlatSprite(go, Shadow.Value, footprint * 1.35f + new Vector2(0.6f), BattlefieldLayout.ShadowOrder);
+        sprite.IsShadow = true;
+        return sprite;
     }
 
     /// <summary>A trigger box on <paramref name="go"/> for the obstacles' clean-up contacts.</summary>

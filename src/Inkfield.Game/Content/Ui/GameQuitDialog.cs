@@ -51,6 +51,7 @@ public sealed class GameQuitDialog : Component
     /// <summary>Ends the game: the only way out of it from the inside.</summary>
     public void ConfirmQuit() => Runtime.Quit();
 
-    // The replay list takes the back key while it is open, as the privacy panels do.
-    private bool PrivacyHoldsBackKey => PrivacyPolicy.HoldsBackKeyIn(Runtime) || ReplayList.HoldsBackKeyIn(Runtime);
+    // The replay list and the settings menu take the back key while they are open, as the privacy panels do.
+    private bool PrivacyHoldsBackKey => PrivacyPolicy.HoldsBackKeyIn(Runtime) || ReplayList.HoldsBackKeyIn(Runtime)
+        || Settings.Settings.HoldsBackKeyIn(Runtime);
 }

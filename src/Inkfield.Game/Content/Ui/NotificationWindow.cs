@@ -15,7 +15,7 @@ public static class NotificationWindow
     public static NotificationUI Build(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var canvas = UiKit.Canvas(runtime, "Notification canvas", SortOrder);
+        var canvas = UiKit.Canvas(runtime, "Notification canvas", SortOrder, new Vector2(600f, 270f) + UiKit.DialogMargin);
         var ui = canvas.AddComponent<NotificationUI>();
 
         var window = Widget.Stretched<Widget>(canvas, "Window").GameObject;

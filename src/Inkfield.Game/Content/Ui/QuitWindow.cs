@@ -16,7 +16,7 @@ public static class QuitWindow
     public static GameQuitDialog Build(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var canvas = UiKit.Canvas(runtime, "Quit Canvas", SortOrder);
+        var canvas = UiKit.Canvas(runtime, "Quit Canvas", SortOrder, new Vector2(560f, 260f) + UiKit.DialogMargin);
         var quit = canvas.AddComponent<GameQuitDialog>();
 
         var overlay = UiKit.Overlay(canvas, DialogName, UiTheme.Dim);

@@ -25,7 +25,7 @@ public static class ReplayListWindow
     public static ReplayList Build(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var canvas = UiKit.Canvas(runtime, "Replays Canvas", SortOrder);
+        var canvas = UiKit.Canvas(runtime, "Replays Canvas", SortOrder, new Vector2(RowWidth + 60f, 620f) + UiKit.DialogMargin);
         var list = canvas.AddComponent<ReplayList>();
 
         var overlay = UiKit.Overlay(canvas, DialogName, UiTheme.Dim);

@@ -6,9 +6,21 @@ namespace Inkfield.Game.Content.Ui;
 /// <summary>Builders of the game's common widgets in the shared look (see <see cref="UiTheme"/>).</summary>
 public static class UiKit
 {
-    /// <summary>A root canvas at the reference resolution 1280×720.</summary>
-    public static GameObject Canvas(Runtime runtime, string name, int sortOrder = 0) =>
-        Engine.Canvas.Create(runtime, name, sortOrder).GameObject;
+    /// <summary>
+    /// A root canvas at the reference resolution 1280×720. The player's interface scale grows it
+    /// only as far as <paramref name="keepWhole"/> (reference pixels) still fits the window: by
+    /// default the whole reference layout, which the game's full screens fill; a centred dialog
+    /// passes its own size (with a margin) and grows until that no longer fits.
+    /// </summary>
+    public static GameObject Canvas(Runtime runtime, string name, int sortOrder = 0, Vector2? keepWhole = null)
+    {
+        var canvas = Engine.Canvas.Create(runtime, name, sortOrder);
+        canvas.MinimumSize = keepWhole ?? canvas.ReferenceResolution;
+        return canvas.GameObject;
+    }
+
+    /// <summary>Room kept round a dialog that grows with the interface scale, reference pixels.</summary>
+    public static readonly Vector2 DialogMargin = new(24f, 24f);
 
     public static Panel Panel(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null, bool border = true)
     {

@@ -36,7 +36,7 @@ public static class UnsavedProgressNotice
     public static GameObject Build(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var canvas = UiKit.Canvas(runtime, CanvasName, SortOrder);
+        var canvas = UiKit.Canvas(runtime, CanvasName, SortOrder, new Vector2(640f, 320f) + UiKit.DialogMargin);
         UiKit.Overlay(canvas, "Dim", UiTheme.Dim);
         var dialog = UiKit.Panel(canvas, "Dialog", Anchor.Center, Vector2.Zero, new Vector2(640f, 320f), UiTheme.DialogColor);
         UiKit.Label(dialog.GameObject, "Title", TitleText, Anchor.Top, new Vector2(0f, 26f), new Vector2(580f, 50f), fontSize: 34f, bold: true);

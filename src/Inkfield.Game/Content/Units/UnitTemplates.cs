@@ -101,7 +101,8 @@ public static class UnitTemplates
         capsule.Height = height;
         capsule.Center = new Vector3(0f, 0.5f * height, 0f);
 
-        var unit = go.AddComponent<Character>();
+        // While a castle battle runs, its units march on the castles: the same kind with the castle controller.
+        var unit = Manager.Instance != null ? go.AddComponent<CharacterAAA>() : go.AddComponent<Character>();
         unit.UnitType = d.Type;
         unit.lives = d.HitPoints;
         unit.damage = d.DamagePerSecond;
@@ -124,6 +125,12 @@ public static class UnitTemplates
         unit._useBlood = true;
         unit._bloodTemplate = splash.Length > 0 ? splash : null;
         unit._ragdollTemplate = BodyTemplates.PathFor(d.Type);
+        if (unit is CharacterAAA)
+        {
+            // The castle controller marches on the opponent's castle and leaves a splash, not a body.
+            unit.attackCastleTag = Castle.EnemyTag;
+            unit.dieParticles = unit._bloodTemplate;
+        }
         if (d.IsRanged && figure.Rig == Rig.Biped)
         {
             unit.RELOAD = ClipLibrary.Reload;
