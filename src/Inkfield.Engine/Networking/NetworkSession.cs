@@ -1,0 +1,886 @@
+using System.Net;
+using System.Net.NetworkInformation;
+using System.Net.Sockets;
+using System.Numerics;
+using LiteNetLib;
+using LiteNetLib.Utils;
+
+namespace Inkfield.Engine;
+
+/// <summary>
+/// A runtime's networking: host (server and client at once) or client over UDP. The host is the
+/// authority: it makes every networked object (<see cref="Spawn"/>), hands out network ids,
+/// runs commands of the objects each client owns, and sends RPCs, synchronised variables and
+/// position snapshots. Messages are read between frames on the game thread (the runtime calls
+/// <see cref="Poll"/> before a frame's steps and <see cref="Flush"/> after them).
+/// <para>
+/// A join carries the game's name, version and networked class names; the host refuses any
+/// other with a reason that both sides show. Nothing a peer sends is trusted: every message is
+/// read in full and checked before it acts, and a bad one is dropped with a rate-limited log line.
+/// </para>
+/// </summary>
+public sealed class NetworkSession : IDisposable
+{
+    public const int DefaultPort = 7777;
+    public const string GameName = "Inkfield";
+    /// <summary>Messages longer than this are not read.</summary>
+    public const int MaxMessageBytes = 16 * 1024;
+    /// <summary>A client holds at most this many networked objects.</summary>
+    public const int MaxSpawned = 20000;
+    private const int MaxTemplatePath = 200;
+    private const byte SnapshotChannel = 1;
+
+    private Runtime _runtime = null!;
+    private EventBasedNetListener? _listener;
+    private NetManager? _manager;
+    private NetworkConnection? _local;
+    private readonly Dictionary<int, NetworkConnection> _clients = new();
+    private NetPeer? _hostPeer;
+    private NetworkDropLog _hostDrops = new("the host");
+    private readonly Dictionary<uint, NetworkIdentity> _spawned = new();
+    private readonly List<byte[]> _localRpcs = new();
+    private readonly NetworkWriter _writer = new();
+    private uint _nextNetId = 1;
+    private int _playersSpawned;
+    private double _connectStarted;
+    private double _nextSnapshot, _nextKeyframe;
+    private string _joinTarget = "";
+
+    public static NetworkSession Of(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.NetworkSessionOrNull is { } known) return known;
+        var session = new NetworkSession { _runtime = runtime };
+        runtime.NetworkSessionOrNull = session;
+        return session;
+    }
+
+    /// <summary>The runtime's session, or null when it never networked.</summary>
+    public static NetworkSession? Find(Runtime runtime) => runtime?.NetworkSessionOrNull;
+
+    private NetworkSession() { }
+
+    // ---- settings ----
+
+    /// <summary>The version a peer must match.</summary>
+    public string GameVersion { get; set; } = "1";
+    /// <summary>The template each player's object is made from, at the next start position.</summary>
+    public string? PlayerTemplate { get; set; }
+    public IReadOnlyList<Vector3> StartPositions { get; set; } = [new Vector3(-10f, 0f, 0f), new Vector3(10f, 0f, 0f)];
+    public int MaxClients { get; set; } = 1;
+    public float SnapshotsPerSecond { get; set; } = 12f;
+    public float ConnectTimeoutSeconds { get; set; } = 10f;
+
+    // ---- state ----
+
+    public NetworkState State { get; private set; }
+    /// <summary>Why the last join failed or the link was lost, in words for the player.</summary>
+    public string? FailureReason { get; private set; }
+    public bool IsServer => State == NetworkState.Hosting;
+    public bool IsClient => State is NetworkState.Hosting or NetworkState.Connected;
+    /// <summary>The port hosted on (the one the system chose when 0 was asked).</summary>
+    public int Port { get; private set; }
+    public long BytesSent { get; private set; }
+    public long BytesReceived { get; private set; }
+    public IReadOnlyDictionary<uint, NetworkIdentity> Spawned => _spawned;
+    /// <summary>On the server: the joined players.</summary>
+    public IReadOnlyCollection<NetworkConnection> Clients => _clients.Values;
+    /// <summary>On the server: the host's own client.</summary>
+    public NetworkConnection? LocalConnection => _local;
+    /// <summary>On the server while a command runs: who sent it.</summary>
+    public NetworkConnection? CommandSender { get; private set; }
+    /// <summary>On a client: drops of what the host sent.</summary>
+    public NetworkDropLog HostDrops => _hostDrops;
+
+    /// <summary>On the server: a joined player left (its player object is gone).</summary>
+    public event Action<NetworkConnection>? ClientLeft;
+    /// <summary>On a client: the join succeeded.</summary>
+    public event Action? Connected;
+    /// <summary>On a client: the join failed or the link was lost (<see cref="FailureReason"/>).</summary>
+    public event Action? Disconnected;
+
+    // ---- starting and stopping ----
+
+    /// <summary>Starts hosting on <paramref name="port"/> (0: any free port). False, with <see cref="FailureReason"/>, when the port cannot be had.</summary>
+    public bool StartHost(int port = DefaultPort)
+    {
+        Stop();
+        if (port is < 0 or > 65535) return Fail("The port must be a number from 1 to 65535.");
+        StartManager();
+        if (!_manager!.Start(port))
+        {
+            StopManager();
+            return Fail($"Port {port} is in use or not allowed. Choose another port.");
+        }
+        Port = _manager.LocalPort;
+        _local = new NetworkConnection(0, "host", null);
+        State = NetworkState.Hosting;
+        FailureReason = null;
+        DiagnosticLog.Write($"Network: hosting on port {Port}");
+        return true;
+    }
+
+    /// <summary>Starts joining the host at <paramref name="address"/>:<paramref name="port"/>; <see cref="Connected"/> or <see cref="Disconnected"/> follows.</summary>
+    public bool StartClient(string address, int port = DefaultPort)
+    {
+        Stop();
+        address = (address ?? "").Trim();
+        if (address.Length == 0) return Fail("Enter the host's address.");
+        if (port is < 1 or > 65535) return Fail("The port must be a number from 1 to 65535.");
+        IPAddress? ip = Resolve(address);
+        if (ip == null) return Fail($"Unknown address \"{address}\".");
+        StartManager();
+        if (!_manager!.Start())
+        {
+            StopManager();
+            return Fail("The network could not be opened.");
+        }
+        var request = new NetDataWriter();
+        request.Put(Handshake());
+        _joinTarget = address + ":" + port;
+        try
+        {
+            _hostPeer = _manager.Connect(new IPEndPoint(ip, port), request);
+        }
+        catch (Exception e) when (e is SocketException or ArgumentException or InvalidOperationException)
+        {
+            StopManager();
+            return Fail($"Cannot reach {_joinTarget}: {e.Message}");
+        }
+        if (_hostPeer == null)
+        {
+            StopManager();
+            return Fail($"Cannot reach {_joinTarget}.");
+        }
+        _hostDrops = new NetworkDropLog("the host " + _joinTarget);
+        _connectStarted = _runtime.Time.RealTime;
+        State = NetworkState.Connecting;
+        FailureReason = null;
+        return true;
+    }
+
+    /// <summary>Ends hosting or the join; the networked objects stay as they are.</summary>
+    public void Stop()
+    {
+        if (_manager != null)
+        {
+            _manager.DisconnectAll();
+            _manager.TriggerUpdate();
+            StopManager();
+        }
+        foreach (var identity in _spawned.Values) if (identity) identity.Session = null;
+        _spawned.Clear();
+        _clients.Clear();
+        _localRpcs.Clear();
+        _local = null;
+        _hostPeer = null;
+        _playersSpawned = 0;
+        _nextNetId = 1;
+        if (State is NetworkState.Hosting or NetworkState.Connected or NetworkState.Connecting) State = NetworkState.Off;
+    }
+
+    public void Dispose()
+    {
+        Stop();
+        if (_runtime.NetworkSessionOrNull == this) _runtime.NetworkSessionOrNull = null;
+    }
+
+    private bool Fail(string reason)
+    {
+        FailureReason = reason;
+        State = NetworkState.Failed;
+        DiagnosticLog.Write("Network: " + reason);
+        return false;
+    }
+
+    private void StartManager()
+    {
+        _listener = new EventBasedNetListener();
+        _listener.ConnectionRequestEvent += OnConnectionRequest;
+        _listener.PeerConnectedEvent += OnPeerConnected;
+        _listener.PeerDisconnectedEvent += OnPeerDisconnected;
+        _listener.NetworkReceiveEvent += OnNetworkReceive;
+        _manager = new NetManager(_listener)
+        {
+            ChannelsCount = 2,
+            AutoRecycle = true,
+            DisconnectTimeout = 5000,
+            UnsyncedEvents = false,
+        };
+    }
+
+    private void StopManager()
+    {
+        _manager?.Stop();
+        _manager = null;
+        _listener = null;
+    }
+
+    private static IPAddress? Resolve(string address)
+    {
+        if (IPAddress.TryParse(address, out var ip)) return ip;
+        try
+        {
+            return Dns.GetHostAddresses(address).FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork)
+                ?? Dns.GetHostAddresses(address).FirstOrDefault();
+        }
+        catch (Exception e) when (e is SocketException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>This machine's network addresses the other player can join (IPv4, not loopback).</summary>
+    public static IReadOnlyList<string> LocalAddresses()
+    {
+        var list = new List<string>();
+        try
+        {
+            foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (nic.OperationalStatus != OperationalStatus.Up || nic.NetworkInterfaceType == NetworkInterfaceType.Loopback) continue;
+                foreach (var a in nic.GetIPProperties().UnicastAddresses)
+                    if (a.Address.AddressFamily == AddressFamily.InterNetwork && !IPAddress.IsLoopback(a.Address)) list.Add(a.Address.ToString());
+            }
+        }
+        catch (NetworkInformationException)
+        {
+        }
+        return list;
+    }
+
+    // ---- the handshake ----
+
+    private byte[] Handshake()
+    {
+        var w = new NetworkWriter();
+        w.WriteString(GameName);
+        w.WriteString(GameVersion);
+        w.WriteString(NetworkMessages.ScriptList);
+        return w.ToArray();
+    }
+
+    private void OnConnectionRequest(ConnectionRequest request)
+    {
+        string from = request.RemoteEndPoint?.ToString() ?? "a peer";
+        string? refusal = null;
+        if (State != NetworkState.Hosting) refusal = "The game is not hosting.";
+        else
+        {
+            try
+            {
+                var r = new NetworkReader(request.Data.GetRemainingBytes());
+                string game = r.ReadString(), version = r.ReadString(), scripts = r.ReadString();
+                r.ExpectEnd();
+                if (game != GameName) refusal = "This is not an Inkfield game.";
+                else if (version != GameVersion) refusal = $"Version mismatch: the host runs version {GameVersion}, you run version {version}.";
+                else if (scripts != NetworkMessages.ScriptList) refusal = "The two games are different builds: install the same version on both.";
+                else if (_clients.Count >= MaxClients) refusal = "The game already has two players.";
+            }
+            catch (NetworkReadException)
+            {
+                refusal = "This is not an Inkfield game.";
+            }
+        }
+        if (refusal == null)
+        {
+            request.Accept();
+            return;
+        }
+        DiagnosticLog.Write($"Network: refused {from}: {refusal}");
+        var w = new NetworkWriter();
+        w.WriteString(refusal);
+        request.Reject(w.ToArray());
+    }
+
+    private void OnPeerConnected(NetPeer peer)
+    {
+        if (IsServer)
+        {
+            var connection = new NetworkConnection(peer.Id + 1, peer.ToString() ?? "a player", peer);
+            _clients[peer.Id] = connection;
+            DiagnosticLog.Write($"Network: {connection} joined");
+            return;
+        }
+        if (State == NetworkState.Connecting && peer == _hostPeer)
+        {
+            State = NetworkState.Connected;
+            DiagnosticLog.Write($"Network: joined {_joinTarget}");
+            Connected?.Invoke();
+        }
+    }
+
+    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
+    {
+        if (IsServer)
+        {
+            if (!_clients.Remove(peer.Id, out var connection)) return;
+            DiagnosticLog.Write($"Network: {connection} left ({info.Reason})");
+            connection.Drops.Flush(force: true);
+            foreach (var identity in _spawned.Values.ToArray())
+                if (identity && identity.Owner == connection && identity.IsPlayerObject) _runtime.Destroy(identity.GameObject);
+            ClientLeft?.Invoke(connection);
+            return;
+        }
+        if (peer != _hostPeer || State is not (NetworkState.Connecting or NetworkState.Connected)) return;
+        string reason = info.Reason switch
+        {
+            DisconnectReason.ConnectionRejected => RefusalOf(info) ?? "The host refused to let you join.",
+            DisconnectReason.ConnectionFailed when State == NetworkState.Connecting => $"No game answered at {_joinTarget}. Check the address and port, and that the host is waiting.",
+            DisconnectReason.Timeout => "The connection to the other player was lost (no answer).",
+            DisconnectReason.RemoteConnectionClose => "The other player closed the game.",
+            DisconnectReason.DisconnectPeerCalled => "The connection was closed.",
+            _ => $"The connection to {_joinTarget} was lost ({info.Reason}).",
+        };
+        _hostPeer = null;
+        StopManager();
+        Fail(reason);
+        Disconnected?.Invoke();
+    }
+
+    private static string? RefusalOf(DisconnectInfo info)
+    {
+        try
+        {
+            if (info.AdditionalData == null || info.AdditionalData.AvailableBytes == 0) return null;
+            var r = new NetworkReader(info.AdditionalData.GetRemainingBytes());
+            string text = r.ReadString();
+            return text.Length is > 0 and <= 200 ? text : null;
+        }
+        catch (NetworkReadException)
+        {
+            return null;
+        }
+    }
+
+    private void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
+    {
+        int count = reader.AvailableBytes;
+        BytesReceived += count;
+        if (IsServer)
+        {
+            if (!_clients.TryGetValue(peer.Id, out var connection)) return;
+            if (count > MaxMessageBytes) { connection.Drops.Drop($"{count} bytes, more than a message may hold"); return; }
+            DispatchFromClient(connection, reader.GetRemainingBytes());
+        }
+        else if (peer == _hostPeer)
+        {
+            if (count > MaxMessageBytes) { _hostDrops.Drop($"{count} bytes, more than a message may hold"); return; }
+            DispatchFromServer(reader.GetRemainingBytes());
+        }
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Reads what arrived and runs the host's own queued RPCs (before a frame's steps).</summary>
+    internal void Poll()
+    {
+        _manager?.PollEvents();
+        if (State == NetworkState.Connecting && _runtime.Time.RealTime - _connectStarted > ConnectTimeoutSeconds)
+        {
+            StopManager();
+            _hostPeer = null;
+            Fail($"No answer from {_joinTarget} within {ConnectTimeoutSeconds:0} seconds. Check the address and port, and the host's firewall.");
+            Disconnected?.Invoke();
+        }
+        if (_localRpcs.Count > 0)
+        {
+            var queued = _localRpcs.ToArray();
+            _localRpcs.Clear();
+            foreach (var message in queued) DispatchFromServer(message, local: true);
+        }
+    }
+
+    /// <summary>Sends what changed this frame and pushes everything out (after a frame's steps).</summary>
+    internal void Flush()
+    {
+        StartLocalPlayers();
+        if (IsServer)
+        {
+            SendSyncVars();
+            SendSnapshots();
+        }
+        _manager?.TriggerUpdate();
+        if (_hostPeer != null) _hostDrops.Flush(force: false);
+        foreach (var c in _clients.Values) c.Drops.Flush(force: false);
+    }
+
+    private readonly List<NetworkIdentity> _starting = new();
+
+    private void StartLocalPlayers()
+    {
+        foreach (var identity in _spawned.Values)
+            if (identity && identity.IsLocalPlayer && !identity.LocalPlayerStarted && identity.Behaviours.All(b => b.Started)) _starting.Add(identity);
+        foreach (var identity in _starting)
+        {
+            identity.LocalPlayerStarted = true;
+            foreach (var b in identity.Behaviours)
+            {
+                try { b.OnStartLocalPlayer(); } catch (Exception e) { _runtime.ReportFault(b, "OnStartLocalPlayer", e); }
+            }
+        }
+        _starting.Clear();
+    }
+
+    // ---- spawning ----
+
+    /// <summary>
+    /// On the server: makes an object from <paramref name="templatePath"/> and makes it on every
+    /// ready client too. <paramref name="owner"/> (a client's connection) may send its commands;
+    /// null or the host's own connection leaves it with the host. Null when not serving or the
+    /// template is unknown.
+    /// </summary>
+    public GameObject? Spawn(string templatePath, Vector3 position, Quaternion? rotation = null, NetworkConnection? owner = null) =>
+        Spawn(templatePath, position, rotation, owner, player: false);
+
+    private GameObject? Spawn(string templatePath, Vector3 position, Quaternion? rotation, NetworkConnection? owner, bool player)
+    {
+        if (!IsServer) return null;
+        var go = _runtime.Templates.Create(templatePath, position, rotation);
+        if (go == null) return null;
+        var identity = go.GetComponent<NetworkIdentity>() ?? go.AddComponent<NetworkIdentity>();
+        identity.NetId = _nextNetId++;
+        identity.TemplatePath = templatePath;
+        identity.Owner = owner == null || owner.IsLocal ? _local : owner;
+        identity.HasAuthority = identity.Owner == _local;
+        identity.IsPlayerObject = player;
+        identity.IsLocalPlayer = player && identity.Owner == _local;
+        identity.Session = this;
+        _spawned[identity.NetId] = identity;
+        foreach (var c in _clients.Values) if (c.IsReady) SendSpawn(c, identity);
+        return go;
+    }
+
+    /// <summary>This device's object of network id <paramref name="netId"/>, or null.</summary>
+    public NetworkIdentity? Find(uint netId) => netId != 0 && _spawned.TryGetValue(netId, out var i) && i ? i : null;
+
+    /// <summary>The scene is up: on the host its own player is made; a client asks the host for the world and its player.</summary>
+    public void Ready()
+    {
+        if (IsServer)
+        {
+            if (_local is { IsReady: false })
+            {
+                _local.IsReady = true;
+                SpawnPlayer(_local);
+            }
+            return;
+        }
+        if (State != NetworkState.Connected || _hostPeer == null) return;
+        _writer.StartMessage(NetworkMessageType.Ready);
+        SendToHost(DeliveryMethod.ReliableOrdered, NetworkMessageType.Channel);
+    }
+
+    private void SpawnPlayer(NetworkConnection connection)
+    {
+        if (PlayerTemplate == null || StartPositions.Count == 0) return;
+        var at = StartPositions[_playersSpawned++ % StartPositions.Count];
+        Spawn(PlayerTemplate, at, null, connection, player: true);
+    }
+
+    internal void Forget(NetworkIdentity identity)
+    {
+        if (identity.Session != this) return;
+        identity.Session = null;
+        if (!_spawned.Remove(identity.NetId) || !IsServer) return;
+        _writer.StartMessage(NetworkMessageType.Destroy);
+        _writer.WritePackedUInt32(identity.NetId);
+        _writer.FinishMessage();
+        SendToReadyClients(DeliveryMethod.ReliableOrdered, NetworkMessageType.Channel);
+    }
+
+    private void SendSpawn(NetworkConnection connection, NetworkIdentity identity)
+    {
+        var w = _writer;
+        w.StartMessage(NetworkMessageType.Spawn);
+        w.WritePackedUInt32(identity.NetId);
+        w.WriteString(identity.TemplatePath);
+        w.WriteVector3(identity.Transform.Position);
+        w.WriteQuaternion(identity.Transform.Rotation);
+        byte flags = 0;
+        if (identity.Owner == connection) flags |= 1;
+        if (identity.IsPlayerObject) flags |= 4;
+        if (identity.IsPlayerObject && identity.Owner == connection) flags |= 2;
+        w.WriteByte(flags);
+        var behaviours = identity.Behaviours;
+        w.WritePackedUInt32((uint)behaviours.Count);
+        var state = new NetworkWriter();
+        foreach (var b in behaviours)
+        {
+            state.Reset();
+            b.OnSerialize(state, initialState: true);
+            w.WriteUInt16((ushort)state.Length);
+            w.WriteBytes(state.ToArray());
+        }
+        w.FinishMessage();
+        Send(connection, DeliveryMethod.ReliableOrdered, NetworkMessageType.Channel);
+    }
+
+    // ---- calls ----
+
+    internal void SendCommand(NetworkBehaviour sender, uint id, string name, Action<NetworkWriter>? arguments)
+    {
+        var identity = sender.Identity!;
+        if (IsServer)
+        {
+            // On the host the body runs at once, read from the same bytes a client would send.
+            var w = new NetworkWriter();
+            arguments?.Invoke(w);
+            RunCall(sender, id, name, NetworkCallKind.Command, new NetworkReader(w.ToArray()), _local!, _local!.Drops);
+            return;
+        }
+        _writer.StartMessage(NetworkMessageType.Command);
+        _writer.WritePackedUInt32(id);
+        _writer.WritePackedUInt32(identity.NetId);
+        arguments?.Invoke(_writer);
+        _writer.FinishMessage();
+        SendToHost(DeliveryMethod.ReliableOrdered, NetworkMessageType.Channel);
+    }
+
+    internal void SendRpc(NetworkBehaviour sender, uint id, string name, Action<NetworkWriter>? arguments)
+    {
+        _writer.StartMessage(NetworkMessageType.Rpc);
+        _writer.WritePackedUInt32(id);
+        _writer.WritePackedUInt32(sender.Identity!.NetId);
+        arguments?.Invoke(_writer);
+        _writer.FinishMessage();
+        SendToReadyClients(DeliveryMethod.ReliableOrdered, NetworkMessageType.Channel);
+        _localRpcs.Add(_writer.ToArray());
+    }
+
+    private void RunCall(NetworkBehaviour target, uint id, string name, NetworkCallKind kind, NetworkReader args, NetworkConnection? sender, NetworkDropLog drops)
+    {
+        var call = NetworkMessages.Find(id);
+        if (call == null || call.Kind != kind || !call.Behaviour.IsInstanceOfType(target))
+        {
+            drops.Drop($"{name}: not a {kind} of {target.GetType().Name}");
+            return;
+        }
+        Invoke(call, target, args, sender, drops);
+    }
+
+    private void Invoke(NetworkCall call, NetworkBehaviour target, NetworkReader args, NetworkConnection? sender, NetworkDropLog drops)
+    {
+        Action act;
+        try
+        {
+            act = call.Read(target, args);
+            args.ExpectEnd();
+        }
+        catch (NetworkReadException e)
+        {
+            drops.Drop($"{call.Name}: {e.Message}");
+            return;
+        }
+        CommandSender = sender;
+        try
+        {
+            act();
+        }
+        catch (Exception e)
+        {
+            _runtime.ReportFault(target, call.Name, e);
+        }
+        finally
+        {
+            CommandSender = null;
+        }
+    }
+
+    // ---- receiving ----
+
+    /// <summary>
+    /// On the server: handles one message from <paramref name="from"/>. Only commands on objects
+    /// the sender owns and the ready notice are accepted; anything else is dropped and logged.
+    /// </summary>
+    public void DispatchFromClient(NetworkConnection from, byte[] message)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        var drops = from.Drops;
+        if (message == null || !IsServer) return;
+        try
+        {
+            var r = Open(message);
+            ushort type = r.ReadUInt16();
+            switch (type)
+            {
+                case NetworkMessageType.Command:
+                {
+                    uint id = r.ReadPackedUInt32(), netId = r.ReadPackedUInt32();
+                    var call = NetworkMessages.Find(id);
+                    if (call == null) { drops.Drop($"unknown message id 0x{id:x8}"); return; }
+                    if (call.Kind == NetworkCallKind.Rpc) { drops.Drop("RPC " + call.Name + " called on server."); return; }
+                    var identity = Find(netId);
+                    if (identity == null) { drops.Drop($"{call.Name} for unknown object {netId}"); return; }
+                    if (identity.Owner != from) { drops.Drop($"{call.Name} for object {netId}, which it does not own"); return; }
+                    var target = BehaviourOf(identity, call.Behaviour);
+                    if (target == null) { drops.Drop($"{call.Name} for object {netId}, which has no {call.Behaviour.Name}"); return; }
+                    Invoke(call, target, r, from, drops);
+                    return;
+                }
+                case NetworkMessageType.Ready:
+                    r.ExpectEnd();
+                    if (from.IsReady) { drops.Drop("ready twice"); return; }
+                    from.IsReady = true;
+                    foreach (var identity in _spawned.Values.OrderBy(i => i.NetId).ToArray()) if (identity) SendSpawn(from, identity);
+                    SpawnPlayer(from);
+                    return;
+                case NetworkMessageType.Rpc:
+                {
+                    uint id = r.ReadPackedUInt32();
+                    drops.Drop("RPC " + (NetworkMessages.Find(id)?.Name ?? $"0x{id:x8}") + " called on server.");
+                    return;
+                }
+                default:
+                    drops.Drop($"message type {type} is not for the server");
+                    return;
+            }
+        }
+        catch (NetworkReadException e)
+        {
+            drops.Drop(e.Message);
+        }
+    }
+
+    /// <summary>On a client: handles one message from the host (or, <paramref name="local"/>, the host's own queued RPC).</summary>
+    public void DispatchFromServer(byte[] message, bool local = false)
+    {
+        var drops = local ? _local?.Drops ?? _hostDrops : _hostDrops;
+        if (message == null) return;
+        if (!local && IsServer) return;
+        try
+        {
+            var r = Open(message);
+            ushort type = r.ReadUInt16();
+            switch (type)
+            {
+                case NetworkMessageType.Rpc:
+                {
+                    uint id = r.ReadPackedUInt32(), netId = r.ReadPackedUInt32();
+                    var call = NetworkMessages.Find(id);
+                    if (call == null) { drops.Drop($"unknown message id 0x{id:x8}"); return; }
+                    if (call.Kind == NetworkCallKind.Command) { drops.Drop("Command " + call.Name + " called on client."); return; }
+                    if (!IsClient) { drops.Drop("RPC " + call.Name + " called on server."); return; }
+                    var identity = Find(netId);
+                    if (identity == null) { drops.Drop($"{call.Name} for unknown object {netId}"); return; }
+                    var target = BehaviourOf(identity, call.Behaviour);
+                    if (target == null) { drops.Drop($"{call.Name} for object {netId}, which has no {call.Behaviour.Name}"); return; }
+                    Invoke(call, target, r, null, drops);
+                    return;
+                }
+                case NetworkMessageType.Command:
+                {
+                    uint id = r.ReadPackedUInt32();
+                    drops.Drop("Command " + (NetworkMessages.Find(id)?.Name ?? $"0x{id:x8}") + " called on client.");
+                    return;
+                }
+                case NetworkMessageType.Spawn when !local: ReadSpawn(r, drops); return;
+                case NetworkMessageType.Destroy when !local:
+                {
+                    uint netId = r.ReadPackedUInt32();
+                    r.ExpectEnd();
+                    // Effects may already have gone on their own here: an unknown id is no fault.
+                    if (_spawned.Remove(netId, out var identity) && identity)
+                    {
+                        identity.Session = null;
+                        _runtime.Destroy(identity.GameObject);
+                    }
+                    return;
+                }
+                case NetworkMessageType.SyncVars when !local:
+                {
+                    uint netId = r.ReadPackedUInt32();
+                    uint index = r.ReadPackedUInt32();
+                    var identity = Find(netId);
+                    if (identity == null) { drops.Drop($"variables of unknown object {netId}"); return; }
+                    if (index >= identity.Behaviours.Count) { drops.Drop($"variables of behaviour {index} of object {netId}"); return; }
+                    var b = identity.Behaviours[(int)index];
+                    b.OnDeserialize(r, initialState: false);
+                    r.ExpectEnd();
+                    return;
+                }
+                case NetworkMessageType.Snapshot when !local: ReadSnapshot(r); return;
+                default:
+                    drops.Drop($"message type {type} is not for a client");
+                    return;
+            }
+        }
+        catch (NetworkReadException e)
+        {
+            drops.Drop(e.Message);
+        }
+    }
+
+    // Checks the head: the length must match the bytes that came, to the byte.
+    private static NetworkReader Open(byte[] message)
+    {
+        if (message.Length < 4) throw new NetworkReadException($"{message.Length} bytes, shorter than a message head");
+        int length = message[0] | message[1] << 8;
+        if (length != message.Length - 4) throw new NetworkReadException($"length {length} but {message.Length - 4} bytes came");
+        return new NetworkReader(message, 2, message.Length - 2);
+    }
+
+    private static NetworkBehaviour? BehaviourOf(NetworkIdentity identity, Type type)
+    {
+        foreach (var b in identity.Behaviours) if (type.IsInstanceOfType(b) && b) return b;
+        return null;
+    }
+
+    private void ReadSpawn(NetworkReader r, NetworkDropLog drops)
+    {
+        uint netId = r.ReadPackedUInt32();
+        string path = r.ReadString();
+        Vector3 position = r.ReadVector3();
+        Quaternion rotation = r.ReadQuaternion();
+        byte flags = r.ReadByte();
+        uint count = r.ReadPackedUInt32();
+        if (count > 64) throw new NetworkReadException($"{count} behaviours");
+        var states = new byte[count][];
+        for (int i = 0; i < count; i++) states[i] = r.ReadBytes(r.ReadUInt16()).ToArray();
+        r.ExpectEnd();
+        if (netId == 0 || _spawned.ContainsKey(netId)) { drops.Drop($"spawn of object {netId}, which exists"); return; }
+        if (_spawned.Count >= MaxSpawned) { drops.Drop("spawn past the object limit"); return; }
+        if (path.Length > MaxTemplatePath || !_runtime.Templates.Exists(path)) { drops.Drop($"spawn of unknown template \"{Shorten(path)}\""); return; }
+        if (rotation.LengthSquared() < 1e-6f) rotation = Quaternion.Identity;
+        var go = _runtime.Templates.Create(path, position, Quaternion.Normalize(rotation));
+        if (go == null) { drops.Drop($"spawn of \"{path}\" failed"); return; }
+        var identity = go.GetComponent<NetworkIdentity>() ?? go.AddComponent<NetworkIdentity>();
+        if (identity.Behaviours.Count != count)
+        {
+            _runtime.DestroyImmediate(go);
+            drops.Drop($"spawn of \"{path}\" with {count} behaviours, the template has {identity.Behaviours.Count}");
+            return;
+        }
+        identity.NetId = netId;
+        identity.TemplatePath = path;
+        identity.HasAuthority = (flags & 1) != 0;
+        identity.IsLocalPlayer = (flags & 2) != 0;
+        identity.IsPlayerObject = (flags & 4) != 0;
+        identity.Session = this;
+        _spawned[netId] = identity;
+        for (int i = 0; i < count; i++)
+        {
+            if (states[i].Length == 0) continue;
+            var state = new NetworkReader(states[i]);
+            try
+            {
+                identity.Behaviours[i].OnDeserialize(state, initialState: true);
+                state.ExpectEnd();
+            }
+            catch (NetworkReadException e)
+            {
+                drops.Drop($"state of \"{path}\": {e.Message}");
+            }
+        }
+    }
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
+
+    // ---- synchronised variables and snapshots ----
+
+    private void SendSyncVars()
+    {
+        foreach (var identity in _spawned.Values)
+        {
+            if (!identity) continue;
+            var behaviours = identity.Behaviours;
+            for (int i = 0; i < behaviours.Count; i++)
+            {
+                var b = behaviours[i];
+                if (b.SyncVarDirtyBits == 0) continue;
+                _writer.StartMessage(NetworkMessageType.SyncVars);
+                _writer.WritePackedUInt32(identity.NetId);
+                _writer.WritePackedUInt32((uint)i);
+                bool changed = b.OnSerialize(_writer, initialState: false);
+                b.ClearAllDirtyBits();
+                if (!changed) continue;
+                _writer.FinishMessage();
+                SendToReadyClients(DeliveryMethod.ReliableOrdered, NetworkMessageType.Channel);
+            }
+        }
+    }
+
+    private void SendSnapshots()
+    {
+        double now = _runtime.Time.RealTime;
+        if (now < _nextSnapshot || _clients.Count == 0) return;
+        _nextSnapshot = now + 1.0 / Math.Max(1f, SnapshotsPerSecond);
+        // Now and then every object goes, moved or not, in case a snapshot was lost on the way.
+        bool keyframe = now >= _nextKeyframe;
+        if (keyframe) _nextKeyframe = now + 1.0;
+        var entries = new NetworkWriter();
+        int count = 0;
+        foreach (var identity in _spawned.Values)
+        {
+            if (!identity) continue;
+            var sync = identity.GameObject.GetComponent<NetworkTransformSync>();
+            if (sync == null) continue;
+            Vector3 p = identity.Transform.Position;
+            ushort heading = NetworkTransformSync.HeadingOf(identity.Transform.Rotation);
+            bool moved = !(Vector3.DistanceSquared(p, sync.SentPosition) < 1e-4f) || Math.Abs(heading - sync.SentHeading) > 90;
+            if (!moved && !keyframe) continue;
+            sync.SentPosition = p;
+            sync.SentHeading = heading;
+            entries.WritePackedUInt32(identity.NetId);
+            entries.WriteInt16(NetworkTransformSync.Centimetres(p.X));
+            entries.WriteInt16(NetworkTransformSync.Centimetres(p.Y));
+            entries.WriteInt16(NetworkTransformSync.Centimetres(p.Z));
+            entries.WriteUInt16(heading);
+            if (++count == 100 || entries.Length > 1100) { SendSnapshot(entries, count); entries.Reset(); count = 0; }
+        }
+        if (count > 0) SendSnapshot(entries, count);
+    }
+
+    private void SendSnapshot(NetworkWriter entries, int count)
+    {
+        _writer.StartMessage(NetworkMessageType.Snapshot);
+        _writer.WritePackedUInt32((uint)count);
+        _writer.WriteBytes(entries.ToArray());
+        _writer.FinishMessage();
+        SendToReadyClients(DeliveryMethod.Sequenced, SnapshotChannel);
+    }
+
+    private void ReadSnapshot(NetworkReader r)
+    {
+        uint count = r.ReadPackedUInt32();
+        if (count > r.Remaining / 9) throw new NetworkReadException($"{count} snapshot entries in {r.Remaining} bytes");
+        for (uint i = 0; i < count; i++)
+        {
+            uint netId = r.ReadPackedUInt32();
+            var p = new Vector3(r.ReadInt16() / 100f, r.ReadInt16() / 100f, r.ReadInt16() / 100f);
+            ushort heading = r.ReadUInt16();
+            // An object the host has just removed may still be in a snapshot: skipped, no fault.
+            Find(netId)?.GameObject.GetComponent<NetworkTransformSync>()?.Receive(p, heading);
+        }
+        r.ExpectEnd();
+    }
+
+    // ---- sending ----
+
+    private void Send(NetworkConnection connection, DeliveryMethod method, byte channel)
+    {
+        if (connection.Peer == null) return;
+        connection.Peer.Send(_writer.ToArray(), channel, method);
+        BytesSent += _writer.Length;
+    }
+
+    private void SendToReadyClients(DeliveryMethod method, byte channel)
+    {
+        byte[]? bytes = null;
+        foreach (var c in _clients.Values)
+        {
+            if (!c.IsReady || c.Peer == null) continue;
+            bytes ??= _writer.ToArray();
+            c.Peer.Send(bytes, channel, method);
+            BytesSent += bytes.Length;
+        }
+    }
+
+    private void SendToHost(DeliveryMethod method, byte channel)
+    {
+        if (_hostPeer == null) return;
+        _writer.FinishMessage();
+        _hostPeer.Send(_writer.ToArray(), channel, method);
+        BytesSent += _writer.Length;
+    }
+}
