@@ -410,7 +410,7 @@ public sealed class NetworkSession : IDisposable
     private void StartLocalPlayers()
     {
         foreach (var identity in _spawned.Values)
-            if (identity && identity.IsLocalPlayer && !identity.LocalPlayerStarted && identity.Behaviours.All(b => b.Started)) _starting.Add(identity);
+            if (identity && identity.IsLocalPlayer && !identity.LocalPlayerStarted && identity.Behaviours.All(b => b.Started || b.Awoken && !b.Traits.IsTicked)) _starting.Add(identity);
         foreach (var identity in _starting)
         {
             identity.LocalPlayerStarted = true;
