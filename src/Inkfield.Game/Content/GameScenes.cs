@@ -24,5 +24,7 @@ public static class GameScenes
         UnitDebugScenes.Register(runtime);
         runtime.Scenes.Register(RangedSkirmishScene.Name, RangedSkirmishScene.Build);
         BenchBattleScene.Register(runtime);
+        runtime.Scenes.Register(TwoPlayersMenuScene.Name, TwoPlayersMenuScene.Build);
+        runtime.Scenes.Register(NetworkBattleScene.Name, NetworkBattleScene.Build);
     }
 }

@@ -59,7 +59,8 @@ public static class MainMenuScene
         Entry(entries, 2, ReplaysButtonName, "Replays", UiTheme.Neutral, replays.Open);
 
         Unavailable(Entry(entries, 3, CampaignButtonName, "Campaign", UiTheme.Secondary, null));
-        Unavailable(Entry(entries, 4, TwoPlayersButtonName, "Two players", UiTheme.Secondary, null));
+        var twoPlayers = Entry(entries, 4, TwoPlayersButtonName, "Two players", UiTheme.Primary, () => runtime.Scenes.LoadScene(TwoPlayersMenuScene.Name));
+        Tag(twoPlayers, "Host or join", UiTheme.TextColor, new Color(0f, 0f, 0f, 0.25f));
         Unavailable(Entry(entries, 5, SettingsButtonName, "Settings", UiTheme.Neutral, null));
         Entry(entries, 6, PrivacyButtonName, "Privacy", UiTheme.Neutral, privacy.ActivatePolicyGUI);
         Entry(entries, 7, QuitButtonName, "Quit", UiTheme.Danger, quit.Open);
