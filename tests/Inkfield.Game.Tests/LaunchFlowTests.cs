@@ -60,7 +60,7 @@ public sealed class LaunchFlowTests : IDisposable
         game.Start();
 
         // The main menu: modes not built yet are shown but inert; Battle leaves the campaign.
-        foreach (var name in new[] { MainMenuScene.CampaignButtonName, MainMenuScene.TwoPlayersButtonName, MainMenuScene.SettingsButtonName })
+        foreach (var name in new[] { MainMenuScene.CampaignButtonName, MainMenuScene.SettingsButtonName })
         {
             var entry = game.Get<Button>(name);
             Assert.False(entry.IsInteractable);

@@ -802,7 +802,8 @@ public sealed class NetworkSession : IDisposable
 
     private void SendSnapshots()
     {
-        double now = _runtime.Time.RealTime;
+        // Game time, not the wall clock: a headless run stepping faster than real time sends as many.
+        double now = _runtime.Time.UnscaledTime;
         if (now < _nextSnapshot || _clients.Count == 0) return;
         _nextSnapshot = now + 1.0 / Math.Max(1f, SnapshotsPerSecond);
         // Now and then every object goes, moved or not, in case a snapshot was lost on the way.
