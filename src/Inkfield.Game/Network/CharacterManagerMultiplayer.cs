@@ -498,7 +498,10 @@ public sealed class CharacterManagerMultiplayer : NetworkBehaviour
 
     private void Refuse(uint command, RefusalReason reason, int refund)
     {
-        DiagnosticLog.Write($"Network: refused {NetworkMessages.Find(command)?.Name ?? "a command"} of the other player ({reason})");
+        // Through the sender's drop log: a player sending refused commands in a flood must not flood the log too.
+        string what = $"{NetworkMessages.Find(command)?.Name ?? "a command"} refused ({reason})";
+        if (NetworkSession.Find(Runtime)?.CommandSender is { } sender) sender.Drops.Drop(what);
+        else DiagnosticLog.Write("Network: " + what);
         SendRpc(MultiplayerIds.RpcCommandRefused, "RpcCommandRefused", w =>
         {
             w.WritePackedUInt32(command);
