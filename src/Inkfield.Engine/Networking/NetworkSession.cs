@@ -92,6 +92,9 @@ public sealed class NetworkSession : IDisposable
     /// <summary>On a client: drops of what the host sent.</summary>
     public NetworkDropLog HostDrops => _hostDrops;
 
+    /// <summary>Every message this device puts on the wire, as sent (for measuring and tests).</summary>
+    public event Action<byte[]>? Sent;
+
     /// <summary>On the server: a joined player left (its player object is gone).</summary>
     public event Action<NetworkConnection>? ClientLeft;
     /// <summary>On a client: the join succeeded.</summary>
@@ -861,8 +864,10 @@ public sealed class NetworkSession : IDisposable
     private void Send(NetworkConnection connection, DeliveryMethod method, byte channel)
     {
         if (connection.Peer == null) return;
-        connection.Peer.Send(_writer.ToArray(), channel, method);
-        BytesSent += _writer.Length;
+        var bytes = _writer.ToArray();
+        connection.Peer.Send(bytes, channel, method);
+        BytesSent += bytes.Length;
+        Sent?.Invoke(bytes);
     }
 
     private void SendToReadyClients(DeliveryMethod method, byte channel)
@@ -875,13 +880,16 @@ public sealed class NetworkSession : IDisposable
             c.Peer.Send(bytes, channel, method);
             BytesSent += bytes.Length;
         }
+        if (bytes != null) Sent?.Invoke(bytes);
     }
 
     private void SendToHost(DeliveryMethod method, byte channel)
     {
         if (_hostPeer == null) return;
         _writer.FinishMessage();
-        _hostPeer.Send(_writer.ToArray(), channel, method);
-        BytesSent += _writer.Length;
+        var bytes = _writer.ToArray();
+        _hostPeer.Send(bytes, channel, method);
+        BytesSent += bytes.Length;
+        Sent?.Invoke(bytes);
     }
 }
