@@ -32,6 +32,9 @@ public static class HostCommandLine
         var click = new Option<string?>("--click-button") { Description = "Measure a click: once the button of that object name (such as \"Confirm Button\", the colour screen's \"To battle!\") has shown for a second, click it; print the seconds from the click to the first frame on the screen of each scene it leads to.", HelpName = "NAME" };
         var replay = new Option<string?>("--replay") { Description = "Play the replay file PATH (in a window: with pause, speed and a seek bar).", HelpName = "PATH" };
         var verify = new Option<bool>("--verify") { Description = $"With --replay and --headless: check that the replay comes to its recorded result; exit {ReplayExitCodes.Reproduced} when it does, {ReplayExitCodes.Differs} when it differs, {ReplayExitCodes.Refused} when the file is refused." };
+        var hostGame = new Option<bool>("--host") { Description = "Two players: host a networked battle (on --port) and wait for the other player." };
+        var join = new Option<string?>("--join") { Description = "Two players: join the networked battle hosted at ADDRESS (on --port).", HelpName = "ADDRESS" };
+        var port = new Option<int>("--port") { Description = "Two players: the UDP port to host on or join (default 7777).", HelpName = "N", DefaultValueFactory = _ => 7777 };
         var prefs = new Option<string?>("--prefs") { Description = "Preferences file to use instead of the default under $XDG_CONFIG_HOME/inkfield/.", HelpName = "PATH" };
 
         // Numbers are read here, so a value that is no number, or out of its range, says so in the
@@ -41,16 +44,19 @@ public static class HostCommandLine
         width.CustomParser = r => WholeNumber(r, "--width", MinWindowSide, MaxWindowSide) ?? 0;
         height.CustomParser = r => WholeNumber(r, "--height", MinWindowSide, MaxWindowSide) ?? 0;
         fixedDt.CustomParser = r => Seconds(r, "--fixed-dt");
+        port.CustomParser = r => WholeNumber(r, "--port", 1, 65535) ?? 0;
         Check(screenshot, v => string.IsNullOrWhiteSpace(v) ? "--screenshot needs a file path."
             : !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? "--screenshot writes PNG files: the path must end in .png." : null);
         Check(prefs, v => string.IsNullOrWhiteSpace(v) ? "--prefs needs a file path." : null);
         Check(scene, v => string.IsNullOrWhiteSpace(v) ? "--scene needs a name." : null);
         Check(replay, v => string.IsNullOrWhiteSpace(v) ? "--replay needs a file path." : null);
         Check(click, v => string.IsNullOrWhiteSpace(v) ? "--click-button needs the name of a button." : null);
+        Check(join, v => string.IsNullOrWhiteSpace(v) ? "--join needs the host's address." : null);
 
         var root = new RootCommand("Inkfield, a stick-figure battle game.")
         {
             headless, frames, seed, fixedDt, scene, screenshot, windowed, fullscreen, width, height, mute, dev, autoplay, prefs, report, click, replay, verify,
+            hostGame, join, port,
         };
         root.Validators.Add(r =>
         {
@@ -64,6 +70,9 @@ public static class HostCommandLine
                 if (r.GetValue(verify) && !r.GetValue(headless)) r.AddError("--verify runs without a window: add --headless.");
                 if (r.GetValue(replay) != null && (r.GetValue(autoplay) || r.GetResult(scene) is { Implicit: false } || r.GetValue(seed) != null))
                     r.AddError("--replay plays the recorded battle as it was: it cannot be used with --scene, --seed or --autoplay.");
+                if (r.GetValue(hostGame) && r.GetValue(join) != null) r.AddError("--host and --join cannot be used together: one copy hosts, the other joins.");
+                if ((r.GetValue(hostGame) || r.GetValue(join) != null) && (r.GetValue(replay) != null || r.GetValue(autoplay) || r.GetResult(scene) is { Implicit: false }))
+                    r.AddError("--host and --join open the two-player battle: they cannot be used with --scene, --replay or --autoplay.");
             }
             catch (InvalidOperationException)
             {
@@ -93,6 +102,9 @@ public static class HostCommandLine
                 ClickButton = r.GetValue(click),
                 ReplayPath = r.GetValue(replay),
                 Verify = r.GetValue(verify),
+                NetworkHost = r.GetValue(hostGame),
+                NetworkJoin = r.GetValue(join),
+                NetworkPort = r.GetValue(port),
             };
             return 0;
         });

@@ -179,7 +179,7 @@ public sealed class NetworkSession : IDisposable
         _hostPeer = null;
         _playersSpawned = 0;
         _nextNetId = 1;
-        if (State is NetworkState.Hosting or NetworkState.Connected or NetworkState.Connecting) State = NetworkState.Off;
+        State = NetworkState.Off;
     }
 
     public void Dispose()

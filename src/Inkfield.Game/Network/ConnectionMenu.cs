@@ -28,9 +28,15 @@ public sealed class ConnectionMenu : Component
         if (hostPort != null) hostPort.Value = prefs.GetInt(HostPortKey, NetworkSession.DefaultPort).ToString(CultureInfo.InvariantCulture);
         if (joinAddress != null) joinAddress.Value = prefs.GetString(JoinAddressKey, "127.0.0.1");
         if (joinPort != null) joinPort.Value = prefs.GetInt(JoinPortKey, NetworkSession.DefaultPort).ToString(CultureInfo.InvariantCulture);
-        // Coming back from a battle: whatever ended it is over now.
-        var session = NetworkSession.Find(Runtime);
-        if (session != null && session.State != NetworkState.Off && session.State != NetworkState.Failed) session.Stop();
+        // A join started before the menu (from the command line): the menu shows how it goes. A
+        // battle left behind has already stopped the networking, so nothing else is under way here.
+        if (NetworkSession.Find(Runtime) is { State: NetworkState.Connecting or NetworkState.Connected })
+        {
+            _joining = true;
+            Interactable(false);
+            Say("Connecting…");
+            return;
+        }
         Say("Host a battle, or join the other player's.");
     }
 

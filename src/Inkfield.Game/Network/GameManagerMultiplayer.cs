@@ -198,6 +198,10 @@ public sealed class GameManagerMultiplayer : NetworkBehaviour
     private void ShowStrengths()
     {
         GetCastleStrength();
+        // The host starts before its castle is tagged as player 1's, and before player 2 exists:
+        // the full strength is the first one seen, or the bar would read empty all battle.
+        if (player1CastleStrengthStart <= 0f) player1CastleStrengthStart = player1CastleStrength;
+        if (player2CastleStrengthStart <= 0f) player2CastleStrengthStart = player2CastleStrength;
         bool isHost = Army?.host == true;
         float own = isHost ? player1CastleStrength : player2CastleStrength, other = isHost ? player2CastleStrength : player1CastleStrength;
         float ownStart = isHost ? player1CastleStrengthStart : player2CastleStrengthStart, otherStart = isHost ? player2CastleStrengthStart : player1CastleStrengthStart;
