@@ -39,6 +39,7 @@ public static class BenchRunner
         WindowFigures.Run(report, quick);
         PlaytestFigures.Run(report, quick);
         ReplayFigures.Run(report, quick);
+        NetworkFigures.Run(report, quick);
         if (report.Printed == 0)
         {
             Console.Error.WriteLine($"no figure matches '{only}'");

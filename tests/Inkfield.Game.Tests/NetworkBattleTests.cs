@@ -33,6 +33,13 @@ public sealed class NetworkBattleTests
         Assert.True(hostArmy.host);
         Assert.False(clientArmy.host);
         Assert.True(pair.StepUntil(() => pair.Host.Find("Connection") == null && pair.Client.Find("Connection") == null));
+        // Both castles stand whole, and both bars on both screens say so.
+        foreach (var own in new[] { NetworkBattlePair.Own(pair.Host), NetworkBattlePair.Own(pair.Client) })
+        {
+            Assert.Equal(1f, own.leftCastleStrengthBar!.FillAmount);
+            Assert.Equal(1f, own.rightCastleStrengthBar!.FillAmount);
+            Assert.Equal(((int)(3 * NetworkBattleTemplates.CastleLives)).ToString(), own.leftCastleStrengthText!.Content);
+        }
 
         pair.Tap(pair.Host, new Vector3(-30f, Y, 0f));
         pair.Tap(pair.Client, new Vector3(30f, Y, 4f));

@@ -43,7 +43,7 @@ public sealed class NetworkSession : IDisposable
     private uint _nextNetId = 1;
     private int _playersSpawned;
     private double _connectStarted;
-    private double _nextSnapshot, _nextKeyframe;
+    private double _nextSnapshot, _nextKeyframe, _nextSyncVars;
     private string _joinTarget = "";
 
     public static NetworkSession Of(Runtime runtime)
@@ -69,6 +69,8 @@ public sealed class NetworkSession : IDisposable
     public IReadOnlyList<Vector3> StartPositions { get; set; } = [new Vector3(-10f, 0f, 0f), new Vector3(10f, 0f, 0f)];
     public int MaxClients { get; set; } = 1;
     public float SnapshotsPerSecond { get; set; } = 12f;
+    /// <summary>Changed synchronised variables go out at most this often (they gather meanwhile: nothing is lost).</summary>
+    public float SyncVarsPerSecond { get; set; } = 15f;
     public float ConnectTimeoutSeconds { get; set; } = 10f;
 
     // ---- state ----
@@ -783,6 +785,9 @@ public sealed class NetworkSession : IDisposable
 
     private void SendSyncVars()
     {
+        double now = _runtime.Time.UnscaledTime;
+        if (now < _nextSyncVars) return;
+        _nextSyncVars = now + 1.0 / Math.Max(1f, SyncVarsPerSecond);
         foreach (var identity in _spawned.Values)
         {
             if (!identity) continue;

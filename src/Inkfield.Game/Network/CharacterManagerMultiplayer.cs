@@ -55,8 +55,8 @@ public sealed class CharacterManagerMultiplayer : NetworkBehaviour
     public int player1kills, player2kills;
 
     // The host's own account of a remote player's purse and bomb.
-    internal float serverGold;
-    internal float serverBomb;
+    public float serverGold;
+    public float serverBomb;
     private readonly List<(string Tag, string UnitType)> _unrelayedKills = new();
 
     private static MultiplayerStatics Statics => MultiplayerStatics.Current;
@@ -291,8 +291,7 @@ public sealed class CharacterManagerMultiplayer : NetworkBehaviour
                 float x = Transform.Position.X;
                 if (common && (!ownHalfOnly || (x < 0f && p.X < -2f) || (x > 0f && p.X > 2f)))
                 {
-                    Deploy(p);
-                    gold -= cost;
+                    DeploySelected(p);
                 }
                 else if (common && ownHalfOnly && x < 0f && p.X > -2f)
                 {
@@ -401,6 +400,14 @@ public sealed class CharacterManagerMultiplayer : NetworkBehaviour
     }
 
     // ---- deploying ----
+
+    /// <summary>Deploys the selected troop at <paramref name="p"/> and pays for it (the tap's checks passed).</summary>
+    public void DeploySelected(Vector3 p)
+    {
+        if ((uint)selectedUnit >= (uint)troops.Count) return;
+        Deploy(p);
+        gold -= troops[selectedUnit].troopCosts;
+    }
 
     private void Deploy(Vector3 p)
     {
