@@ -44,6 +44,12 @@ public sealed class UnitAnimator : Component
         }
     }
 
+    // The formation battle's clips call these at their strike; a networked unit has one attack
+    // clip and no sound board of its own, so they only mark the beat.
+    public void NextAttackAnimation() { }
+    public void OnSwordAttackSound() { }
+    public void OnGunShot() { }
+
     protected override void Update()
     {
         // An attack goes on cycle after cycle while the switch is on.
