@@ -42,7 +42,7 @@ public sealed class NetworkSession : IDisposable
     private readonly NetworkWriter _writer = new();
     private uint _nextNetId = 1;
     private int _playersSpawned;
-    private double _connectStarted;
+    private long _connectStarted;
     private double _nextSnapshot, _nextKeyframe, _nextSyncVars;
     private string _joinTarget = "";
 
@@ -158,7 +158,8 @@ public sealed class NetworkSession : IDisposable
             return Fail($"Cannot reach {_joinTarget}.");
         }
         _hostDrops = new NetworkDropLog("the host " + _joinTarget);
-        _connectStarted = _runtime.Time.RealTime;
+        // The wall clock: a join waits on the network, not on frames (a headless run steps far faster).
+        _connectStarted = Environment.TickCount64;
         State = NetworkState.Connecting;
         FailureReason = null;
         return true;
@@ -381,7 +382,7 @@ public sealed class NetworkSession : IDisposable
     internal void Poll()
     {
         _manager?.PollEvents();
-        if (State == NetworkState.Connecting && _runtime.Time.RealTime - _connectStarted > ConnectTimeoutSeconds)
+        if (State == NetworkState.Connecting && (Environment.TickCount64 - _connectStarted) / 1000.0 > ConnectTimeoutSeconds)
         {
             StopManager();
             _hostPeer = null;

@@ -11,7 +11,7 @@ namespace Inkfield.Game.Network;
 /// </summary>
 public sealed class ArcherMultiplayer : NetworkBehaviour
 {
-    public const string Name_ = nameof(ArcherMultiplayer);
+    public const string ScriptName = nameof(ArcherMultiplayer);
     /// <summary>A shot takes this long; the host grants no two sooner apart.</summary>
     public const float ShotSeconds = 0.5f;
 
@@ -29,7 +29,7 @@ public sealed class ArcherMultiplayer : NetworkBehaviour
 
     internal static void Register()
     {
-        NetworkMessages.RegisterScript(Name_);
+        NetworkMessages.RegisterScript(ScriptName);
         NetworkMessages.Register<ArcherMultiplayer>(MultiplayerIds.CmdShoot, "CmdShoot", NetworkCallKind.Command, (a, r) =>
         {
             var rotation = r.ReadQuaternion();

@@ -20,7 +20,7 @@ namespace Inkfield.Game.Network;
 /// </summary>
 public sealed class CharacterManagerMultiplayer : NetworkBehaviour
 {
-    public const string Name_ = nameof(CharacterManagerMultiplayer);
+    public const string ScriptName = nameof(CharacterManagerMultiplayer);
 
     // ---- scene-set ----
     public Color rectangleStyle = new(0.3f, 0.8f, 1f, 0.25f);
@@ -63,7 +63,7 @@ public sealed class CharacterManagerMultiplayer : NetworkBehaviour
 
     internal static void Register()
     {
-        NetworkMessages.RegisterScript(Name_);
+        NetworkMessages.RegisterScript(ScriptName);
         NetworkMessages.Register<CharacterManagerMultiplayer>(MultiplayerIds.CmdSpawnUnit, "CmdSpawnUnit", NetworkCallKind.Command, (m, r) =>
         {
             var position = r.ReadVector3();

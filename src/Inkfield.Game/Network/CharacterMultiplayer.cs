@@ -16,7 +16,7 @@ namespace Inkfield.Game.Network;
 /// </summary>
 public sealed class CharacterMultiplayer : NetworkBehaviour
 {
-    public const string Name_ = nameof(CharacterMultiplayer);
+    public const string ScriptName = nameof(CharacterMultiplayer);
     public const string Untagged = "Untagged";
     public const uint ClickedPositionBit = 1, CurrentTargetPositionBit = 2, GoingToClickedPosBit = 4;
 
@@ -52,7 +52,7 @@ public sealed class CharacterMultiplayer : NetworkBehaviour
 
     internal static void Register()
     {
-        NetworkMessages.RegisterScript(Name_);
+        NetworkMessages.RegisterScript(ScriptName);
         NetworkMessages.Register<CharacterMultiplayer>(MultiplayerIds.CmdGoToClickedPosition, "CmdGoToClickedPosition", NetworkCallKind.Command, (c, r) =>
         {
             var p = r.ReadVector3();

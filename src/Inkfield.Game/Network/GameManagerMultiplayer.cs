@@ -13,7 +13,7 @@ namespace Inkfield.Game.Network;
 /// </summary>
 public sealed class GameManagerMultiplayer : NetworkBehaviour
 {
-    public const string Name_ = nameof(GameManagerMultiplayer);
+    public const string ScriptName = nameof(GameManagerMultiplayer);
     public const string OpponentLeftText = "The other player left the battle.";
 
     public float fadespeed = 1.5f;
@@ -35,7 +35,7 @@ public sealed class GameManagerMultiplayer : NetworkBehaviour
 
     internal static void Register()
     {
-        NetworkMessages.RegisterScript(Name_);
+        NetworkMessages.RegisterScript(ScriptName);
         NetworkMessages.Register<GameManagerMultiplayer>(MultiplayerIds.RpcEndBattle, "RpcEndBattle", NetworkCallKind.Rpc, (g, r) =>
         {
             float p1 = r.ReadFloat(), p2 = r.ReadFloat(), duration = r.ReadFloat();
@@ -80,9 +80,22 @@ public sealed class GameManagerMultiplayer : NetworkBehaviour
 
         if (NetworkSession.Find(Runtime) is { } session)
         {
-            session.ClientLeft += _ => OnOpponentGone();
+            _session = session;
+            session.ClientLeft += OnClientLeft;
             session.Disconnected += OnOpponentGone;
         }
+    }
+
+    private NetworkSession? _session;
+
+    private void OnClientLeft(NetworkConnection _) => OnOpponentGone();
+
+    protected override void OnDestroy()
+    {
+        // The session outlives the scene: it must not keep calling a battle that is gone.
+        if (_session == null) return;
+        _session.ClientLeft -= OnClientLeft;
+        _session.Disconnected -= OnOpponentGone;
     }
 
     /// <summary>3. This device's own player object has started.</summary>
@@ -135,6 +148,8 @@ public sealed class GameManagerMultiplayer : NetworkBehaviour
         }
         else
         {
+            if (!bothJoined)
+                DiagnosticLog.Write($"Two players: the battle begins; this device plays player {(Army?.host == true ? 1 : 2)}.");
             bothJoined = true;
             if (!s.battleEnded) battleDuration += Time.DeltaTime;
             FadeConnectionPanel(s);

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Inkfield.Game.Tests;
+
+/// <summary>Two copies of the game, started as a player starts them, meet over loopback.</summary>
+public sealed class NetworkProcessTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void A_hosting_copy_and_a_joining_copy_meet_and_the_host_hears_when_the_other_leaves()
+    {
+        var dir = Directory.CreateTempSubdirectory("inkfield-net-").FullName;
+        int port = FreeUdpPort();
+        try
+        {
+            using var host = Start(dir, "host", ["--headless", "--host", "--port", port.ToString(), "--frames", "5000000"]);
+            var hostLog = host.StandardError.ReadToEndAsync();
+            Thread.Sleep(1500);
+            using var client = Start(dir, "client", ["--headless", "--join", "127.0.0.1", "--port", port.ToString(), "--frames", "400000"]);
+            var clientLog = client.StandardError.ReadToEndAsync();
+            Assert.True(client.WaitForExit(TimeSpan.FromSeconds(90)), "the joining copy hung");
+            Thread.Sleep(1000);
+            host.Kill(entireProcessTree: true);
+            host.WaitForExit();
+            output.WriteLine("host:\n" + hostLog.Result + "\nclient:\n" + clientLog.Result);
+
+            Assert.Equal(0, client.ExitCode);
+            Assert.Contains($"Network: joined 127.0.0.1:{port}", clientLog.Result);
+            Assert.Contains("Two players: the battle begins; this device plays player 2.", clientLog.Result);
+            Assert.Contains("Two players: the battle begins; this device plays player 1.", hostLog.Result);
+            Assert.Contains(" left (", hostLog.Result);
+            Assert.Contains(", 0 component faults", clientLog.Result);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static int FreeUdpPort()
+    {
+        using var probe = new System.Net.Sockets.UdpClient(0);
+        return ((System.Net.IPEndPoint)probe.Client.LocalEndPoint!).Port;
+    }
+
+    private static Process Start(string dir, string name, string[] args)
+    {
+        var start = new ProcessStartInfo(HostProcess.DotnetHost())
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = dir,
+        };
+        start.ArgumentList.Add(HostProcess.HostAssembly());
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.ArgumentList.Add("--prefs");
+        start.ArgumentList.Add(Path.Combine(dir, name + ".json"));
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(dir, name);
+        start.Environment.Remove("DISPLAY");
+        var process = Process.Start(start)!;
+        _ = process.StandardOutput.ReadToEndAsync();
+        return process;
+    }
+}
