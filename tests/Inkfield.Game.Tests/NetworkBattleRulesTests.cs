@@ -111,4 +111,33 @@ public sealed class NetworkBattleRulesTests
         Assert.Equal("DEFEAT", NetworkBattlePair.Own(pair.Host).battleResultTitle!.Content);
         Assert.Equal("DEFEAT", NetworkBattlePair.Own(pair.Client).battleResultTitle!.Content);
     }
+
+    [Fact]
+    public void The_client_selects_its_unit_with_a_box_and_a_right_click_sends_it_where_the_host_walks_it()
+    {
+        using var pair = new NetworkBattlePair();
+        Assert.True(pair.StepUntil(() => pair.Host.Find("Connection") == null && pair.Client.Find("Connection") == null));
+        pair.Tap(pair.Client, new Vector3(28f, Y, 2f));
+        Assert.True(pair.StepUntil(() => NetworkBattlePair.Units(pair.Client, MultiplayerTags.Player2Unit).Count == 1));
+        var copy = NetworkBattlePair.Units(pair.Client, MultiplayerTags.Player2Unit).Single();
+        var unit = NetworkBattlePair.Units(pair.Host, MultiplayerTags.Player2Unit).Single();
+
+        pair.ClientInput.TapKey(Key.Space);
+        pair.Step(3);
+        Assert.True(pair.Client.Feature<MultiplayerStatics>().selectionMode);
+        var camera = Camera.Main(pair.Client)!;
+        var at = camera.WorldToScreenPoint(copy.Transform.Position);
+        pair.ClientInput.Drag(new Vector2(at.X - 80f, at.Y - 120f), new Vector2(at.X + 80f, at.Y + 40f), 6);
+        pair.Step(10);
+        Assert.True(copy.selected);
+
+        var goal = new Vector3(40f, Y, 10f);
+        pair.Tap(pair.Client, goal, PointerButton.Right);
+        Assert.True(pair.StepUntil(() => unit.goingToClickedPos, frames: 60));
+        Assert.True(Vector3.Distance(unit.clickedPosition, goal) < 1f);
+        Assert.Equal(3, unit.destination);
+        Assert.True(pair.Client.Find("target") != null);
+        Assert.True(pair.StepUntil(() => Vector3.Distance(unit.Transform.Position, goal) < 3f, frames: 900), "the unit did not walk to the order");
+        Assert.True(pair.StepUntil(() => Vector3.Distance(copy.Transform.Position, unit.Transform.Position) < 0.5f, frames: 120));
+    }
 }
