@@ -145,6 +145,9 @@ public static class NetworkBattleTemplates
         var text = UiKit.LabelOf(b)!;
         text.Stretch(64f, 4f, 4f, 4f);
         text.HorizontalAlignment = HorizontalAlignment.Left;
+        // The card turns white when the purse covers it (grey when not): dark ink reads on both.
+        text.Color = new Color(0.1f, 0.1f, 0.14f);
+        text.Shadow = false;
         if (Kinds.Count > index)
             UiKit.Picture(b.GameObject, "Picture", UnitPictures.Of(Kinds[index].Kind).Figure, Anchor.Left, new Vector2(6f, 0f), new Vector2(56f, 80f));
         b.AddComponent<Outline>().EffectDistance = new Vector2(4f, 4f);
