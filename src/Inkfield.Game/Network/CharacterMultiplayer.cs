@@ -218,7 +218,9 @@ public sealed class CharacterMultiplayer : NetworkBehaviour
         if (MathF.Abs(p.X) > NetworkBattleTemplates.FieldHalfLength || MathF.Abs(p.Z) > NetworkBattleTemplates.FieldHalfDepth
             || MathF.Abs(p.Y - NetworkBattleTemplates.GroundY) > 1.5f)
         {
-            DiagnosticLog.Write("Network: refused CmdGoToClickedPosition of the other player (off the field)");
+            const string why = "CmdGoToClickedPosition refused (OffTheField)";
+            if (NetworkSession.Find(Runtime)?.CommandSender is { } sender) sender.Drops.Drop(why);
+            else DiagnosticLog.Write("Network: " + why);
             return;
         }
         GoToClickedPosition(p);
