@@ -668,6 +668,8 @@ public sealed class NetworkSession : IDisposable
                     if (call.Kind == NetworkCallKind.Command) { drops.Drop("Command " + call.Name + " called on client."); return; }
                     if (!IsClient) { drops.Drop("RPC " + call.Name + " called on server."); return; }
                     var identity = Find(netId);
+                    // The host's own queue may hold a call for an object removed since it was sent: no fault.
+                    if (identity == null && local) return;
                     if (identity == null) { drops.Drop($"{call.Name} for unknown object {netId}"); return; }
                     var target = BehaviourOf(identity, call.Behaviour);
                     if (target == null) { drops.Drop($"{call.Name} for object {netId}, which has no {call.Behaviour.Name}"); return; }

@@ -13,8 +13,8 @@ namespace Inkfield.Game.Content;
 /// manager, the "Camera" child and three castle pieces named "1" to "3"), the units (the formation
 /// battle's looks, each with a <see cref="CharacterMultiplayer"/> and, for the bow, an
 /// <see cref="ArcherMultiplayer"/>), the arrow and the effects. The values are chosen for a battle
-/// of a few minutes: a knight every few seconds of income, castles that stand a minute of a
-/// dozen attackers.
+/// of a few minutes: a knight every few seconds of income, castles that stand a minute and more
+/// of a dozen attackers.
 /// </summary>
 public static class NetworkBattleTemplates
 {
@@ -28,7 +28,7 @@ public static class NetworkBattleTemplates
 
     public const float GroundY = UnitStage.Ground;
     public const float FieldHalfLength = 70f, FieldHalfDepth = 24f;
-    public const float CastleLives = 900f;
+    public const float CastleLives = 2000f;
 
     public static IReadOnlyList<Vector3> StartPositions { get; } = [new(-58f, GroundY, 0f), new(58f, GroundY, 0f)];
 
