@@ -140,6 +140,43 @@ public sealed class NetworkSessionTests
         Assert.True(pair.StepUntil(() => !copy));
     }
 
+    public static TheoryData<string, Action<NetworkWriter>> BadSpawns => new()
+    {
+        { "far outside any world", w => Spawn(w, 900, NetworkPair.ProbePath, new Vector3(1e6f, 0f, 0f), 1) },
+        { "an unknown template", w => Spawn(w, 901, "Net/Nothing", Vector3.Zero, 1) },
+        { "a network id in use", w => Spawn(w, 1, NetworkPair.ProbePath, Vector3.Zero, 1) },
+        { "more behaviours than the template has", w => Spawn(w, 902, NetworkPair.ProbePath, Vector3.Zero, 3) },
+        { "the id 0", w => Spawn(w, 0, NetworkPair.ProbePath, Vector3.Zero, 1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSpawns))]
+    public void A_client_makes_nothing_of_a_spawn_it_cannot_trust(string what, Action<NetworkWriter> body)
+    {
+        using var pair = new NetworkPair();
+        Assert.True(pair.Connect());
+        int before = NetworkPair.Probes(pair.Client).Count;
+        var w = new NetworkWriter();
+        w.StartMessage(NetworkMessageType.Spawn);
+        body(w);
+        w.FinishMessage();
+        pair.ClientSession.DispatchFromServer(w.ToArray());
+        pair.Client.Step(1f / 60f);
+        Assert.True(before == NetworkPair.Probes(pair.Client).Count, what);
+        Assert.Equal(1, pair.ClientSession.HostDrops.Count);
+    }
+
+    private static void Spawn(NetworkWriter w, uint netId, string path, Vector3 at, uint behaviours)
+    {
+        w.WritePackedUInt32(netId);
+        w.WriteString(path);
+        w.WriteVector3(at);
+        w.WriteQuaternion(Quaternion.Identity);
+        w.WriteByte(0);
+        w.WritePackedUInt32(behaviours);
+        for (int i = 0; i < behaviours; i++) w.WriteUInt16(0);
+    }
+
     internal static byte[] Message(ushort type, uint id, uint netId, Action<NetworkWriter> args)
     {
         var w = new NetworkWriter();

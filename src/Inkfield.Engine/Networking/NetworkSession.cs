@@ -28,6 +28,8 @@ public sealed class NetworkSession : IDisposable
     /// <summary>A client holds at most this many networked objects.</summary>
     public const int MaxSpawned = 20000;
     private const int MaxTemplatePath = 200;
+    /// <summary>No networked object is made farther out than this on any axis.</summary>
+    public const float MaxCoordinate = 10000f;
     private const byte SnapshotChannel = 1;
 
     private Runtime _runtime = null!;
@@ -747,6 +749,11 @@ public sealed class NetworkSession : IDisposable
         for (int i = 0; i < count; i++) states[i] = r.ReadBytes(r.ReadUInt16()).ToArray();
         r.ExpectEnd();
         if (netId == 0 || _spawned.ContainsKey(netId)) { drops.Drop($"spawn of object {netId}, which exists"); return; }
+        if (MathF.Abs(position.X) > MaxCoordinate || MathF.Abs(position.Y) > MaxCoordinate || MathF.Abs(position.Z) > MaxCoordinate)
+        {
+            drops.Drop($"spawn at {position}, far outside any world");
+            return;
+        }
         if (_spawned.Count >= MaxSpawned) { drops.Drop("spawn past the object limit"); return; }
         if (path.Length > MaxTemplatePath || !_runtime.Templates.Exists(path)) { drops.Drop($"spawn of unknown template \"{Shorten(path)}\""); return; }
         if (rotation.LengthSquared() < 1e-6f) rotation = Quaternion.Identity;

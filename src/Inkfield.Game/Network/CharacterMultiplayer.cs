@@ -335,6 +335,9 @@ public sealed class CharacterMultiplayer : NetworkBehaviour
 
     private void RpcSetClosestCastleBody(Vector3 attackPosition, int castleId)
     {
+        // A castle stands on the field; a point far off it would only fling this unit's arrows into nowhere.
+        if (MathF.Abs(attackPosition.X) > 4f * NetworkBattleTemplates.FieldHalfLength || MathF.Abs(attackPosition.Z) > 4f * NetworkBattleTemplates.FieldHalfDepth
+            || MathF.Abs(attackPosition.Y) > 1000f) return;
         castleAttackPosition = attackPosition;
         string pieceTag = GameObject.Tag switch
         {
