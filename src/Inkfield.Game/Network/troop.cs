@@ -2,6 +2,8 @@ using Inkfield.Engine;
 
 namespace Inkfield.Game.Network;
 
+#pragma warning disable CS8981 // the lower-case name is the one the battle's scene data uses
+
 /// <summary>One deployable unit kind of the networked battle, as the scene fills it in.</summary>
 public sealed class troop
 {
