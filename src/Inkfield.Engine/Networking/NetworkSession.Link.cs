@@ -2,7 +2,7 @@ using LiteNetLib;
 
 namespace Inkfield.Engine;
 
-/// <summary>The session's link: the handshake, peers joining and leaving, and what goes on the wire.</summary>
+// The session's link: the handshake, peers joining and leaving, and what goes on the wire.
 public sealed partial class NetworkSession
 {
     // ---- the handshake ----

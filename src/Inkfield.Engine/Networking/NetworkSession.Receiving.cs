@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Inkfield.Engine;
 
-/// <summary>The session's reading of what arrives: every message checked in full before it acts.</summary>
+// The session's reading of what arrives: every message checked in full before it acts.
 public sealed partial class NetworkSession
 {
     // ---- receiving ----

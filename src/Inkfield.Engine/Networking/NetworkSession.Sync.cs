@@ -3,7 +3,7 @@ using LiteNetLib;
 
 namespace Inkfield.Engine;
 
-/// <summary>The session's synchronised variables and position snapshots, sent from the server after each frame.</summary>
+// The session's synchronised variables and position snapshots, sent from the server after each frame.
 public sealed partial class NetworkSession
 {
     // ---- synchronised variables and snapshots ----
