@@ -54,6 +54,17 @@ public static class NetworkFigures
             for (int i = 0; i < 300 && !(hostInput.IsIdle && clientInput.IsIdle); i++) Step(host, client);
             int placed = host.FindObjectsOfType<CharacterMultiplayer>().Count;
             long sentBefore = hostSession.BytesSent + clientSession.BytesSent;
+            var byKind = new Dictionary<string, long>();
+            void Count(byte[] m)
+            {
+                var r = new NetworkReader(m);
+                r.ReadUInt16();
+                ushort type = r.ReadUInt16();
+                string key = type is NetworkMessageType.Command or NetworkMessageType.Rpc ? NetworkMessages.Find(r.ReadPackedUInt32())?.Name ?? "?" : "type " + type;
+                byKind[key] = byKind.GetValueOrDefault(key) + m.Length;
+            }
+            hostSession.Sent += Count;
+            clientSession.Sent += Count;
             double start = host.Time.UnscaledTime;
             int frames = (quick ? 30 : 60) * 60;
             float worst = 0f;
@@ -74,6 +85,7 @@ public static class NetworkFigures
             double seconds = host.Time.UnscaledTime - start;
             long sent = hostSession.BytesSent + clientSession.BytesSent - sentBefore;
             Console.WriteLine($"# net: {placed} units placed, {host.FindObjectsOfType<CharacterMultiplayer>().Count} units standing after {seconds:0} s of battle, {sent} B on the wire");
+            Console.WriteLine("# net: " + string.Join(", ", byKind.OrderByDescending(k => k.Value).Take(6).Select(k => $"{k.Key} {k.Value / seconds:0} B/s")));
             if (report.Wants(bytes)) report.Print(bytes, sent / seconds, "B/s");
             if (report.Wants(divergence)) report.Print(divergence, worst, "units");
         }

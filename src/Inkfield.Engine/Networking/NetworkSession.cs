@@ -70,9 +70,9 @@ public sealed partial class NetworkSession : IDisposable
     public string? PlayerTemplate { get; set; }
     public IReadOnlyList<Vector3> StartPositions { get; set; } = [new Vector3(-10f, 0f, 0f), new Vector3(10f, 0f, 0f)];
     public int MaxClients { get; set; } = 1;
-    public float SnapshotsPerSecond { get; set; } = 12f;
+    public float SnapshotsPerSecond { get; set; } = 10f;
     /// <summary>Changed synchronised variables go out at most this often (they gather meanwhile: nothing is lost).</summary>
-    public float SyncVarsPerSecond { get; set; } = 15f;
+    public float SyncVarsPerSecond { get; set; } = 10f;
     public float ConnectTimeoutSeconds { get; set; } = 10f;
 
     // ---- state ----

@@ -45,7 +45,11 @@ public sealed class CharacterMultiplayer : NetworkBehaviour
     public bool goingToClickedPos;
     public int destination;
 
+    /// <summary>The target's place goes out again once it has moved this far from where it last went.</summary>
+    public const float TargetPositionStep = 0.5f;
+
     private NetworkTransformSync? _sync;
+    private Vector3 _sentTargetPosition = new(1e9f);   // far from anywhere: the first place goes out
     private bool _dead;
 
     private static MultiplayerStatics Statics => MultiplayerStatics.Current;
@@ -262,9 +266,12 @@ public sealed class CharacterMultiplayer : NetworkBehaviour
         if (currentTarget)
         {
             var p = currentTarget!.Transform.Position;
-            if (p != currentTargetPosition)
+            currentTargetPosition = p;
+            // The copies stand where the snapshots put them and only read this to show it: a
+            // target that shifts a little on its feet need not go out every time.
+            if (Vector3.DistanceSquared(p, _sentTargetPosition) > TargetPositionStep * TargetPositionStep)
             {
-                currentTargetPosition = p;
+                _sentTargetPosition = p;
                 SetDirtyBit(CurrentTargetPositionBit);
             }
         }
