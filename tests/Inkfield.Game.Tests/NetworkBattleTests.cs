@@ -33,6 +33,9 @@ public sealed class NetworkBattleTests
         Assert.True(hostArmy.host);
         Assert.False(clientArmy.host);
         Assert.True(pair.StepUntil(() => pair.Host.Find("Connection") == null && pair.Client.Find("Connection") == null));
+        // No payments meanwhile: the purses below change by the deploys alone, however long the network takes.
+        foreach (var army in new[] { hostArmy, clientArmy, pair.ClientArmyOnHost }) army.addGold = 0;
+        (float host, float client, float account) before = (hostArmy.gold, clientArmy.gold, pair.ClientArmyOnHost.serverGold);
         // Both castles stand whole, and both bars on both screens say so.
         foreach (var own in new[] { NetworkBattlePair.Own(pair.Host), NetworkBattlePair.Own(pair.Client) })
         {
@@ -45,9 +48,9 @@ public sealed class NetworkBattleTests
         pair.Tap(pair.Client, new Vector3(30f, Y, 4f));
         Assert.True(pair.StepUntil(() => NetworkBattlePair.Units(pair.Client, MultiplayerTags.Player1Unit).Count == 1
             && NetworkBattlePair.Units(pair.Host, MultiplayerTags.Player2Unit).Count == 1));
-        Assert.Equal(30f, hostArmy.gold);   // 40 less a knight's 10
-        Assert.Equal(30f, clientArmy.gold);
-        Assert.Equal(30f, pair.ClientArmyOnHost.serverGold);
+        Assert.Equal(before.host - 10f, hostArmy.gold);   // a knight's price
+        Assert.Equal(before.client - 10f, clientArmy.gold);
+        Assert.Equal(before.account - 10f, pair.ClientArmyOnHost.serverGold);
 
         // Once the units stand (fighting or at a castle), they stand in the same places on both screens.
         Assert.True(pair.StepUntil(() => pair.Host.FindObjectsOfType<CharacterMultiplayer>().All(u => u.destination is 1 or 4 && u.agent!.Velocity.Length() < 0.05f), frames: 3000));

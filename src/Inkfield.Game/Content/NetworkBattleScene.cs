@@ -19,7 +19,8 @@ public static class NetworkBattleScene
     {
         ArgumentNullException.ThrowIfNull(runtime);
         MultiplayerMessages.Prepare(runtime);
-        UnitPictures.TemplateSource = UnitTemplates.Register;
+        // The unit cards show the units' own figures, unless something else already draws them.
+        UnitPictures.DrawsFrom(UnitTemplates.Register);
         NetworkBattleTemplates.Register(runtime);
         var statics = runtime.Feature<MultiplayerStatics>();
         statics.selectionMode = false;
