@@ -87,7 +87,8 @@ internal sealed class NetworkBattlePair : IDisposable
         {
             Step();
             if (done()) return true;
-            if (i % 20 == 0) Thread.Sleep(1);
+            // The network runs on the wall clock: let it move between frames.
+            if (i % 4 == 0) Thread.Sleep(1);
         }
         return done();
     }

@@ -107,7 +107,7 @@ public sealed class NetworkBattleRulesTests
         using var pair = new NetworkBattlePair();
         Assert.True(pair.StepUntil(() => pair.Host.Find("Connection") == null));
         foreach (var castle in pair.Host.FindObjectsOfType<Castle>()) castle.lives = 0f;
-        Assert.True(pair.StepUntil(() => pair.Host.Feature<MultiplayerStatics>().battleEnded && pair.Client.Feature<MultiplayerStatics>().battleEnded, frames: 300));
+        Assert.True(pair.StepUntil(() => pair.Host.Feature<MultiplayerStatics>().battleEnded && pair.Client.Feature<MultiplayerStatics>().battleEnded, frames: 900));
         Assert.Equal("DEFEAT", NetworkBattlePair.Own(pair.Host).battleResultTitle!.Content);
         Assert.Equal("DEFEAT", NetworkBattlePair.Own(pair.Client).battleResultTitle!.Content);
     }
@@ -133,11 +133,11 @@ public sealed class NetworkBattleRulesTests
 
         var goal = new Vector3(40f, Y, 10f);
         pair.Tap(pair.Client, goal, PointerButton.Right);
-        Assert.True(pair.StepUntil(() => unit.goingToClickedPos, frames: 60));
+        Assert.True(pair.StepUntil(() => unit.goingToClickedPos, frames: 600));
         Assert.True(Vector3.Distance(unit.clickedPosition, goal) < 1f);
         Assert.Equal(3, unit.destination);
         Assert.True(pair.Client.Find("target") != null);
         Assert.True(pair.StepUntil(() => Vector3.Distance(unit.Transform.Position, goal) < 3f, frames: 900), "the unit did not walk to the order");
-        Assert.True(pair.StepUntil(() => Vector3.Distance(copy.Transform.Position, unit.Transform.Position) < 0.5f, frames: 120));
+        Assert.True(pair.StepUntil(() => Vector3.Distance(copy.Transform.Position, unit.Transform.Position) < 0.5f, frames: 600));
     }
 }

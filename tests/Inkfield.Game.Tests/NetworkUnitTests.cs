@@ -78,7 +78,7 @@ public sealed class NetworkUnitTests
         var archer = pair.Host.FindObjectsOfType<ArcherMultiplayer>().Single();
         Assert.True(pair.StepUntil(() => archer.newArrow != null, frames: 900), "the archer never shot");
         var arrow = archer.newArrow!.GetComponent<NetworkIdentity>()!;
-        Assert.True(pair.StepUntil(() => pair.ClientSession.Find(arrow.NetId) != null, frames: 30));
+        Assert.True(pair.StepUntil(() => pair.ClientSession.Find(arrow.NetId) != null, frames: 600));
     }
 
     [Fact]

@@ -57,7 +57,7 @@ public sealed class NetworkValidationTests
         army.gold = 100f;            // more than the host ever paid
         pair.ClientArmyOnHost.serverGold = 0f;
         pair.Tap(pair.Client, new Vector3(30f, Y, 0f));
-        Assert.True(pair.StepUntil(() => pair.Client.Find("gold warning") != null, frames: 120));
+        Assert.True(pair.StepUntil(() => pair.Client.Find("gold warning") != null, frames: 600));
         Assert.Equal(100f, army.gold);
         Assert.Empty(pair.Host.FindObjectsOfType<CharacterMultiplayer>());
     }
