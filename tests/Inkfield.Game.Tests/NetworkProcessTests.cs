@@ -37,6 +37,17 @@ public sealed class NetworkProcessTests(ITestOutputHelper output)
         }
     }
 
+    [Theory]
+    [InlineData("--host --join 127.0.0.1", "--host and --join cannot be used together")]
+    [InlineData("--host --port 0", "--port needs a whole number from 1 to 65535")]
+    [InlineData("--join 127.0.0.1 --scene Demo", "they cannot be used with --scene, --replay or --autoplay")]
+    public void Two_player_flags_that_do_not_go_together_are_refused_with_the_usage(string args, string message)
+    {
+        var (code, error) = HostProcess.Run(args.Split(' '), output: output.WriteLine);
+        Assert.Equal(2, code);
+        Assert.Contains(message, error);
+    }
+
     private static int FreeUdpPort()
     {
         using var probe = new System.Net.Sockets.UdpClient(0);
