@@ -3,6 +3,7 @@ using Inkfield.Engine;
 using Inkfield.Game.Content.Ui;
 using Inkfield.Game.Content.Units;
 using Inkfield.Game.Network;
+using Inkfield.Game.Sound;
 
 namespace Inkfield.Game.Content;
 
@@ -32,6 +33,7 @@ public static class NetworkBattleScene
         ground.Tag = MultiplayerTags.BattleGround;
         var overview = UnitStage.Camera(runtime, new Vector3(0f, NetworkBattleTemplates.GroundY + 40f, -95f), new Vector3(0f, NetworkBattleTemplates.GroundY, 0f), 50f);
         overview.GameObject.Name = NetworkBattleTemplates.OverviewCameraName;
+        SoundBoardBuilder.Build(runtime);
 
         foreach (var (x, z) in new[] { (-30f, -18f), (-30f, 18f), (30f, -18f), (30f, 18f) }) Flag(runtime, new Vector3(x, NetworkBattleTemplates.GroundY, z));
         UnitStage.Solid(runtime, "Middle line", Shape.Box, new Vector3(0f, NetworkBattleTemplates.GroundY + 0.02f, 0f), new Vector3(0.3f, 0.02f, 2f * NetworkBattleTemplates.FieldHalfDepth), new Color(0.3f, 0.25f, 0.2f, 0.6f));

@@ -95,6 +95,8 @@ public static class NetworkBattleTemplates
         camera.FarClip = 600f;
         camera.ClearMode = ClearMode.Sky;
         cameraObject.AddComponent<BattleCameraPan>();
+        // The own camera hears the battle once it takes over from the overview camera.
+        cameraObject.AddComponent<AudioListener>();
         cameraObject.SetActive(false);
         battle.cam = cameraObject;
 
@@ -206,6 +208,8 @@ public static class NetworkBattleTemplates
         var animator = go.AddComponent<UnitAnimator>();
         animator.player = player;
         animator.attackClip = clips.Attack;
+        animator.attackSoundGroup = clips.AttackSoundGroup;
+        animator.attackSoundPitch = clips.AttackSoundPitch;
 
         var unit = go.AddComponent<CharacterMultiplayer>();
         unit.lives = d.HitPoints;

@@ -44,11 +44,14 @@ public sealed class UnitAnimator : Component
         }
     }
 
-    // The formation battle's clips call these at their strike; a networked unit has one attack
-    // clip and no sound board of its own, so they only mark the beat.
-    public void NextAttackAnimation() { }
-    public void OnSwordAttackSound() { }
-    public void OnGunShot() { }
+    /// <summary>The attack sound group and pitch of the unit's kind.</summary>
+    public int attackSoundGroup;
+    public float attackSoundPitch = 1f;
+
+    // The formation battle's clips call these at their strike: each device sounds its own copy's blows.
+    public void NextAttackAnimation() => Units.UnitSounds.PlayAttackSound(Runtime, attackSoundGroup, attackSoundPitch);
+    public void OnSwordAttackSound() => Units.UnitSounds.PlaySwordSounds(Runtime, Transform.Position);
+    public void OnGunShot() { }   // no firearms among the networked kinds
 
     protected override void Update()
     {
