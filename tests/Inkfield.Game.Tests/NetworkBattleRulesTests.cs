@@ -140,4 +140,22 @@ public sealed class NetworkBattleRulesTests
         Assert.True(pair.StepUntil(() => Vector3.Distance(unit.Transform.Position, goal) < 3f, frames: 900), "the unit did not walk to the order");
         Assert.True(pair.StepUntil(() => Vector3.Distance(copy.Transform.Position, unit.Transform.Position) < 0.5f, frames: 600));
     }
+
+    [Fact]
+    public void A_kill_is_counted_on_both_devices_and_listed_for_the_killer()
+    {
+        using var pair = new NetworkBattlePair();
+        Assert.True(pair.StepUntil(() => pair.Client.Find("Connection") == null));
+        pair.Tap(pair.Client, new Vector3(30f, Y, 2f));
+        Assert.True(pair.StepUntil(() => NetworkBattlePair.Units(pair.Host, MultiplayerTags.Player2Unit).Count == 1));
+        NetworkBattlePair.Units(pair.Host, MultiplayerTags.Player2Unit).Single().lives = 0f;
+
+        var hostsArmyOnClient = pair.Client.FindObjectsOfType<CharacterManagerMultiplayer>().Single(a => !a.IsLocalPlayer);
+        Assert.True(pair.StepUntil(() => hostsArmyOnClient.player1kills == 1));
+        Assert.Equal(1, NetworkBattlePair.Army(pair.Host).player1kills);
+        var hostList = pair.Host.Find("Kills list")!.GetComponentsInChildren<Text>().Select(t => t.Content).ToList();
+        Assert.Equal(["ENEMY KNIGHT KILLED"], hostList);
+        Assert.Empty(pair.Client.Find("Kills list")!.GetComponentsInChildren<Text>());
+        Assert.True(pair.StepUntil(() => NetworkBattlePair.Units(pair.Client, MultiplayerTags.Player2Unit).Count == 0));
+    }
 }
