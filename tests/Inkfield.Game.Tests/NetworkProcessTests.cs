@@ -37,6 +37,32 @@ public sealed class NetworkProcessTests(ITestOutputHelper output)
         }
     }
 
+    [Fact]
+    public void A_scripted_battle_between_two_processes_ends_with_each_side_its_own_title_and_the_same_figures()
+    {
+        int port = FreeUdpPort();
+        var host = Task.Run(() => Inkfield.Tests.TestChildRunner.Run(Inkfield.Tests.TestChildRunner.GameChild, "net-host", port.ToString()));
+        Thread.Sleep(1000);
+        var client = Inkfield.Tests.TestChildRunner.Run(Inkfield.Tests.TestChildRunner.GameChild, "net-join", port.ToString());
+        var hostRecord = host.Result;
+        output.WriteLine("host:\n" + hostRecord + "client:\n" + client);
+
+        var h = Record(hostRecord);
+        var c = Record(client);
+        Assert.Equal("VICTORY", h["title"]);
+        Assert.Equal("DEFEAT", c["title"]);
+        Assert.Equal(h["duration"], c["duration"]);
+        Assert.Equal(h["killed enemies"], c["killed allies"]);
+        Assert.Equal(h["killed allies"], c["killed enemies"]);
+    }
+
+    private static Dictionary<string, string> Record(string text) =>
+        text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l =>
+        {
+            int cut = l.StartsWith("killed ", StringComparison.Ordinal) ? l.IndexOf(' ', 7) : l.IndexOf(' ');
+            return (Key: cut < 0 ? l : l[..cut], Value: cut < 0 ? "" : l[(cut + 1)..]);
+        }).ToDictionary(p => p.Key, p => p.Value);
+
     [Theory]
     [InlineData("--host --join 127.0.0.1", "--host and --join cannot be used together")]
     [InlineData("--host --port 0", "--port needs a whole number from 1 to 65535")]
