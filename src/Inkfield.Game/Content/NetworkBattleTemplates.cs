@@ -57,7 +57,7 @@ public static class NetworkBattleTemplates
         RegisterOnce(runtime, ArrowPath, BuildArrow);
         RegisterOnce(runtime, NewUnitEffectPath, go => Effect(go, EffectTemplates.GroundRockHit, 2f));
         RegisterOnce(runtime, BombPath, go => Effect(go, EffectTemplates.Explosion, 3f));
-        RegisterOnce(runtime, DiePath, go => Effect(go, EffectTemplates.BloodRedDarker, 2f));
+        RegisterOnce(runtime, DiePath, go => Effect(go, EffectTemplates.BloodRedDarker, 2f).splat = true);
     }
 
     private static void RegisterOnce(Runtime runtime, string path, Action<GameObject> build)
@@ -257,12 +257,13 @@ public static class NetworkBattleTemplates
         go.AddComponent<DestroyAfterTime>().TimerMax = 2.5f;
     }
 
-    private static void Effect(GameObject go, string template, float life)
+    private static LocalEffect Effect(GameObject go, string template, float life)
     {
         go.AddComponent<NetworkIdentity>();
         var effect = go.AddComponent<LocalEffect>();
         effect.template = template;
         effect.life = life;
+        return effect;
     }
 
     // ---- helpers of the battle ----
