@@ -166,6 +166,23 @@ public sealed class NetworkSessionTests
         Assert.Equal(1, pair.ClientSession.HostDrops.Count);
     }
 
+    [Fact]
+    public void A_spawn_whose_template_fails_to_build_is_dropped_and_the_client_goes_on()
+    {
+        using var pair = new NetworkPair();
+        pair.Client.Templates.Register("Net/Broken", _ => throw new InvalidOperationException("a broken template"));
+        Assert.True(pair.Connect());
+        var w = new NetworkWriter();
+        w.StartMessage(NetworkMessageType.Spawn);
+        Spawn(w, 950, "Net/Broken", Vector3.Zero, 0);
+        w.FinishMessage();
+        using var log = DiagnosticLog.Capture();
+        var e = Record.Exception(() => pair.ClientSession.DispatchFromServer(w.ToArray()));
+        Assert.Null(e);
+        Assert.Null(pair.ClientSession.Find(950));
+        pair.Step();
+    }
+
     private static void Spawn(NetworkWriter w, uint netId, string path, Vector3 at, uint behaviours)
     {
         w.WritePackedUInt32(netId);

@@ -58,6 +58,11 @@ public sealed partial class NetworkSession
         {
             drops.Drop(e.Message);
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever a message sets off, the game goes on: it is dropped like any other bad one.
+            drops.Drop($"{e.GetType().Name}: {e.Message}{Runtime.ThrownAt(e)}");
+        }
     }
 
     /// <summary>On a client: handles one message from the host (or, <paramref name="local"/>, the host's own queued RPC).</summary>
@@ -128,6 +133,11 @@ public sealed partial class NetworkSession
         catch (NetworkReadException e)
         {
             drops.Drop(e.Message);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever a message sets off, the game goes on: it is dropped like any other bad one.
+            drops.Drop($"{e.GetType().Name}: {e.Message}{Runtime.ThrownAt(e)}");
         }
     }
 

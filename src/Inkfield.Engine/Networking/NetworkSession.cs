@@ -262,7 +262,15 @@ public sealed partial class NetworkSession : IDisposable
     /// <summary>Reads what arrived and runs the host's own queued RPCs (before a frame's steps).</summary>
     internal void Poll()
     {
-        _manager?.PollEvents();
+        try
+        {
+            _manager?.PollEvents();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The link's own events (and the game's handlers of them) must not stop the frame.
+            DiagnosticLog.Write($"Network: fault while reading: {e.GetType().Name}: {e.Message}{Runtime.ThrownAt(e)}");
+        }
         if (State == NetworkState.Connecting && (Environment.TickCount64 - _connectStarted) / 1000.0 > ConnectTimeoutSeconds)
         {
             StopManager();
