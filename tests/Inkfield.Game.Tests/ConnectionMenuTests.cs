@@ -112,4 +112,17 @@ public sealed class ConnectionMenuTests
         Assert.Equal(NetworkState.Off, session.State);
         session.Dispose();
     }
+
+    [Fact]
+    public void A_join_that_could_not_start_before_the_menu_says_why_in_it()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("AGREED_START_POLICY", 1);
+        var game = new ScreenDriver(prefs, MainMenuScene.Name);
+        game.Start();
+        Assert.False(MultiplayerMessages.Prepare(game.Runtime).StartClient("bad host.invalid", 7777));
+        game.Runtime.Scenes.LoadScene(TwoPlayersMenuScene.Name);
+        game.Start();
+        Assert.Equal("Unknown address \"bad host.invalid\".", Status(game));
+    }
 }

@@ -37,7 +37,8 @@ public sealed class ConnectionMenu : Component
             Say("Connecting…");
             return;
         }
-        Say("Host a battle, or join the other player's.");
+        // A join from the command line that could not start says why here.
+        Say(NetworkSession.Find(Runtime) is { State: NetworkState.Failed, FailureReason: { } why } ? why : "Host a battle, or join the other player's.");
     }
 
     public void Host()
