@@ -21,6 +21,8 @@ public sealed class ConnectionMenu : Component
     public Button? hostButton, joinButton;
 
     private bool _joining;
+    private long _joinStarted;
+    private string _target = "";
 
     protected override void Start()
     {
@@ -67,8 +69,10 @@ public sealed class ConnectionMenu : Component
             return;
         }
         _joining = true;
+        _joinStarted = Environment.TickCount64;
+        _target = $"{address}:{port}";
         Interactable(false);
-        Say($"Connecting to {address}:{port}…");
+        Say($"Connecting to {_target}…");
     }
 
     public void Cancel()
@@ -96,6 +100,11 @@ public sealed class ConnectionMenu : Component
             case NetworkState.Connected:
                 _joining = false;
                 Runtime.Scenes.LoadScene(NetworkBattleScene.Name);
+                break;
+            case NetworkState.Connecting when _target.Length > 0:
+                // The seconds tick on, so a slow answer never looks like a hang.
+                long seconds = (Environment.TickCount64 - _joinStarted) / 1000;
+                if (seconds > 0) Say($"Connecting to {_target}… {seconds} s (giving up after {session.ConnectTimeoutSeconds:0} s)");
                 break;
             case NetworkState.Failed or NetworkState.Off or null:
                 _joining = false;
