@@ -60,6 +60,9 @@ public static class CastleBattleScene
         manager.timeSeconds = objectives.TimeSeconds;
         manager.fadespeed = objectives.FadeSpeed;
 
+        var balance = managerObject.AddComponent<OpponentBalance>();
+        balance.ZoneIndex = LocationName.TryFind(location.UniquePrefsName, out int zone, out _, out _) ? zone : 0;
+
         var army = new GameObject(runtime, ArmyName).AddComponent<CharacterManager>();
         UnitPictures.TemplateSource = UnitTemplates.Register;
         var offered = CastleTroops.OfferedFor(location.PlayerAvailableUnitTypes);

@@ -91,9 +91,11 @@ public static class CastleScreenBuilder
         manager.Minimap = strip.GameObject;
         strip.GameObject.SetActive(false);
 
-        var toggle = UiKit.Button(game, Manager.ShowHideMinimapName, "+", Anchor.Top, new Vector2(318f, 100f), new Vector2(40f, 40f),
+        // Beside the purse, clear of the corner panels at every width.
+        var toggle = UiKit.Button(game, Manager.ShowHideMinimapName, "+", Anchor.Top, new Vector2(128f, 20f), new Vector2(40f, 40f),
             manager.showHideMinimap, UiTheme.Neutral, 26f);
-        UiKit.Label(toggle.GameObject, "Caption", "Map", Anchor.Bottom, new Vector2(0f, 20f), new Vector2(60f, 20f), 14f, color: UiTheme.MutedText);
+        UiKit.Label(toggle.GameObject, "Caption", "Map", Anchor.Right, new Vector2(48f, 0f), new Vector2(44f, 20f), 15f,
+            HorizontalAlignment.Left, UiTheme.MutedText);
     }
 
     // The panels the manager looks up stay shown until its start hides them; the notices belong to the army manager.
