@@ -18,12 +18,12 @@ public sealed class OpponentBalance : Component
     [
         new(PurseBonus: 0, BuildAddMin: 7f, BuildAddMax: 14f, MinGoldMiners: 4, ExtraGarrison: 0),
         new(PurseBonus: 400, BuildAddMin: 2f, BuildAddMax: 6f, MinGoldMiners: 4, ExtraGarrison: 4),
-        new(PurseBonus: 200, BuildAddMin: 3f, BuildAddMax: 7f, MinGoldMiners: 5, ExtraGarrison: 1),
+        new(PurseBonus: 100, BuildAddMin: 3.5f, BuildAddMax: 8f, MinGoldMiners: 5, ExtraGarrison: 0),
         new(PurseBonus: 700, BuildAddMin: 0.5f, BuildAddMax: 4f, MinGoldMiners: 6, ExtraGarrison: 3),
     ];
 
     /// <summary>Guards before the gate of the guided first battle, which the computer's slow builder leaves thin otherwise.</summary>
-    public const int TutorialGarrison = 3;
+    public const int TutorialGarrison = 8;
 
     /// <summary>The zone whose opponent plays here.</summary>
     public int ZoneIndex;
