@@ -344,9 +344,11 @@ public class CastleBattleTests
         var dialog = field.Find(CastleScreenBuilder.SurrenderDialogName)!;
         field.Find(CastleScreenBuilder.SurrenderName)!.GetComponent<Button>()!.Press();
         Assert.True(dialog.ActiveSelf);
+        Assert.Equal(0f, field.Runtime.Time.TimeScale);
         dialog.Transform.Find("Box")!.Find("No")!.GameObject.GetComponent<Button>()!.Press();
         Assert.False(dialog.ActiveSelf);
         Assert.False(Manager.gameOver);
+        Assert.Equal(1f, field.Runtime.Time.TimeScale);
         field.Find(CastleScreenBuilder.SurrenderName)!.GetComponent<Button>()!.Press();
         dialog.Transform.Find("Box")!.Find("Yes")!.GameObject.GetComponent<Button>()!.Press();
         Assert.True(Manager.gameOver);

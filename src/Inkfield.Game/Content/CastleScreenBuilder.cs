@@ -176,27 +176,28 @@ public static class CastleScreenBuilder
         var column = new Vector2(-16f, 88f);
         var dialog = BuildSurrenderDialog(canvas, manager);
         UiKit.MenuButton(game, SurrenderName, "Surrender", Anchor.TopRight, column, new Vector2(150f, 44f),
-            () => dialog.SetActive(true), UiTheme.Danger, 20f);
+            dialog.Ask, UiTheme.Danger, 20f);
         UiKit.MenuButton(game, MissionButtonName, "Mission", Anchor.TopRight, column + new Vector2(-160f, 0f), new Vector2(150f, 44f),
             manager.openMissionPanel, UiTheme.Secondary, 20f);
         // Held free for the settings button.
         Widget.Place<Widget>(game, SettingsSpotName, Anchor.TopRight, column + new Vector2(0f, 54f), new Vector2(150f, 44f));
     }
 
-    private static GameObject BuildSurrenderDialog(GameObject canvas, Manager manager)
+    private static SurrenderDialog BuildSurrenderDialog(GameObject canvas, Manager manager)
     {
         var shade = UiKit.Overlay(canvas, SurrenderDialogName, UiTheme.Dim);
         var box = UiKit.Panel(shade.GameObject, "Box", Anchor.Center, Vector2.Zero, new Vector2(460f, 210f), UiTheme.DialogColor);
         UiKit.Label(box.GameObject, "Question", "Surrender this battle?", Anchor.Top, new Vector2(0f, 22f), new Vector2(420f, 40f), 30f, bold: true);
         UiKit.Label(box.GameObject, "Detail", "The battle is lost and you go back to the map.", Anchor.Top, new Vector2(0f, 66f),
             new Vector2(420f, 30f), UiTheme.SmallSize, color: UiTheme.MutedText);
-        var go = shade.GameObject;
+        var dialog = shade.GameObject.AddComponent<SurrenderDialog>();
+        dialog._manager = manager;
         UiKit.MenuButton(box.GameObject, "Yes", "Surrender", Anchor.Bottom, new Vector2(-100f, -22f), new Vector2(170f, 50f),
-            () => { go.SetActive(false); manager.surrender(); }, UiTheme.Danger, 22f);
+            dialog.Surrender, UiTheme.Danger, 22f);
         UiKit.MenuButton(box.GameObject, "No", "Fight on", Anchor.Bottom, new Vector2(100f, -22f), new Vector2(170f, 50f),
-            () => go.SetActive(false), UiTheme.Primary, 22f);
-        go.SetActive(false);
-        return go;
+            dialog.FightOn, UiTheme.Primary, 22f);
+        shade.GameObject.SetActive(false);
+        return dialog;
     }
 
     private static void BuildMission(GameObject canvas, Manager manager)
