@@ -355,6 +355,30 @@ public class CastleBattleTests
     }
 
     [Fact]
+    public void Escape_closes_the_mission_then_asks_to_surrender_and_a_second_escape_fights_on()
+    {
+        var field = new CastleField();
+        field.StepSeconds(2f);
+        var dialog = field.Find(CastleScreenBuilder.SurrenderDialogName)!;
+        field.Manager.openMissionPanel();
+        Press(field, Key.Escape);
+        Assert.False(field.Find(Manager.MissionName)!.ActiveSelf);
+        Assert.False(dialog.ActiveSelf);
+        Press(field, Key.Escape);
+        Assert.True(dialog.ActiveSelf);
+        Press(field, Key.Escape);
+        Assert.False(dialog.ActiveSelf);
+        Assert.False(Manager.gameOver);
+        Assert.Equal(1f, field.Runtime.Time.TimeScale);
+    }
+
+    private static void Press(CastleField field, Key key)
+    {
+        field.Input.KeyDown(key).KeyUp(key);
+        field.Step(2);
+    }
+
+    [Fact]
     public void A_fallen_player_castle_loses_and_a_later_enemy_fall_does_not_turn_it_into_a_win()
     {
         var field = new CastleField();

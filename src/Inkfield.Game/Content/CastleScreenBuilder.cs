@@ -58,9 +58,12 @@ public static class CastleScreenBuilder
         BuildNotices(game, army);
         BuildUnitButtons(game, manager, army, trainer, offered);
         BuildTactics(game);
-        BuildCornerButtons(game, canvas, manager);
+        var surrender = BuildCornerButtons(game, canvas, manager);
 
-        BuildMission(canvas, manager);
+        var mission = BuildMission(canvas, manager);
+        var back = canvas.AddComponent<CastleBackKey>();
+        back._surrender = surrender;
+        back._mission = mission;
         BuildEndPanels(canvas);
         BuildStartCurtain(canvas);
     }
@@ -171,7 +174,7 @@ public static class CastleScreenBuilder
             ArmyIcons.Defend, "Defend", Vector2.Zero, size, UiTheme.Secondary, actions.OnSelectDefense);
     }
 
-    private static void BuildCornerButtons(GameObject game, GameObject canvas, Manager manager)
+    private static SurrenderDialog BuildCornerButtons(GameObject game, GameObject canvas, Manager manager)
     {
         var column = new Vector2(-16f, 88f);
         var dialog = BuildSurrenderDialog(canvas, manager);
@@ -181,6 +184,7 @@ public static class CastleScreenBuilder
             manager.openMissionPanel, UiTheme.Secondary, 20f);
         // Held free for the settings button.
         Widget.Place<Widget>(game, SettingsSpotName, Anchor.TopRight, column + new Vector2(0f, 54f), new Vector2(150f, 44f));
+        return dialog;
     }
 
     private static SurrenderDialog BuildSurrenderDialog(GameObject canvas, Manager manager)
@@ -200,7 +204,7 @@ public static class CastleScreenBuilder
         return dialog;
     }
 
-    private static void BuildMission(GameObject canvas, Manager manager)
+    private static GameObject BuildMission(GameObject canvas, Manager manager)
     {
         var mission = UiKit.Panel(canvas, Manager.MissionName, Anchor.Center, Vector2.Zero, new Vector2(520f, 250f), UiTheme.DialogColor);
         var title = GameModel.LocationInfo?.MissionText ?? "";
@@ -208,6 +212,7 @@ public static class CastleScreenBuilder
         UiKit.Label(mission.GameObject, Manager.MissionTextName, "", Anchor.Top, new Vector2(0f, 76f), new Vector2(480f, 90f), 24f);
         UiKit.MenuButton(mission.GameObject, "Close", "OK", Anchor.Bottom, new Vector2(0f, -20f), new Vector2(160f, 50f),
             manager.closeMissionPanel, UiTheme.Primary, 22f);
+        return mission.GameObject;
     }
 
     private static void BuildEndPanels(GameObject canvas)
