@@ -153,6 +153,37 @@ public class CastleContentTests
         Assert.All(rubble, r => Assert.InRange(r.Transform.Position.Y, BattlefieldLayoutGround - 1f, BattlefieldLayoutGround + 8f));
     }
 
+    [Fact]
+    public void In_the_castle_preview_real_miners_walk_out_swing_at_the_gold_fill_their_buckets_and_bring_the_gold_home()
+    {
+        using var log = DiagnosticLog.Capture();
+        var field = new SceneryField(rt => { }, boot: false);
+        var rt = field.Runtime;
+        CastlePreviewScene.Register(rt);
+        rt.Boot(CastlePreviewScene.Stem + "0_1");
+        field.Step();
+        var miners = rt.FindObjectsOfType<Character>().Where(c => c._goldCollector).ToList();
+        Assert.Equal(3, miners.Count);
+        Assert.All(miners, m => Assert.Contains(m, GameModel.PlayerGoldCollectors));
+
+        int gold = GameModel.Gold;
+        bool swung = false, filled = false;
+        for (int i = 0; i < 20 * 60 && GameModel.Gold == gold; i++)
+        {
+            field.Step();
+            foreach (var m in miners)
+            {
+                if (m.ActionStateName == "ActionCollectResource" && m.GetComponent<ClipPlayer>()!.IsClipPlaying(m.ATTACKING)) swung = true;
+                if (m._resourceBucket!.FillPercent > 0.9f) filled = true;
+            }
+        }
+        Assert.True(swung, "a miner swings its pick-axe at the rock");
+        Assert.True(filled, "a bucket shows a full load");
+        Assert.InRange(GameModel.Gold - gold, GoldMining.PaymentMin, 3 * GoldMining.PaymentMax);
+        Assert.Equal(0, rt.FaultCount);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("no component has that method", StringComparison.Ordinal) || l.Contains("not found", StringComparison.Ordinal));
+    }
+
     private const float BattlefieldLayoutGround = 3f;
 
     private static float Spread(Component ruins, Vector3 at) =>
