@@ -3,7 +3,9 @@ using Inkfield.Engine;
 using Inkfield.Game.Armies;
 using Inkfield.Game.Battle;
 using Inkfield.Game.Campaign;
+using Inkfield.Game.Content;
 using Inkfield.Game.Content.Castles;
+using Inkfield.Game.Content.Scenery;
 using Inkfield.Game.Content.Effects;
 using Inkfield.Game.Content.Units;
 using Inkfield.Game.Scenery;
@@ -64,6 +66,15 @@ public class CastleContentTests
         var rt = field.Runtime;
         Assert.Equal(0, rt.FaultCount);
         Assert.DoesNotContain(log.Lines, l => l.Contains("not found", StringComparison.Ordinal) || l.Contains("failed", StringComparison.Ordinal));
+
+        // The land of the location's zone, the lava fields on their own basalt.
+        var location = Find(name);
+        int zone = int.Parse(name[..1], System.Globalization.CultureInfo.InvariantCulture);
+        var land = CastleLands.OfZone(zone);
+        Assert.Equal(CastleLands.BackgroundType(land, location.BackgroundIndex), GameModel.BackgroundType);
+        var ground = rt.Find(BattlefieldBuilder.GroundName)!.GetComponentsInChildren<TerrainSurface>();
+        Assert.Equal(land == CastleLand.Lava, ground.All(s => ReferenceEquals(s.Material, GroundMaterials.Basalt)));
+        Assert.Null(rt.Find("Player camp"));
 
         // Gold: eight deposits per field, all registered.
         int fields = rt.FindObjectsOfType<GoldField>().Count;
