@@ -149,7 +149,7 @@ public class CastleContentTests
 
         var ruins = rt.FindObjectsOfType<RubbleSettle>().Single();
         var blocks = ruins.GetComponentsInChildren<RigidBody>();
-        Assert.InRange(blocks.Count, 8, 28);
+        Assert.InRange(blocks.Count, 8, CastleRuins.MaxChunks);
         Assert.Equal(at, ruins.Transform.Position);
         float spread = Spread(ruins, at);
 
