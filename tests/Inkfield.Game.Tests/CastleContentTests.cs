@@ -93,7 +93,7 @@ public class CastleContentTests
             {
                 Assert.True(piece.lives > 0f && piece.size > 0f, piece.Name);
                 Assert.True(rt.Templates.Exists(piece.fracture!), piece.fracture);
-                Assert.Equal(enemy, piece._victoryOnDestroy);
+                Assert.Equal(enemy && piece.Name == "Castle keep", piece._victoryOnDestroy);
                 Assert.Equal(enemy, piece.Transform.Position.X > 100f);
                 Assert.Equal(!enemy, piece.Transform.Position.X < -100f);
             }

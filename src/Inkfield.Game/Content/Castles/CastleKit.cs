@@ -11,7 +11,8 @@ namespace Inkfield.Game.Content.Castles;
 /// <summary>
 /// Builds a castle's pieces into a castle template: each piece its own object tagged with the
 /// side's castle tag, carrying a <see cref="Castle"/> with the piece's lives, reach and the
-/// template of its ruins (registered here beside the castle, one per piece). The player's side
+/// template of its ruins (registered here beside the castle, one per piece); the computer's keep
+/// wins the battle when it falls. The player's side
 /// stands at low x facing +x, the computer's mirrored at high x.
 /// </summary>
 internal static class CastleKit
@@ -57,7 +58,9 @@ internal static class CastleKit
             castle.lives = piece.Lives;
             castle.size = piece.Size;
             castle.fracture = RuinsPath(castlePath, i);
-            castle._victoryOnDestroy = enemy;
+            // Razing the computer's keep, which attackers reach last, wins whatever the mission;
+            // a fallen wall or tower only weakens the castle.
+            castle._victoryOnDestroy = enemy && piece.Name == CastlePiece.KeepName;
             foreach (var block in piece.Blocks) AddBlock(go, block, enemy);
             go.AddComponent<UnitColors>().IsEnemy = enemy;
             built.Add(go);
