@@ -115,6 +115,7 @@ public class CastleContentTests
         var builder = EnemySpawner.Instance!;
         Assert.Same(opponent.GatePosEnemy.GameObject, builder._spawnPos);
         Assert.NotEmpty(builder._unitTypes);
+        Assert.All(builder._unitTypes, k => Assert.True(rt.Templates.Exists(UnitsRegistry.GetInfo(k).TemplatePath), k.ToString()));
         Assert.Equal(100f, EnemySpawner.Gold);
         int garrison = rt.FindObjectsOfType<EnemySpawnPoint>(includeInactive: true).Count;
         Assert.True(garrison >= 2, "a garrison");
