@@ -100,6 +100,15 @@ public class CastleContentTests
             Assert.Equal(pieces.Sum(p => p.lives), Castle.Strength(rt, tag), 1);
         }
 
+        // No wreck, fence or barricade stands inside a castle.
+        var buildings = rt.FindAllWithTag(Castle.PlayerTag).Concat(rt.FindAllWithTag(Castle.EnemyTag)).Select(b => b.Transform.Position).ToList();
+        foreach (var tag in new[] { "RoadItem", "Wall", "Fence" })
+            foreach (var item in rt.FindAllWithTag(tag).Where(i => !i.IsDestroyed && i.ActiveInHierarchy))
+            {
+                var p = item.Transform.Position;
+                Assert.DoesNotContain(buildings, b => Vector2.Distance(new(p.X, p.Z), new(b.X, b.Z)) < 7f);
+            }
+
         var player = PlayerCastleVisuals.Instance!;
         var opponent = EnemyCastleVisuals.Instance!;
         // Gates open towards the field, defence points lie out on it.

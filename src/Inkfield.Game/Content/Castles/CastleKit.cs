@@ -65,7 +65,27 @@ internal static class CastleKit
             go.AddComponent<UnitColors>().IsEnemy = enemy;
             built.Add(go);
         }
+        Grounds(root, pieces, enemy);
         return built;
+    }
+
+    /// <summary>Clears the road's clutter from the ground the pieces stand on, with a margin to walk round.</summary>
+    private static void Grounds(GameObject root, IReadOnlyList<CastlePiece> pieces, bool enemy)
+    {
+        const float margin = 3f;
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        foreach (var piece in pieces)
+            foreach (var block in piece.Blocks)
+            {
+                var c = World(enemy, piece.Foot + block.Center);
+                float halfX = block.Size.X * 0.5f, halfZ = block.Size.Z * 0.5f;
+                minX = MathF.Min(minX, c.X - halfX);
+                maxX = MathF.Max(maxX, c.X + halfX);
+                minZ = MathF.Min(minZ, c.Z - halfZ);
+                maxZ = MathF.Max(maxZ, c.Z + halfZ);
+            }
+        var clear = root.AddComponent<ClearCastleGrounds>();
+        (clear.MinX, clear.MaxX, clear.MinZ, clear.MaxZ) = (minX - margin, maxX + margin, minZ - margin, maxZ + margin);
     }
 
     /// <summary>One solid of a piece, mirrored for the computer's side; team parts take the side's colour.</summary>
