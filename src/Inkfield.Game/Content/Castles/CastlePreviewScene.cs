@@ -46,8 +46,7 @@ public static class CastlePreviewScene
         GameModel.LocationInfo = location;
         EffectTemplates.Register(runtime);
         UnitTemplates.Register(runtime);
-        CastleBackgrounds.Register(runtime);
-        CastleTemplates.Register(runtime);
+        CastleBattleContent.Register(runtime);
 
         runtime.Templates.Create(location.BackgroundTemplatePath, Vector3.Zero);
         runtime.Templates.Create(location.OpponentCastleTemplatePath, Vector3.Zero);

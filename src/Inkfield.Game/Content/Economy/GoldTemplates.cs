@@ -52,7 +52,7 @@ public static class GoldTemplates
             var (at, size, turn) = nuggets[i];
             Part(rock, "Nugget", Shape.Box, at, new Vector3(size), i % 2 == 0 ? Gold : GoldShade, turn);
         }
-        ContactShadow(root, new Vector2(3.4f, 2.8f));
+        ContactShadow(rock, new Vector2(3.4f, 2.8f));
     }
 
     /// <summary>
