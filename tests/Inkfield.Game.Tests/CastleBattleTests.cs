@@ -106,6 +106,13 @@ public class CastleBattleTests
         field.Step();
         Assert.True(field.Manager.Minimap.ActiveSelf);
         Assert.Equal("-", TextOf(field, Manager.ShowHideMinimapName));
+        // One dot for every unit of either side.
+        GameModel.Gold = 1000;
+        field.Trainer.Train(1);
+        field.AddEnemy(60f);
+        field.Step();
+        int units = GameModel.PlayerAllUnits.Count(u => u) + GameModel.EnemyAllUnits.Count(u => u);
+        Assert.Equal(units, field.Manager.Minimap.GetComponent<CastleMinimap>()!.DotCount);
         field.Manager.surrender();
         field.Step();
         Assert.False(field.Manager.Minimap.ActiveSelf);
