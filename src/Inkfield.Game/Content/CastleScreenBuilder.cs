@@ -208,7 +208,7 @@ public static class CastleScreenBuilder
     {
         var mission = UiKit.Panel(canvas, Manager.MissionName, Anchor.Center, Vector2.Zero, new Vector2(520f, 250f), UiTheme.DialogColor);
         var title = GameModel.LocationInfo?.MissionText ?? "";
-        UiKit.Title(mission.GameObject, "Title", title, Anchor.Top, new Vector2(0f, 16f), new Vector2(500f, 48f), 30f);
+        UiKit.Title(mission.GameObject, "Title", title, Anchor.Top, new Vector2(0f, 16f), new Vector2(500f, 48f), 25f);
         UiKit.Label(mission.GameObject, Manager.MissionTextName, "", Anchor.Top, new Vector2(0f, 76f), new Vector2(480f, 90f), 24f);
         UiKit.MenuButton(mission.GameObject, "Close", "OK", Anchor.Bottom, new Vector2(0f, -20f), new Vector2(160f, 50f),
             manager.closeMissionPanel, UiTheme.Primary, 22f);
