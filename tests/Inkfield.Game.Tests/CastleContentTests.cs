@@ -186,9 +186,10 @@ public class CastleContentTests
         var miners = rt.FindObjectsOfType<Character>().Where(c => c._goldCollector).ToList();
         Assert.Equal(3, miners.Count);
         Assert.All(miners, m => Assert.Contains(m, GameModel.PlayerGoldCollectors));
+        Assert.All(miners, m => Assert.NotEmpty(m._goldMiningSounds!.SoundClips));
 
         int gold = GameModel.Gold;
-        bool swung = false, filled = false;
+        bool swung = false, filled = false, heard = false;
         for (int i = 0; i < 20 * 60 && GameModel.Gold == gold; i++)
         {
             field.Step();
@@ -196,9 +197,11 @@ public class CastleContentTests
             {
                 if (m.ActionStateName == "ActionCollectResource" && m.GetComponent<ClipPlayer>()!.IsClipPlaying(m.ATTACKING)) swung = true;
                 if (m._resourceBucket!.FillPercent > 0.9f) filled = true;
+                if (m._goldMiningSounds!.AudioSources.Any(a => a!.IsPlaying)) heard = true;
             }
         }
         Assert.True(swung, "a miner swings its pick-axe at the rock");
+        Assert.True(heard, "and the pick-axe rings");
         Assert.True(filled, "a bucket shows a full load");
         Assert.InRange(GameModel.Gold - gold, GoldMining.PaymentMin, 3 * GoldMining.PaymentMax);
         Assert.Equal(0, rt.FaultCount);

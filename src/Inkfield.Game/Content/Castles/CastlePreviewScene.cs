@@ -87,9 +87,8 @@ public static class CastlePreviewScene
         {
             var unit = runtime.Templates.Create(row.TemplatePath, gate.Position + new Vector3(2f * i, 0f, 3f * i - 3f), gate.Rotation);
             if (unit?.GetComponent<Character>() is not { } miner) continue;
-            miner._goldCollector = true;
+            GoldTemplates.EquipMiner(miner, row.Height);
             miner.SetResourceGatePosition(gate);
-            miner._resourceBucket = GoldTemplates.AttachBucket(unit, row.Height);
             GameModel.AddPlayerTroop(miner);
         }
     }
