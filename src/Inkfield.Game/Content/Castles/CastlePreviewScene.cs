@@ -74,7 +74,7 @@ public static class CastlePreviewScene
         lens.ClearMode = ClearMode.Sky;
         lens.FarClip = 800f;
 
-        if (view == View.Fall) new GameObject(runtime, "Castle fall").AddComponent<CastleFallDemo>();
+        new GameObject(runtime, "Preview").AddComponent<CastlePreviewDirector>().Fall = view == View.Fall;
         if (view == View.Player && player?.GetComponent<PlayerCastleVisuals>()?.GatePosPlayer is { } gate) Miners(runtime, gate, zone);
     }
 

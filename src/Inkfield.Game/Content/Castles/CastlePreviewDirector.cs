@@ -1,0 +1,33 @@
+using Inkfield.Engine;
+using Inkfield.Game.Battle;
+
+namespace Inkfield.Game.Content.Castles;
+
+/// <summary>
+/// Runs a castle preview: once the garrison stands (after <see cref="OrderDelay"/> seconds) the
+/// computer's side is ordered to defend, as a battle would; with <see cref="Fall"/> set, every
+/// piece of the computer's castle then loses its lives at <see cref="FallDelay"/> seconds.
+/// </summary>
+public sealed class CastlePreviewDirector : Component
+{
+    public float OrderDelay = 0.5f;
+    public bool Fall;
+    public float FallDelay = 1f;
+
+    private float _age;
+    private bool _ordered, _fallen;
+
+    protected override void Update()
+    {
+        _age += Time.DeltaTime;
+        if (!_ordered && _age >= OrderDelay)
+        {
+            _ordered = true;
+            GameModel.OnOpponentSelectDefenseInvoke();
+        }
+        if (!Fall || _fallen || _age < FallDelay) return;
+        _fallen = true;
+        foreach (var building in Runtime.FindAllWithTag(Castle.EnemyTag))
+            if (building.GetComponent<Castle>() is { } castle) castle.lives = 0f;
+    }
+}
