@@ -175,6 +175,41 @@ public class CastleContentTests
     }
 
     [Fact]
+    public void A_worn_piece_smokes_below_two_thirds_of_its_lives_and_is_scorched_below_a_third_keeping_its_colours()
+    {
+        var field = Location(Find("1_2"));
+        field.Step(2);
+        var gate = field.Runtime.FindAllWithTag(Castle.PlayerTag).Single(g => g.Name == "Castle gate");
+        var castle = gate.GetComponent<Castle>()!;
+        var wear = gate.GetComponent<CastleWear>()!;
+        var shapes = gate.GetComponentsInChildren<ShapeRenderer>();
+        var before = shapes.ToDictionary(s => s, s => s.Color);
+        float full = castle.lives;
+
+        castle.lives = full * 0.7f;
+        field.Step();
+        Assert.Equal(0, wear.Stage);
+        Assert.Empty(gate.GetComponentsInChildren<ParticleSystem>());
+
+        castle.lives = full * 0.5f;
+        field.Step();
+        Assert.Equal(1, wear.Stage);
+        Assert.True(gate.GetComponentsInChildren<ParticleSystem>().Single().IsPlaying, "smoke rises");
+        Assert.All(shapes, s => Assert.Equal(before[s], s.Color));
+
+        castle.lives = full * 0.2f;
+        field.Step();
+        Assert.Equal(2, wear.Stage);
+        foreach (var shape in shapes)
+        {
+            bool keeps = shape.Unlit || shape.GetComponent<Inkfield.Game.Colours.TeamColorPart>() != null;
+            if (keeps) Assert.Equal(before[shape], shape.Color);
+            else Assert.True(shape.Color.R < before[shape].R * 0.7f, shape.Name);
+        }
+        Assert.Contains(shapes, s => s.GetComponent<Inkfield.Game.Colours.TeamColorPart>() != null);
+    }
+
+    [Fact]
     public void In_the_castle_preview_real_miners_walk_out_swing_at_the_gold_fill_their_buckets_and_bring_the_gold_home()
     {
         using var log = DiagnosticLog.Capture();
@@ -186,9 +221,10 @@ public class CastleContentTests
         var miners = rt.FindObjectsOfType<Character>().Where(c => c._goldCollector).ToList();
         Assert.Equal(3, miners.Count);
         Assert.All(miners, m => Assert.Contains(m, GameModel.PlayerGoldCollectors));
+        Assert.All(miners, m => Assert.NotEmpty(m._goldMiningSounds!.SoundClips));
 
         int gold = GameModel.Gold;
-        bool swung = false, filled = false;
+        bool swung = false, filled = false, heard = false;
         for (int i = 0; i < 20 * 60 && GameModel.Gold == gold; i++)
         {
             field.Step();
@@ -196,9 +232,11 @@ public class CastleContentTests
             {
                 if (m.ActionStateName == "ActionCollectResource" && m.GetComponent<ClipPlayer>()!.IsClipPlaying(m.ATTACKING)) swung = true;
                 if (m._resourceBucket!.FillPercent > 0.9f) filled = true;
+                if (m._goldMiningSounds!.AudioSources.Any(a => a!.IsPlaying)) heard = true;
             }
         }
         Assert.True(swung, "a miner swings its pick-axe at the rock");
+        Assert.True(heard, "and the pick-axe rings");
         Assert.True(filled, "a bucket shows a full load");
         Assert.InRange(GameModel.Gold - gold, GoldMining.PaymentMin, 3 * GoldMining.PaymentMax);
         Assert.Equal(0, rt.FaultCount);

@@ -63,6 +63,7 @@ internal static class CastleKit
             castle._victoryOnDestroy = enemy && piece.Name == CastlePiece.KeepName;
             foreach (var block in piece.Blocks) AddBlock(go, block, enemy);
             go.AddComponent<UnitColors>().IsEnemy = enemy;
+            go.AddComponent<CastleWear>().Top = piece.Height;
             built.Add(go);
         }
         Grounds(root, pieces, enemy);
