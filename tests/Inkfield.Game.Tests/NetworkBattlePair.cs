@@ -87,8 +87,9 @@ internal sealed class NetworkBattlePair : IDisposable
         {
             Step();
             if (done()) return true;
-            // The network runs on the wall clock: let it move between frames.
-            if (i % 4 == 0) Thread.Sleep(1);
+            // The network runs on the wall clock: let it move between frames (on a loaded machine
+            // the other side's thread needs the room, or a message arrives frames after the wait ended).
+            Thread.Sleep(1);
         }
         return done();
     }

@@ -45,8 +45,8 @@ public static class CastleBattleScene
 
         var (main, _) = GameScene.BuildCameraRig(runtime);
         var rig = main.Transform.Parent!.GameObject;
-        // The first look is at the player's own castle, where the first units walk out.
-        rig.Transform.Position = new Vector3(BattlefieldLayout.CameraMinX.X + 12f, GameScene.CameraStartWorld.Y, GameScene.CameraStartWorld.Z)
+        // The first look is at the player's own castle, where the first units walk out (near it, as the tutorial's swipe asks).
+        rig.Transform.Position = new Vector3(BattlefieldLayout.CameraMinX.X + 6f, GameScene.CameraStartWorld.Y, GameScene.CameraStartWorld.Z)
             - CameraAspect.DefaultPosition;
         var inertia = main.AddComponent<Inertia>();
         inertia.refObject = rig;
@@ -59,6 +59,9 @@ public static class CastleBattleScene
         manager.killEnemies = objectives.KillEnemies;
         manager.timeSeconds = objectives.TimeSeconds;
         manager.fadespeed = objectives.FadeSpeed;
+
+        var balance = managerObject.AddComponent<OpponentBalance>();
+        balance.ZoneIndex = LocationName.TryFind(location.UniquePrefsName, out int zone, out _, out _) ? zone : 0;
 
         var army = new GameObject(runtime, ArmyName).AddComponent<CharacterManager>();
         UnitPictures.TemplateSource = UnitTemplates.Register;
