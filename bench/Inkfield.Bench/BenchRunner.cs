@@ -38,6 +38,8 @@ public static class BenchRunner
         SandboxBattleFigures.Run(report, quick);
         WindowFigures.Run(report, quick);
         PlaytestFigures.Run(report, quick);
+        CastlePlaytestFigures.Run(report, quick);
+        CastleBattleFigures.Run(report, quick);
         ReplayFigures.Run(report, quick);
         if (report.Printed == 0)
         {

@@ -32,6 +32,7 @@ public static class HostCommandLine
         var click = new Option<string?>("--click-button") { Description = "Measure a click: once the button of that object name (such as \"Confirm Button\", the colour screen's \"To battle!\") has shown for a second, click it; print the seconds from the click to the first frame on the screen of each scene it leads to.", HelpName = "NAME" };
         var replay = new Option<string?>("--replay") { Description = "Play the replay file PATH (in a window: with pause, speed and a seek bar).", HelpName = "PATH" };
         var verify = new Option<bool>("--verify") { Description = $"With --replay and --headless: check that the replay comes to its recorded result; exit {ReplayExitCodes.Reproduced} when it does, {ReplayExitCodes.Differs} when it differs, {ReplayExitCodes.Refused} when the file is refused." };
+        var location = new Option<string?>("--location") { Description = "Start the castle battle of campaign location Z_I (such as 0_1), locked or not, in scene Game.", HelpName = "Z_I" };
         var prefs = new Option<string?>("--prefs") { Description = "Preferences file to use instead of the default under $XDG_CONFIG_HOME/inkfield/.", HelpName = "PATH" };
 
         // Numbers are read here, so a value that is no number, or out of its range, says so in the
@@ -46,11 +47,13 @@ public static class HostCommandLine
         Check(prefs, v => string.IsNullOrWhiteSpace(v) ? "--prefs needs a file path." : null);
         Check(scene, v => string.IsNullOrWhiteSpace(v) ? "--scene needs a name." : null);
         Check(replay, v => string.IsNullOrWhiteSpace(v) ? "--replay needs a file path." : null);
+        Check(location, v => v == null || Inkfield.Game.Campaign.LocationName.TryFind(v, out _, out _, out _) ? null
+            : $"--location needs a campaign location: one of {string.Join(", ", Inkfield.Game.Campaign.LocationName.All)}; '{v}' is none.");
         Check(click, v => string.IsNullOrWhiteSpace(v) ? "--click-button needs the name of a button." : null);
 
         var root = new RootCommand("Inkfield, a stick-figure battle game.")
         {
-            headless, frames, seed, fixedDt, scene, screenshot, windowed, fullscreen, width, height, mute, dev, autoplay, prefs, report, click, replay, verify,
+            headless, frames, seed, fixedDt, scene, screenshot, windowed, fullscreen, width, height, mute, dev, autoplay, prefs, report, click, replay, verify, location,
         };
         root.Validators.Add(r =>
         {
@@ -62,6 +65,9 @@ public static class HostCommandLine
                 if (r.GetValue(headless) && r.GetValue(click) != null) r.AddError("--click-button measures the window; it cannot be used with --headless.");
                 if (r.GetValue(verify) && r.GetValue(replay) == null) r.AddError("--verify checks a replay: it needs --replay PATH.");
                 if (r.GetValue(verify) && !r.GetValue(headless)) r.AddError("--verify runs without a window: add --headless.");
+                if (r.GetValue(location) != null && r.GetResult(scene) is { Implicit: false } && r.GetValue(scene) != Inkfield.Game.Content.GameScene.Name)
+                    r.AddError("--location starts the castle battle in scene Game: it cannot be used with another --scene.");
+                if (r.GetValue(replay) != null && r.GetValue(location) != null) r.AddError("--replay cannot be used with --location.");
                 if (r.GetValue(replay) != null && (r.GetValue(autoplay) || r.GetResult(scene) is { Implicit: false } || r.GetValue(seed) != null))
                     r.AddError("--replay plays the recorded battle as it was: it cannot be used with --scene, --seed or --autoplay.");
             }
@@ -80,7 +86,8 @@ public static class HostCommandLine
                 Frames = r.GetValue(frames),
                 Seed = r.GetValue(seed),
                 FixedDeltaTime = r.GetValue(fixedDt),
-                Scene = r.GetValue(autoplay) && r.GetResult(scene) is not { Implicit: false } ? Inkfield.Game.Content.GameScene.Name : r.GetValue(scene)!,
+                Scene = (r.GetValue(autoplay) || r.GetValue(location) != null) && r.GetResult(scene) is not { Implicit: false } ? Inkfield.Game.Content.GameScene.Name : r.GetValue(scene)!,
+                Location = r.GetValue(location),
                 ScreenshotPath = r.GetValue(screenshot),
                 Fullscreen = r.GetValue(fullscreen) ? true : r.GetValue(windowed) ? false : null,
                 Width = r.GetValue(width),

@@ -34,6 +34,13 @@ public static class HostLauncher
         // The host settings belong to this runtime (the one just made, current on this thread).
         GameController.DeveloperKeys = options.DeveloperKeys;
         AutoPlayer.Enabled = options.AutoPlay;
+        if (options.Location != null && Inkfield.Game.Campaign.LocationName.TryFind(options.Location, out int zone, out int index, out var location))
+        {
+            // As the map would have left it: the location current, its zone the campaign's.
+            GameModel.CampaignZone = zone;
+            GameModel.CurrentLocationIndex = index;
+            GameModel.LocationInfo = location;
+        }
         // The player's battles are recorded; a game playing itself, or a tool run, leaves their replays alone.
         if (!options.AutoPlay && !options.Headless) ReplayLibrary.Folder = ReplayLibrary.DefaultFolder();
         runtime.Screen.Width = options.Width;

@@ -40,6 +40,9 @@ public sealed record HostOptions
     /// <summary>The built-in player plays the battles (the battle scene is the default scene then).</summary>
     public bool AutoPlay { get; init; }
 
+    /// <summary>Campaign location ("0_1") whose castle battle the run starts with; null: none.</summary>
+    public string? Location { get; init; }
+
     /// <summary>Preferences file; null: the default under the XDG config folder (in memory under <see cref="AutoPlay"/>).</summary>
     public string? PreferencesPath { get; init; }
 

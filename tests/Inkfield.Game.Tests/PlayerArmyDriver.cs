@@ -12,7 +12,7 @@ namespace Inkfield.Game.Tests;
 /// </summary>
 internal static class PlayerArmyDriver
 {
-    public static CharacterManager Manager => CharacterManager.Instance ?? throw new InvalidOperationException("no army manager");
+    public static CharacterManager ArmyManager => CharacterManager.Instance ?? throw new InvalidOperationException("no army manager");
 
     public static FormationButtonsVisuals Grid => FormationButtonsVisuals.Instance ?? throw new InvalidOperationException("no formation grid");
 

@@ -29,7 +29,7 @@ public class PlayerArmyFormationTests
 
     /// <summary>The placed units by kind and spot number, in the order they were placed.</summary>
     private static List<(int Kind, int Spot)> Formation() =>
-        Manager.Placements.Select(p => (p.Kind, Grid.Buttons.IndexOf(p.Spot))).ToList();
+        ArmyManager.Placements.Select(p => (p.Kind, Grid.Buttons.IndexOf(p.Spot))).ToList();
 
     // ---- taking a unit back ----
 
@@ -52,7 +52,7 @@ public class PlayerArmyFormationTests
         Assert.False(unit.GameObject);
         Assert.True(spot.ActiveSelf);
         Assert.Equal(gold, GameModel.Gold);
-        Assert.Empty(Manager.Placements);
+        Assert.Empty(ArmyManager.Placements);
         Assert.Equal(192, Grid.FreeCount);
     }
 
@@ -116,11 +116,11 @@ public class PlayerArmyFormationTests
         Assert.NotEqual(ButtonSelectCharacter.UnaffordablePrice, swordsman._priceText!.Color);
 
         // Spend down to less than a swordsman and at least a brawler.
-        Manager.OnSelectUnit(0);
+        ArmyManager.OnSelectUnit(0);
         var spots = Grid.Buttons.Where(s => s.ActiveSelf).Take(20).ToList();
         int i = 0;
-        while (GameModel.Gold >= Manager.GetUnitPrice(1)) TapSpot(scene, spots[i++]);
-        Assert.True(GameModel.Gold >= Manager.GetUnitPrice(0));
+        while (GameModel.Gold >= ArmyManager.GetUnitPrice(1)) TapSpot(scene, spots[i++]);
+        Assert.True(GameModel.Gold >= ArmyManager.GetUnitPrice(0));
         scene.Step();
         Assert.True(swordsman.IsShownUnaffordable);
         Assert.Equal(ButtonSelectCharacter.UnaffordablePrice, swordsman._priceText.Color);
@@ -171,9 +171,9 @@ public class PlayerArmyFormationTests
         var scene = Scene();
         Assert.False(LastFormationButton(scene).IsInteractable);
         var spots = Grid.Buttons.Where(s => s.ActiveSelf).ToList();
-        Manager.OnSelectUnit(1);
+        ArmyManager.OnSelectUnit(1);
         TapSpot(scene, spots[10]);
-        Manager.OnSelectUnit(0);
+        ArmyManager.OnSelectUnit(0);
         TapSpot(scene, spots[50]);
         TapSpot(scene, spots[51]);
         var played = Formation();
@@ -189,7 +189,7 @@ public class PlayerArmyFormationTests
         int gold = GameModel.Gold;
         scene.Click(PlayerArmyBuilder.LastFormationButtonName);
         Assert.Equal(played, Formation());
-        Assert.Equal(gold - Manager.GetUnitPrice(1) - 2 * Manager.GetUnitPrice(0), GameModel.Gold);
+        Assert.Equal(gold - ArmyManager.GetUnitPrice(1) - 2 * ArmyManager.GetUnitPrice(0), GameModel.Gold);
         Assert.Equal(189, Grid.FreeCount);
 
         // Pressed again it puts the same formation down, not a second one on top.
@@ -218,14 +218,14 @@ public class PlayerArmyFormationTests
         WaitForScreen(scene);
 
         scene.Click(PlayerArmyBuilder.LastFormationButtonName);
-        var kinds = Manager.Placements.Select(p => p.Kind).ToList();
+        var kinds = ArmyManager.Placements.Select(p => p.Kind).ToList();
         Assert.DoesNotContain(giant, kinds);
         Assert.Equal(1, kinds[0]);
-        Assert.Same(Grid.Buttons[5], Manager.Placements[0].Spot);
-        int brawlers = (GameModel.StartingGold(1, false) - Manager.GetUnitPrice(1)) / Manager.GetUnitPrice(0);
+        Assert.Same(Grid.Buttons[5], ArmyManager.Placements[0].Spot);
+        int brawlers = (GameModel.StartingGold(1, false) - ArmyManager.GetUnitPrice(1)) / ArmyManager.GetUnitPrice(0);
         Assert.Equal(1 + brawlers, GameModel.PlayerTroops.Count);
-        Assert.True(GameModel.Gold < Manager.GetUnitPrice(0));
-        Assert.True(Manager.IsGoldWarningShown);
+        Assert.True(GameModel.Gold < ArmyManager.GetUnitPrice(0));
+        Assert.True(ArmyManager.IsGoldWarningShown);
     }
 
     [Theory]

@@ -167,7 +167,7 @@ public class PlayerArmyPanelTests
 
         Choose(scene, 1);
 
-        Assert.Equal(1, Manager.SelectedUnit);
+        Assert.Equal(1, ArmyManager.SelectedUnit);
         var chosen = UnitButton(scene, 1);
         var other = UnitButton(scene, 0);
         Assert.True(chosen.IsShownSelected);
@@ -180,7 +180,7 @@ public class PlayerArmyPanelTests
         // A kind on another page takes the selection; back on the first page the first button has let go and its weapon is still.
         int pistol = PlayerTroops.All.ToList().FindIndex(t => t.Kind == UnitTypes.TerrorPistolA);
         Choose(scene, pistol);
-        Assert.Equal(pistol, Manager.SelectedUnit);
+        Assert.Equal(pistol, ArmyManager.SelectedUnit);
         Assert.True(UnitButton(scene, pistol).IsShownSelected);
         scene.Click("TabMelee");
         scene.StepSeconds(ButtonSelectCharacter.SubscribeDelay + 0.05f);
@@ -315,7 +315,7 @@ public class PlayerArmyPanelTests
 
         scene.Input.Click(select.GetComponent<Button>()!.ScreenRect.Center);
         scene.Step(2);
-        Assert.Equal(0, Manager.SelectedUnit);
+        Assert.Equal(0, ArmyManager.SelectedUnit);
     }
 
     // ---- tabs ----

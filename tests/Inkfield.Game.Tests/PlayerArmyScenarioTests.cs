@@ -18,7 +18,7 @@ public class PlayerArmyScenarioTests
         WaitForScreen(scene);
 
         Choose(scene, 1);
-        int price = Manager.GetUnitPrice(1);
+        int price = ArmyManager.GetUnitPrice(1);
         int placed = 0;
         var spots = Grid.Buttons.Where(s => s.ActiveSelf).OrderByDescending(s => s.Transform.Position.X).ThenBy(s => s.Transform.Position.Z).ToList();
         foreach (var spot in spots)

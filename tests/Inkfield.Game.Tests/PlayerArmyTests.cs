@@ -24,7 +24,7 @@ public class PlayerArmyTests
     public void A_tap_with_exactly_enough_gold_places_the_unit_on_the_spot_and_empties_the_purse()
     {
         var scene = Scene();
-        var manager = Manager;
+        var manager = ArmyManager;
         manager.OnSelectUnit(1);
         int price = manager.GetUnitPrice(1);
         GameModel.Gold = price;
@@ -50,8 +50,8 @@ public class PlayerArmyTests
     public void A_taken_spot_takes_no_second_unit_a_tap_on_it_takes_its_unit_back_and_clearing_frees_every_spot()
     {
         var scene = Scene();
-        Manager.OnSelectUnit(0);
-        int gold = GameModel.Gold, price = Manager.GetUnitPrice(0);
+        ArmyManager.OnSelectUnit(0);
+        int gold = GameModel.Gold, price = ArmyManager.GetUnitPrice(0);
         var spot = MiddleSpot(scene);
         TapSpot(scene, spot);
         Assert.Single(GameModel.PlayerTroops);
@@ -79,9 +79,9 @@ public class PlayerArmyTests
     public void Placed_units_vary_in_size_by_up_to_a_tenth()
     {
         var scene = Scene(level: 20);
-        Manager.OnSelectUnit(0);
+        ArmyManager.OnSelectUnit(0);
         var spots = Grid.Buttons.Take(40).ToList();
-        foreach (var spot in spots) Manager.SpawnCharacter(spot.Transform);
+        foreach (var spot in spots) ArmyManager.SpawnCharacter(spot.Transform);
 
         var scales = GameModel.PlayerTroops.Select(u => u.Transform.LocalScale.X).ToList();
         Assert.Equal(40, scales.Count);
@@ -94,7 +94,7 @@ public class PlayerArmyTests
     public void Short_gold_places_nothing_and_two_failures_show_one_warning_for_two_seconds_from_the_first()
     {
         var scene = Scene();
-        var manager = Manager;
+        var manager = ArmyManager;
         manager.OnSelectUnit(1);
         GameModel.Gold = manager.GetUnitPrice(1) - 1;
         var spot = MiddleSpot(scene);
@@ -117,7 +117,7 @@ public class PlayerArmyTests
     public void The_gold_warning_shows_again_for_a_failure_after_it_has_gone()
     {
         var scene = Scene();
-        var manager = Manager;
+        var manager = ArmyManager;
         GameModel.Gold = 0;
         manager.SpawnCharacter(MiddleSpot(scene).Transform);
         scene.StepSeconds(2.1f);
@@ -133,7 +133,7 @@ public class PlayerArmyTests
     public void Added_gold_flashes_its_amount_for_0_7_seconds_and_silent_gold_only_adds()
     {
         var scene = Scene();
-        var manager = Manager;
+        var manager = ArmyManager;
         int gold = GameModel.Gold;
 
         manager.AddGold(25, true);
@@ -154,7 +154,7 @@ public class PlayerArmyTests
     public void A_second_notice_takes_over_the_text_and_the_first_one_still_ends_on_time()
     {
         var scene = Scene();
-        var manager = Manager;
+        var manager = ArmyManager;
         manager.AddGold(20, true);
         scene.StepSeconds(0.4f);
         manager.AddGold(34, true);
@@ -169,7 +169,7 @@ public class PlayerArmyTests
     public void Gold_grey_out_applies_only_in_a_castle_battle_and_only_to_its_unit_kinds()
     {
         var scene = Scene();
-        var manager = Manager;
+        var manager = ArmyManager;
         var buttons = manager.troops.Select(t => t.button!).ToList();
         GameModel.Gold = 0;
         manager.AddGold(30, false);
@@ -195,11 +195,11 @@ public class PlayerArmyTests
         verdict.Over = true;
         int gold = GameModel.Gold;
 
-        Manager.SpawnCharacter(MiddleSpot(scene).Transform);
+        ArmyManager.SpawnCharacter(MiddleSpot(scene).Transform);
 
         Assert.Empty(GameModel.PlayerTroops);
         Assert.Equal(gold, GameModel.Gold);
-        Assert.False(Manager.IsGoldWarningShown);
+        Assert.False(ArmyManager.IsGoldWarningShown);
     }
 
     [Fact]
@@ -207,8 +207,8 @@ public class PlayerArmyTests
     {
         using var log = DiagnosticLog.Capture();
         var scene = Scene();
-        Manager.troops[0].deployableTroops = "Units/NoSuchUnit";
-        Manager.OnSelectUnit(0);
+        ArmyManager.troops[0].deployableTroops = "Units/NoSuchUnit";
+        ArmyManager.OnSelectUnit(0);
         int gold = GameModel.Gold;
         var spot = MiddleSpot(scene);
 
@@ -230,8 +230,8 @@ public class PlayerArmyTests
 
         Assert.Equal(TacticTypes.Defend, GameModel.PlayerTactic);
         Assert.Equal(1, selections);
-        Assert.Equal(0, Manager.SelectedUnit);
-        Assert.False(Manager.IsGoldWarningShown);
+        Assert.Equal(0, ArmyManager.SelectedUnit);
+        Assert.False(ArmyManager.IsGoldWarningShown);
     }
 
     [Fact]
@@ -242,11 +242,11 @@ public class PlayerArmyTests
         var marker = new GameObject(scene.Runtime, "Move marker");
         CharacterManager.target = marker;
 
-        Manager.selectCharacters();
+        ArmyManager.selectCharacters();
         Assert.True(CharacterManager.selectionMode);
         Assert.Equal(Color.Red, button.Color);
 
-        Manager.selectCharacters();
+        ArmyManager.selectCharacters();
         Assert.False(CharacterManager.selectionMode);
         Assert.Equal(Color.White, button.Color);
         Assert.False(marker.ActiveSelf);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Armies;
 using Inkfield.Game.Battle;
 using Inkfield.Game.Units;
 using static Inkfield.Game.Tests.UnitsTestField;
@@ -299,6 +300,10 @@ public class UnitsControllerTests
         var marker = new GameObject(_f.Rt, "DefensePosPlayer");
         marker.Transform.Position = At(-30);
         DefensePoints.Player = marker.Transform;
+        // Gold far off keeps the miner mining (with none it would join the army at once).
+        var gold = new GameObject(_f.Rt, "gold");
+        gold.Transform.Position = At(-120);
+        gold.AddComponent<GoldResource>();
         var miner = _f.Unit("miner", TestSide.Player, At(0), c => { Harmless(c); c._goldCollector = true; });
         var soldier = _f.Unit("soldier", TestSide.Player, At(0, 10), Harmless);
         _f.Unit("enemy", TestSide.Enemy, At(40), Harmless);

@@ -104,6 +104,9 @@ internal sealed class GameState
     /// <summary>The castle battle's end flags: lost, won (a fallen enemy castle may set it).</summary>
     public bool CastleGameOver;
     public bool CastleVictory;
+    /// <summary>The castle battle's manager and its start panel.</summary>
+    public Manager? Manager;
+    public GameObject? CastleStartMenu;
     public float SniperAddedHeight;
     public Vector3 CameraStartPos = CameraAspect.DefaultPosition;
 

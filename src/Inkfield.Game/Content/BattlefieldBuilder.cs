@@ -28,9 +28,18 @@ public static class BattlefieldBuilder
     /// background every battle gets (the desert for the formation battle); null lets the level
     /// schedule decide.
     /// </summary>
-    public static TerrainVisuals Build(Runtime runtime, BackgroundTypes? background = FormationBackground)
+    public static TerrainVisuals Build(Runtime runtime, BackgroundTypes? background = FormationBackground) =>
+        Build(runtime, background, FieldDressing.Camps);
+
+    /// <summary>
+    /// Builds the battlefield with <paramref name="dressing"/>: the formation battle's camps and
+    /// marker points, or the open land of a castle battle, whose castles bring their own, with
+    /// the land's own look and grounds where it has them.
+    /// </summary>
+    internal static TerrainVisuals Build(Runtime runtime, BackgroundTypes? background, FieldDressing dressing)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(dressing);
         SceneryTemplates.Register(runtime);
         NavField.Of(runtime).Configure(BattlefieldLayout.NavMinX, BattlefieldLayout.NavMaxX, BattlefieldLayout.NavMinZ, BattlefieldLayout.NavMaxZ,
             BattlefieldLayout.GroundY);
@@ -58,6 +67,11 @@ public static class BattlefieldBuilder
         var terrain = terrainObject.AddComponent<TerrainVisuals>();
         terrain._groundMaterials = GroundMaterials.All.ToArray();
         terrain._fogColors = GroundMaterials.FogColors.ToArray();
+        foreach (var (index, ground, fog) in dressing.Grounds)
+        {
+            terrain._groundMaterials[index] = ground;
+            terrain._fogColors[index] = fog;
+        }
         terrain._terrainRenderers = surfaces.ToArray();
         terrain._additionalTerrains = [decorHolder];
         terrain._backdrop = backdrop;
@@ -71,6 +85,12 @@ public static class BattlefieldBuilder
         backdrop._sun = sun.Transform;
         backdrop._decorHolder = decorHolder.Transform;
         foreach (var (type, look) in SceneryLooks.All) backdrop._looks[type] = look;
+        foreach (var (type, look) in dressing.Looks) backdrop._looks[type] = look;
+        if (!dressing.WithCamps)
+        {
+            backdrop._sceneryStem = BattlefieldBackdrop.LandscapeStem;
+            return terrain;
+        }
 
         BuildSides(runtime);
         return terrain;

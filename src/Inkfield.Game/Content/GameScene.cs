@@ -63,6 +63,12 @@ public static class GameScene
     public static void Build(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        // A campaign location is current: this battle is the location's castle battle.
+        if (GameModel.LocationInfo != null)
+        {
+            CastleBattleScene.Build(runtime);
+            return;
+        }
         // First, before anything draws a random number or reads a stored value.
         ReplayRecorder.Begin(runtime, ReplayModes.Battle);
         EffectTemplates.Register(runtime); // first, so the units' own fallbacks leave the battle's effects alone

@@ -24,6 +24,7 @@ public static class GameScenes
         runtime.Scenes.Register(MapScene.Name, MapScene.Build);
         OutroScenes.Register(runtime);
         BattlefieldPreviewScene.Register(runtime);
+        Castles.CastlePreviewScene.Register(runtime);
         UnitDebugScenes.Register(runtime);
         runtime.Scenes.Register(RangedSkirmishScene.Name, RangedSkirmishScene.Build);
         BenchBattleScene.Register(runtime);

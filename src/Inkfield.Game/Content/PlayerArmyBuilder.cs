@@ -362,7 +362,7 @@ public static class PlayerArmyBuilder
         gate._objectToDisable = group;
     }
 
-    private static (Button, Image, GameObject) TacticButton(GameObject group, string name, Picture icon, string caption, Vector2 position,
+    internal static (Button, Image, GameObject) TacticButton(GameObject group, string name, Picture icon, string caption, Vector2 position,
         Vector2 size, Color color, Action onClick)
     {
         var button = UiKit.IconButton(group, name, icon, caption, Anchor.Right, position, size, onClick, color, 24f);

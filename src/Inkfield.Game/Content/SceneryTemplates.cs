@@ -29,6 +29,7 @@ public static class SceneryTemplates
         {
             yield return GeneratorSets.Path(type);
             yield return BackdropKits.Path(type);
+            yield return BackdropKits.LandscapePath(type);
             yield return DecorKits.Path(type);
         }
     }

@@ -17,6 +17,12 @@ public sealed class BattlefieldBackdrop : Component
     public const string TemplateStem = "Scenery/Backdrop";
     public const string DecorStem = "Scenery/Decor";
 
+    /// <summary>The surroundings without the two camps, for fields whose castles come from elsewhere.</summary>
+    public const string LandscapeStem = "Scenery/Landscape";
+
+    /// <summary>Stem of the scenery template shown: <see cref="TemplateStem"/> (with camps) or <see cref="LandscapeStem"/>.</summary>
+    internal string _sceneryStem = TemplateStem;
+
     internal AmbientLightSettings? _light;
     internal Transform? _sun;
     internal Transform? _decorHolder;
@@ -37,7 +43,7 @@ public sealed class BattlefieldBackdrop : Component
         if (_shown) Runtime.Destroy(_shown!);
         if (_decor) Runtime.Destroy(_decor!);
         ShownType = type;
-        _shown = Runtime.Templates.Create(TemplateStem + type, Transform.Position);
+        _shown = Runtime.Templates.Create(_sceneryStem + type, Transform.Position);
         if (_shown) _shown!.Transform.SetParent(Transform, true);
         if (_decorHolder != null && _decorHolder.GameObject)
         {

@@ -6,8 +6,7 @@ namespace Inkfield.Game.Units;
 
 // Where the ranged fighters' states (magazines, grenade throws, cover and camping) and the gold
 // miners' loop plug into the controller. Each hook is a partial method that the file bringing
-// that behaviour implements; until then a call does nothing, and templates leave the switches
-// that lead there (_archer, _canThrowGrenade, _canCrouch, _goldCollector) off.
+// that behaviour implements (Character.Ranged.cs, Character.Mining.cs).
 public partial class Character
 {
     /// <summary>The cover the unit would run to (the nearest one at the last AI tick).</summary>

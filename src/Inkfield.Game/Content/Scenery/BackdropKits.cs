@@ -18,16 +18,21 @@ internal static class BackdropKits
 
     public static string Path(BackgroundTypes type) => BattlefieldBackdrop.TemplateStem + type;
 
+    /// <summary>The same surroundings without the camps: the castle battle brings its own castles.</summary>
+    public static string LandscapePath(BackgroundTypes type) => BattlefieldBackdrop.LandscapeStem + type;
+
     public static void Register(Runtime runtime)
     {
         foreach (var type in Enum.GetValues<BackgroundTypes>())
         {
             var path = Path(type);
-            if (!runtime.Templates.Exists(path)) runtime.Templates.Register(path, root => Build(root, type));
+            if (!runtime.Templates.Exists(path)) runtime.Templates.Register(path, root => Build(root, type, camps: true));
+            var landscape = LandscapePath(type);
+            if (!runtime.Templates.Exists(landscape)) runtime.Templates.Register(landscape, root => Build(root, type, camps: false));
         }
     }
 
-    private static void Build(GameObject root, BackgroundTypes type)
+    private static void Build(GameObject root, BackgroundTypes type, bool camps)
     {
         var style = type switch
         {
@@ -37,8 +42,11 @@ internal static class BackdropKits
             BackgroundTypes.Rocky => CampStyle.Stone,
             _ => CampStyle.Timber,
         };
-        CampKit.Build(root, style, enemy: false);
-        CampKit.Build(root, style, enemy: true);
+        if (camps)
+        {
+            CampKit.Build(root, style, enemy: false);
+            CampKit.Build(root, style, enemy: true);
+        }
         switch (type)
         {
             case BackgroundTypes.Desert: Desert(root); break;

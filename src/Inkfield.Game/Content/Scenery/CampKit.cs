@@ -15,8 +15,8 @@ internal static class CampKit
 {
     public const string EnemyHouseName = "Enemy house";
 
-    private static readonly Lazy<Picture> EnemyCrest = new(() => Crest(new Color(0.18f, 0.12f, 0.12f), new Color(0.85f, 0.75f, 0.45f), skull: true));
-    private static readonly Lazy<Picture> PlayerCrest = new(() => Crest(new Color(0.95f, 0.92f, 0.85f), new Color(0.85f, 0.65f, 0.2f), skull: false));
+    internal static readonly Lazy<Picture> EnemyCrest = new(() => Crest(new Color(0.18f, 0.12f, 0.12f), new Color(0.85f, 0.75f, 0.45f), skull: true));
+    internal static readonly Lazy<Picture> PlayerCrest = new(() => Crest(new Color(0.95f, 0.92f, 0.85f), new Color(0.85f, 0.65f, 0.2f), skull: false));
 
     public static void Build(GameObject backdrop, CampStyle style, bool enemy)
     {

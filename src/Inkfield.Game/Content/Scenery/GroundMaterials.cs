@@ -25,6 +25,15 @@ public static class GroundMaterials
         new(0.76f, 0.73f, 0.68f),   // rock: grey dust
     ];
 
+    private static readonly Lazy<GroundMaterial> BasaltGround = new(() =>
+        Make("Basalt", new Color(0.2f, 0.16f, 0.14f), LavaStyles.Field, LavaStyles.Road, new Color(1f, 0.75f, 0.5f), new Color(0.05f, 0.02f, 0.02f), 0.2f));
+
+    /// <summary>The lava fields' scorched basalt, shown in place of the rock ground (index 4) there.</summary>
+    public static GroundMaterial Basalt => BasaltGround.Value;
+
+    /// <summary>The lava fields' haze: dark red smoke.</summary>
+    public static Color BasaltFog { get; } = new(0.36f, 0.18f, 0.14f);
+
     private static GroundMaterial[] Create() =>
     [
         Make("Grass", new Color(0.41f, 0.56f, 0.26f), FieldStyles.Grass, RoadStyles.DirtTrack, new Color(1f, 1f, 0.85f), new Color(0.1f, 0.2f, 0.1f), 0.22f),

@@ -6,7 +6,7 @@ namespace Inkfield.Game.Content.Units;
 /// <summary>
 /// Keeps a unit's clips in step with what its controller does, on the same object after the
 /// controller. While the controller is attacking the unit swings its attack clip again
-/// whenever the last swing has ended (a shooter with a ranged companion is left to it) (the controller starts at most one clip per attack,
+/// (or, mining, its pick-axe) whenever the last swing has ended (a shooter with a ranged companion is left to it) (the controller starts at most one clip per attack,
 /// and the clip's hit event picks the next one); a wizard shows its casting clip while it
 /// raises skeletons and walks on when done; and a unit that has died stops taking room: its
 /// agent and body capsule are switched off and its health bar hidden while it plays its death
@@ -16,6 +16,7 @@ public sealed class UnitClipSync : Component
 {
     private const string AttackingState = "ActionAttacking";
     private const string ApproachState = "ActionRunningToOpponent";
+    private const string MiningState = "ActionCollectResource";
 
     private Character? _unit;
     private ClipPlayer? _clips;
@@ -59,7 +60,7 @@ public sealed class UnitClipSync : Component
         if (unit.IsAttacking)
         {
             // A shooter's companion paces its shots itself; a unit sent elsewhere mid-fight stops swinging.
-            if (!unit.HasArcher && unit.ActionStateName == AttackingState && !Swinging(unit, clips)) clips.Play(unit.ATTACKING);
+            if (!unit.HasArcher && unit.ActionStateName is AttackingState or MiningState && !Swinging(unit, clips)) clips.Play(unit.ATTACKING);
             return;
         }
         if (unit.wizardSpawns && !string.IsNullOrEmpty(CastClip))

@@ -22,6 +22,8 @@ public static class UnitClips
     /// <summary>Clip event names the unit's components answer.</summary>
     public const string HitEvent = nameof(Character.NextAttackAnimation);
     public const string SwordEvent = nameof(Character.OnSwordAttackSound);
+    /// <summary>The pick-axe striking the rock: the miner's mining sound.</summary>
+    public const string MinerEvent = nameof(Character.OnGoldMinerAttack);
     public const string ShotEvent = nameof(UnitGunReport.OnGunShot);
 
     // A man's leg (thigh and shin) and his running pace, against which strides are timed.
@@ -122,7 +124,8 @@ public static class UnitClips
                 add(A3, Hit(Library(A3), 0.55f, sword: false).WithLength(Library(A3).Length * 1.15f * heft));
                 return (A1, [A1, A3], AttackSoundGroups.Growl);
             case UnitAttackStyle.Mine:
-                add(A1, Hit(Library(GameClips.Mine), 0.55f, sword: false).WithLoop(false));
+                var mine = Library(GameClips.Mine);
+                add(A1, Hit(mine, 0.55f, sword: false).WithEvent(0.55f * mine.Length, MinerEvent).WithLoop(false));
                 return (A1, [], AttackSoundGroups.Punch);
             case UnitAttackStyle.Staff:
                 add(A1, Hit(Library(A1), 0.5f, sword: false));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Inkfield.Engine;
 using Inkfield.Game.Battle;
 using Inkfield.Game.Colours;
+using Inkfield.Game.Content.Economy;
 using Inkfield.Game.Units;
 
 namespace Inkfield.Game.Content.Units;
@@ -101,7 +102,8 @@ public static class UnitTemplates
         capsule.Height = height;
         capsule.Center = new Vector3(0f, 0.5f * height, 0f);
 
-        var unit = go.AddComponent<Character>();
+        // While a castle battle runs, its units march on the castles: the same kind with the castle controller.
+        var unit = Manager.Instance != null ? go.AddComponent<CharacterAAA>() : go.AddComponent<Character>();
         unit.UnitType = d.Type;
         unit.lives = d.HitPoints;
         unit.damage = d.DamagePerSecond;
@@ -124,6 +126,12 @@ public static class UnitTemplates
         unit._useBlood = true;
         unit._bloodTemplate = splash.Length > 0 ? splash : null;
         unit._ragdollTemplate = BodyTemplates.PathFor(d.Type);
+        if (unit is CharacterAAA)
+        {
+            // The castle controller marches on the opponent's castle and leaves a splash, not a body.
+            unit.attackCastleTag = Castle.EnemyTag;
+            unit.dieParticles = unit._bloodTemplate;
+        }
         if (d.IsRanged && figure.Rig == Rig.Biped)
         {
             unit.RELOAD = ClipLibrary.Reload;
@@ -188,6 +196,13 @@ public static class UnitTemplates
         }
 
         if (d.Type == UnitTypes.Skeleton) go.AddComponent<TimedCrumble>();
+
+        // Miners gather gold into the bucket on their back until they become soldiers.
+        if (d.Type is UnitTypes.GoldMiner or UnitTypes.GoldMinerAlien)
+        {
+            unit._goldCollector = true;
+            unit._resourceBucket = GoldTemplates.AttachBucket(go, height);
+        }
 
         // Ranged kinds: the shooting companion, magazine, habits and the look of their shots.
         RangedLoadouts.Apply(go, d);
