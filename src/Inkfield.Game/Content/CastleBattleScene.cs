@@ -81,7 +81,7 @@ public static class CastleBattleScene
         trainer._characterManager = army;
 
         CastleScreenBuilder.Build(runtime, manager, army, trainer, offered.Count);
-        NotificationWindow.Build(runtime);
+        Ui.NotificationWindow.Build(runtime);
         FrameRateLabel.Build(runtime);
         if (AutoPlayer.Enabled) managerObject.AddComponent<CastleAutoPlayer>();
     }
