@@ -106,6 +106,13 @@ public class CastleBattleTests
         field.Step();
         Assert.True(field.Manager.Minimap.ActiveSelf);
         Assert.Equal("-", TextOf(field, Manager.ShowHideMinimapName));
+        // One dot for every unit of either side.
+        GameModel.Gold = 1000;
+        field.Trainer.Train(1);
+        field.AddEnemy(60f);
+        field.Step();
+        int units = GameModel.PlayerAllUnits.Count(u => u) + GameModel.EnemyAllUnits.Count(u => u);
+        Assert.Equal(units, field.Manager.Minimap.GetComponent<CastleMinimap>()!.DotCount);
         field.Manager.surrender();
         field.Step();
         Assert.False(field.Manager.Minimap.ActiveSelf);
@@ -344,12 +351,38 @@ public class CastleBattleTests
         var dialog = field.Find(CastleScreenBuilder.SurrenderDialogName)!;
         field.Find(CastleScreenBuilder.SurrenderName)!.GetComponent<Button>()!.Press();
         Assert.True(dialog.ActiveSelf);
+        Assert.Equal(0f, field.Runtime.Time.TimeScale);
         dialog.Transform.Find("Box")!.Find("No")!.GameObject.GetComponent<Button>()!.Press();
         Assert.False(dialog.ActiveSelf);
         Assert.False(Manager.gameOver);
+        Assert.Equal(1f, field.Runtime.Time.TimeScale);
         field.Find(CastleScreenBuilder.SurrenderName)!.GetComponent<Button>()!.Press();
         dialog.Transform.Find("Box")!.Find("Yes")!.GameObject.GetComponent<Button>()!.Press();
         Assert.True(Manager.gameOver);
+    }
+
+    [Fact]
+    public void Escape_closes_the_mission_then_asks_to_surrender_and_a_second_escape_fights_on()
+    {
+        var field = new CastleField();
+        field.StepSeconds(2f);
+        var dialog = field.Find(CastleScreenBuilder.SurrenderDialogName)!;
+        field.Manager.openMissionPanel();
+        Press(field, Key.Escape);
+        Assert.False(field.Find(Manager.MissionName)!.ActiveSelf);
+        Assert.False(dialog.ActiveSelf);
+        Press(field, Key.Escape);
+        Assert.True(dialog.ActiveSelf);
+        Press(field, Key.Escape);
+        Assert.False(dialog.ActiveSelf);
+        Assert.False(Manager.gameOver);
+        Assert.Equal(1f, field.Runtime.Time.TimeScale);
+    }
+
+    private static void Press(CastleField field, Key key)
+    {
+        field.Input.KeyDown(key).KeyUp(key);
+        field.Step(2);
     }
 
     [Fact]

@@ -17,9 +17,9 @@ public sealed class OpponentBalance : Component
     public static readonly IReadOnlyList<Zone> Zones =
     [
         new(PurseBonus: 0, BuildAddMin: 7f, BuildAddMax: 14f, MinGoldMiners: 4, ExtraGarrison: 0),
-        new(PurseBonus: 400, BuildAddMin: 2f, BuildAddMax: 6f, MinGoldMiners: 4, ExtraGarrison: 4),
-        new(PurseBonus: 100, BuildAddMin: 3.5f, BuildAddMax: 8f, MinGoldMiners: 5, ExtraGarrison: 0),
-        new(PurseBonus: 700, BuildAddMin: 0.5f, BuildAddMax: 4f, MinGoldMiners: 6, ExtraGarrison: 3),
+        new(PurseBonus: 200, BuildAddMin: 3f, BuildAddMax: 8f, MinGoldMiners: 4, ExtraGarrison: 2),
+        new(PurseBonus: 0, BuildAddMin: 5f, BuildAddMax: 11f, MinGoldMiners: 4, ExtraGarrison: 0),
+        new(PurseBonus: 550, BuildAddMin: 1f, BuildAddMax: 5f, MinGoldMiners: 5, ExtraGarrison: 2),
     ];
 
     /// <summary>Guards before the gate of the guided first battle, which the computer's slow builder leaves thin otherwise.</summary>

@@ -103,7 +103,7 @@ public static class UnitTemplates
         capsule.Center = new Vector3(0f, 0.5f * height, 0f);
 
         // While a castle battle runs, its units march on the castles: the same kind with the castle controller.
-        var unit = Manager.Instance != null ? go.AddComponent<CharacterAAA>() : go.AddComponent<Character>();
+        var unit = GameState.Of(go.Runtime).Manager is { } castleBattle && castleBattle ? go.AddComponent<CharacterAAA>() : go.AddComponent<Character>();
         unit.UnitType = d.Type;
         unit.lives = d.HitPoints;
         unit.damage = d.DamagePerSecond;
