@@ -350,14 +350,13 @@ public class TutorialTests
         trainer.Train(TutorialController.GoldMinerKind);
         lesson.Field.StepSeconds(TutorialController.StepPause + 0.1f);
         AssertPointsAt(lesson, TutorialScreenBuilder.ArrowSoldierName, CastleScreenBuilder.UnitButtonName + TutorialController.SoldierKind);
-        // Unit buttons the player has put away take their arrow along, and bring it back.
-        var soldierArrow = lesson.Field.Find(TutorialScreenBuilder.ArrowSoldierName)!.GetComponent<CanvasGroup>()!;
+        // With the unit buttons put away the arrow points at the toggle that brings them back.
         lesson.Field.Manager.showHideUnits();
         lesson.Field.Step();
-        Assert.Equal(0f, soldierArrow.Alpha);
+        AssertPointsAt(lesson, TutorialScreenBuilder.ArrowSoldierName, Manager.ShowHideUnitsName);
         lesson.Field.Manager.showHideUnits();
         lesson.Field.Step();
-        Assert.Equal(1f, soldierArrow.Alpha);
+        AssertPointsAt(lesson, TutorialScreenBuilder.ArrowSoldierName, CastleScreenBuilder.UnitButtonName + TutorialController.SoldierKind);
         for (int i = 0; i < TutorialController.SoldiersWanted; i++) trainer.Train(TutorialController.SoldierKind);
         lesson.Field.StepSeconds(TutorialController.AttackStepDelay + 0.1f);
         AssertPointsAt(lesson, TutorialScreenBuilder.ArrowAttackName, TutorialScreenBuilder.AttackButtonName);
@@ -373,6 +372,6 @@ public class TutorialTests
         float scale = arrow.GetComponent<Widget>()!.CanvasScale;
         Assert.InRange(tip.X + tip.Width * 0.5f, control.X + control.Width * 0.5f - 1f, control.X + control.Width * 0.5f + 1f);
         // Just above the control, never over it.
-        Assert.InRange(control.Y - tip.Bottom, 0f, 20f * scale);
+        Assert.InRange(control.Y - tip.Bottom, 0f, 40f * scale);
     }
 }

@@ -59,13 +59,18 @@ public static class TutorialScreenBuilder
         BuildText(root, tutorial);
         BuildSwipeArrows(root, tutorial);
         BuildCastleIcons(root, tutorial);
-        tutorial._arrowGoldMiner = Pointer(root, ArrowGoldMinerName, WidgetAt(characters, CastleScreenBuilder.UnitButtonName + TutorialController.GoldMinerKind));
-        tutorial._arrowSoldier = Pointer(root, ArrowSoldierName, WidgetAt(characters, CastleScreenBuilder.UnitButtonName + TutorialController.SoldierKind));
+        // With the unit buttons put away, their arrows point at the toggle that brings them back.
+        var unitsToggle = WidgetAt(game, Manager.ShowHideUnitsName);
+        tutorial._arrowGoldMiner = Pointer(root, ArrowGoldMinerName,
+            WidgetAt(characters, CastleScreenBuilder.UnitButtonName + TutorialController.GoldMinerKind), unitsToggle);
+        tutorial._arrowSoldier = Pointer(root, ArrowSoldierName,
+            WidgetAt(characters, CastleScreenBuilder.UnitButtonName + TutorialController.SoldierKind), unitsToggle);
         tutorial._arrowAttack = Pointer(root, ArrowAttackName, WidgetAt(tactics, AttackButtonName));
         return tutorial;
     }
 
-    private static Widget? WidgetAt(Transform? parent, string name) => parent?.Find(name)?.GameObject.GetComponent<Widget>();
+    // By name, not by path: some of the screen's names hold a slash ("Show/hide units").
+    private static Widget? WidgetAt(Transform? parent, string name) => parent?.FindDeep(name)?.GameObject.GetComponent<Widget>();
 
     private static void BuildText(GameObject root, TutorialController tutorial)
     {
@@ -130,10 +135,12 @@ public static class TutorialScreenBuilder
         label.GameObject.AddComponent<Outline>().EffectColor = new Color(0.08f, 0.09f, 0.14f, 0.9f);
     }
 
-    private static GameObject Pointer(GameObject root, string name, Widget? target)
+    private static GameObject Pointer(GameObject root, string name, Widget? target, Widget? fallback = null)
     {
         var arrow = UiKit.Picture(root, name, MapPictures.Arrow, Anchor.TopLeft, Vector2.Zero, new Vector2(64f, 64f));
-        arrow.GameObject.AddComponent<TutorialPointer>().Target = target;
+        var pointer = arrow.GameObject.AddComponent<TutorialPointer>();
+        pointer.Target = target;
+        pointer.Fallback = fallback;
         arrow.GameObject.SetActive(false);
         return arrow.GameObject;
     }
