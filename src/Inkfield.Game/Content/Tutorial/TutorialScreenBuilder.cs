@@ -90,10 +90,12 @@ public static class TutorialScreenBuilder
         panel.GameObject.SetActive(false);
     }
 
+    // The action's first key only: where the free camera takes the letter keys, the arrow keys
+    // (first in the table) are the ones that still slide the view.
     private static string KeysOf(ControlAction action)
     {
-        var keys = ControlBindings.Current.KeysOf(action).Where(k => !KeyNames.IsGamepad(k)).Select(KeyNames.Of).ToList();
-        return keys.Count == 0 ? "the view key" : string.Join(" or ", keys);
+        var key = ControlBindings.Current.KeysOf(action).Where(k => !KeyNames.IsGamepad(k)).Select(KeyNames.Of).FirstOrDefault();
+        return key ?? "the view key";
     }
 
     // The finger drags the field: to look towards the opponent's castle (right) it moves left.
