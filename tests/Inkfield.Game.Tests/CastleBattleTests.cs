@@ -49,6 +49,18 @@ public class CastleBattleTests
     }
 
     [Fact]
+    public void The_camera_starts_at_the_players_castle_and_travels_to_the_opponents()
+    {
+        var field = new CastleField("0_1", fixtureCastles: false);
+        var inertia = Inkfield.Game.Interventions.Inertia.Instance!;
+        Assert.True(inertia.CameraNearPlayerCastle());
+        Assert.False(inertia.CameraNearEnemyCastle());
+        inertia.refObject!.Transform.Position += new Vector3(inertia.MaxX - inertia.Transform.Position.X - 1f, 0f, 0f);
+        Assert.True(inertia.CameraNearEnemyCastle());
+        Assert.True(inertia.MaxX > CastleField.EnemyCastleX - 40f && inertia.MinX < CastleField.PlayerCastleX + 40f);
+    }
+
+    [Fact]
     public void Without_a_current_location_the_battle_plays_the_default_one()
     {
         var field = new CastleField(boot: false);

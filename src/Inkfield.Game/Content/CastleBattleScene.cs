@@ -47,8 +47,8 @@ public static class CastleBattleScene
 
         var (main, _) = GameScene.BuildCameraRig(runtime);
         var rig = main.Transform.Parent!.GameObject;
-        // The first look is at the player's own castle, where the first units walk out.
-        rig.Transform.Position = new Vector3(BattlefieldLayout.CameraMinX.X + 12f, GameScene.CameraStartWorld.Y, GameScene.CameraStartWorld.Z)
+        // The first look is at the player's own castle, where the first units walk out (near it, as the tutorial's swipe asks).
+        rig.Transform.Position = new Vector3(BattlefieldLayout.CameraMinX.X + 6f, GameScene.CameraStartWorld.Y, GameScene.CameraStartWorld.Z)
             - CameraAspect.DefaultPosition;
         var inertia = main.AddComponent<Inertia>();
         inertia.refObject = rig;
