@@ -20,6 +20,9 @@ public static class TutorialPictures
     private static readonly Lazy<Picture> _playerCastle = new(() => DrawCastleBadge(CastleScreenBuilder.PlayerBlue));
     private static readonly Lazy<Picture> _enemyCastle = new(() => DrawCastleBadge(CastleScreenBuilder.EnemyRed));
 
+    /// <summary>Every picture here, for drawing them ahead of the first battle.</summary>
+    internal static IReadOnlyList<Lazy<Picture>> All { get; } = [_swipeLeft, _swipeRight, _fingertip, _playerCastle, _enemyCastle];
+
     /// <summary>A wide arrow pointing left (twice as wide as high).</summary>
     public static Picture SwipeLeft => _swipeLeft.Value;
 
