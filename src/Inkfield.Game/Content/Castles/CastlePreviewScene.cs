@@ -14,14 +14,15 @@ namespace Inkfield.Game.Content.Castles;
 
 /// <summary>
 /// Scenes for looking at a campaign location's field and castles without the battle around
-/// them: "Castles-" + the location's name ("Castles-0_1") shows the player's castle from the
+/// them: "Castles-" + the location's name ("Castles-0_1"; "Castles" alone is the first location) shows the player's castle from the
 /// battle camera, with a few miners working the gold before it; "-Enemy" the computer's
 /// castle with its garrison, "-Wide" the whole field from high above, "-Fall" the computer's
 /// castle breaking apart a moment after the start and "-Worn" it smoking and scorched.
 /// </summary>
 public static class CastlePreviewScene
 {
-    public const string Stem = "Castles-";
+    public const string Name = "Castles";
+    public const string Stem = Name + "-";
 
     private enum View { Player, Enemy, Wide, Fall, Worn }
 
@@ -29,6 +30,7 @@ public static class CastlePreviewScene
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var zones = LocationMissionRegistry.LocationInfoList;
+        runtime.Scenes.Register(Name, rt => Build(rt, zones[0][0], 0, View.Player));
         for (int z = 0; z < zones.Count; z++)
             for (int l = 0; l < zones[z].Count; l++)
             {
