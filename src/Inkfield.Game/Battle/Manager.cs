@@ -32,8 +32,6 @@ public sealed class Manager : Component
     public const string MissionTextName = "Mission text";
     /// <summary>The settings menu, when the scene has one: the minimap hides while it shows.</summary>
     public const string SettingsMenuName = "Settings menu";
-    /// <summary>The guided first battle's tutorial, when the scene has one: it shows the game panel itself.</summary>
-    public const string TutorialName = "Tutorial";
 
     /// <summary>Tag of the player's units (the units label counts them).</summary>
     public const string PlayerUnitTag = "Knight";
@@ -297,9 +295,8 @@ public sealed class Manager : Component
         if (alpha > 0f || _setGameUIAfterAlpha) return;
         fading = false;
         SetActive(StartMenu, false);
-        // The guided first battle shows its controls step by step through its tutorial; without one
-        // in the scene the player would be left with no controls at all.
-        if (!IsTutorialBattle || !Runtime.Objects.Any(o => o && o.Name == TutorialName)) SetActive(_gamePanel, true);
+        // The guided first battle's tutorial shows the controls when the lesson first needs them.
+        if (!IsTutorialBattle) SetActive(_gamePanel, true);
         _setGameUIAfterAlpha = true;
     }
 
