@@ -151,8 +151,8 @@ public sealed class NetworkBattleRulesTests
         NetworkBattlePair.Units(pair.Host, MultiplayerTags.Player2Unit).Single().lives = 0f;
 
         var hostsArmyOnClient = pair.Client.FindObjectsOfType<CharacterManagerMultiplayer>().Single(a => !a.IsLocalPlayer);
-        Assert.True(pair.StepUntil(() => hostsArmyOnClient.player1kills == 1));
-        Assert.Equal(1, NetworkBattlePair.Army(pair.Host).player1kills);
+        // Each device counts the kill when the call reaches it, the host's own copy included.
+        Assert.True(pair.StepUntil(() => hostsArmyOnClient.player1kills == 1 && NetworkBattlePair.Army(pair.Host).player1kills == 1));
         var hostList = pair.Host.Find("Kills list")!.GetComponentsInChildren<Text>().Select(t => t.Content).ToList();
         Assert.Equal(["ENEMY KNIGHT KILLED"], hostList);
         Assert.Empty(pair.Client.Find("Kills list")!.GetComponentsInChildren<Text>());
