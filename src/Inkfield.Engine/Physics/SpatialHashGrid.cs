@@ -16,6 +16,13 @@ namespace Inkfield.Engine;
 internal sealed class SpatialHashGrid
 {
     public const int MaxCellsPerCollider = 32;
+
+    /// <summary>
+    /// Boxes of up to this many cells (plus a few per collider) are sorted densely. A battle's
+    /// field with things thrown high above it stays well inside: switching to the hashed form
+    /// and back every few steps would make and drop cells all the time.
+    /// </summary>
+    private const int DenseCells = 32768;
     private const int Bits = 21;
     private const int Offset = 1 << (Bits - 1);
     private const int Limit = Offset - 1;
@@ -114,7 +121,7 @@ internal sealed class SpatialHashGrid
             refs += (long)(_ranges[r + 3] - _ranges[r] + 1) * (_ranges[r + 4] - _ranges[r + 1] + 1) * (_ranges[r + 5] - _ranges[r + 2] + 1);
         }
         long cells = (long)(maxX - minX + 1) * (maxY - minY + 1) * (maxZ - minZ + 1);
-        if (cells <= 8192 + 8L * n) BuildDense(n, minX, minY, minZ, maxX, maxY, maxZ, (int)cells, (int)refs);
+        if (cells <= DenseCells + 8L * n) BuildDense(n, minX, minY, minZ, maxX, maxY, maxZ, (int)cells, (int)refs);
         else BuildHashed(n);
     }
 
