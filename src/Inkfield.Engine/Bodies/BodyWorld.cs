@@ -54,6 +54,7 @@ public sealed class BodyWorld
     private readonly List<Collider> _colliderBuffer = new();
     private readonly Stack<JBody> _parked = new();
     private readonly List<Arbiter> _arbiterBuffer = new();
+    private readonly List<Jitter2.Collision.IDynamicTreeProxy> _proxyBuffer = new();
     private readonly uint[] _ignored = new uint[32];
     private readonly LayerFilter _filter;
     private World? _world;
@@ -135,8 +136,11 @@ public sealed class BodyWorld
         }
         else
         {
+            bool wasIgnored = (_ignored[layerA] & (1u << layerB)) != 0;
             _ignored[layerA] &= ~(1u << layerB);
             _ignored[layerB] &= ~(1u << layerA);
+            // The broad phase kept no pairs of these layers: every shape looks for its neighbours again.
+            if (wasIgnored) RescanAll();
         }
     }
 
@@ -206,6 +210,7 @@ public sealed class BodyWorld
                 if (rb.Parts[i].IsTrigger != rb.PartTriggers[i]) { rb.ShapesDirty = true; break; }
         }
         if (rb.ShapesDirty) Rebuild(rb);
+        else if (rb.GameObject.Layer != rb.ShapeLayer) Rescan(rb);
 
         var t = rb.Transform;
         var p = t.Position;
@@ -514,6 +519,50 @@ public sealed class BodyWorld
         _shapeBuffer.Clear();
         _partBuffer.Clear();
         body.SetMassInertia(rb.Mass);
+        rb.ShapeLayer = rb.GameObject.Layer;
+    }
+
+    // ---- pairs of the broad phase ---------------------------------------------------
+
+    /// <summary>
+    /// The broad phase keeps no pair of shapes whose layers ignore each other (nor of two shapes
+    /// of one body, its own rule). Pairs that detect no collisions are still kept and only left
+    /// out when contacts are sought, since that switch comes and goes.
+    /// </summary>
+    private void KeepOnlyMeetingPairs(World world)
+    {
+        var tree = world.DynamicTree;
+        var ownRule = tree.Filter;
+        var filter = _filter;
+        tree.Filter = (a, b) => ownRule(a, b) && filter.LayersMeet(a, b);
+    }
+
+    /// <summary>A body changed layer: its shapes look for their neighbours again under the new one.</summary>
+    private void Rescan(RigidBody rb)
+    {
+        rb.ShapeLayer = rb.GameObject.Layer;
+        var tree = _world!.DynamicTree;
+        var shapes = rb.Body!.Shapes;
+        for (int i = 0; i < shapes.Count; i++) tree.Update(shapes[i]);
+    }
+
+    private void RescanStatic(StaticBody st)
+    {
+        st.Layer = LayerFilter.LayerOf(st.Collider);
+        var tree = _world!.DynamicTree;
+        var shapes = st.Body!.Shapes;
+        for (int i = 0; i < shapes.Count; i++) tree.Update(shapes[i]);
+    }
+
+    private void RescanAll()
+    {
+        if (_world == null) return;
+        var tree = _world.DynamicTree;
+        var proxies = tree.Proxies;
+        _proxyBuffer.Clear();
+        for (int i = 0; i < proxies.Count; i++) _proxyBuffer.Add(proxies[i]);
+        for (int i = 0; i < _proxyBuffer.Count; i++) tree.Update(_proxyBuffer[i]);
+        _proxyBuffer.Clear();
     }
 
     private void ReleaseShapes(RigidBody rb)
@@ -708,6 +757,7 @@ public sealed class BodyWorld
             if (shape.Kind == ShapeKind.Ground) grounds++;
             if (st.Body == null) MakeStatic(st, in shape);
             else UpdateStatic(st, in shape);
+            if (st.Layer != c.GameObject.Layer) RescanStatic(st);
         }
 
         bool defaultWanted = _useDefaultGround && grounds == 0;
@@ -742,6 +792,7 @@ public sealed class BodyWorld
         body.MotionType = MotionType.Static;
         _shapes[jitterShape.ShapeId] = new ShapeOwner(st.Collider, body);
         st.Body = body;
+        st.Layer = LayerFilter.LayerOf(st.Collider);
         Pose(st, in shape);
     }
 
@@ -804,6 +855,7 @@ public sealed class BodyWorld
             // bodies elsewhere in another run. This one sorts them by shape, so a replay matches.
             SolveMode = SolveMode.Deterministic,
         };
+        KeepOnlyMeetingPairs(_world);
         _accumulator = 0;
         return _world;
     }

@@ -45,6 +45,7 @@ public sealed class RigidBody : Component
     internal Vector3 WrittenPosition;
     internal Quaternion WrittenRotation;
     internal bool ShapesDirty;
+    internal int ShapeLayer;                                // its object's layer when the broad phase last took its pairs
     internal bool AwakeBeforeStep;
     internal readonly List<Collider> Parts = new();         // colliders this body carries
     internal readonly List<bool> PartTriggers = new();      // their trigger flags when the shape was made
