@@ -51,6 +51,9 @@ public partial class Character
     /// <summary>Template of the raised unit (it carries its own controller).</summary>
     public string? skeleton;
 
+    /// <summary>Template of the body a raised unit leaves; one raising's worth wait built ahead while the wizard lives.</summary>
+    public string? _raisedBodyTemplate;
+
     /// <summary>Skeletons per raising.</summary>
     public int skeletonAmount = 1;
 
@@ -116,18 +119,23 @@ public partial class Character
     }
 
     // The unit's body waits built ahead from the unit's start on, so that its death builds nothing.
+    // A wizard's raisings come and go all battle long: the bodies of one raising wait as well.
     private void PromiseBody()
     {
-        if (_bodyPromised || string.IsNullOrEmpty(_ragdollTemplate)) return;
+        if (_bodyPromised) return;
         _bodyPromised = true;
-        BodyTemplates.Promise(Runtime, _ragdollTemplate);
+        if (!string.IsNullOrEmpty(_ragdollTemplate)) BodyTemplates.Promise(Runtime, _ragdollTemplate);
+        if (wizard && !string.IsNullOrEmpty(_raisedBodyTemplate))
+            for (int i = 0; i < skeletonAmount; i++) BodyTemplates.Promise(Runtime, _raisedBodyTemplate);
     }
 
     private void RedeemBody()
     {
         if (!_bodyPromised) return;
         _bodyPromised = false;
-        BodyTemplates.Redeem(Runtime, _ragdollTemplate);
+        if (!string.IsNullOrEmpty(_ragdollTemplate)) BodyTemplates.Redeem(Runtime, _ragdollTemplate);
+        if (wizard && !string.IsNullOrEmpty(_raisedBodyTemplate))
+            for (int i = 0; i < skeletonAmount; i++) BodyTemplates.Redeem(Runtime, _raisedBodyTemplate);
     }
 
     // A unit gone without dying (taken back from the formation, crumbled away) no longer waits for a body.

@@ -181,6 +181,7 @@ public static class UnitTemplates
         {
             unit.wizard = true;
             unit.skeleton = UnitDefinitions.SkeletonTemplatePath;
+            unit._raisedBodyTemplate = BodyTemplates.PathFor(UnitTypes.Skeleton);
             unit.skeletonAmount = raising.SkeletonsPerRaising;
             unit.newSkeletonsWaitTime = raising.SecondsBetweenRaisings;
             unit._skeletonSpawnPos = Point(go, SkeletonSpawnName, new Vector3(0f, 0f, 3f));
