@@ -151,6 +151,46 @@ public class BodyReuseTests
     }
 
     /// <summary>
+    /// Trees built ahead (a battle's fallen bodies waiting in their pool) get their simulation
+    /// bodies made ahead too, parked asleep so that the simulation steps none of them; a tree taken
+    /// from the pool takes them instead of making its own, and what it does is covered above.
+    /// </summary>
+    [Fact]
+    public void Trees_built_ahead_have_their_simulation_bodies_waiting_asleep()
+    {
+        var rt = new Runtime(seed: 1);
+        rt.Templates.RegisterPooled("Test/Heap", go =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                var part = new GameObject(rt, "part" + i);
+                part.Transform.SetParent(go.Transform, false);
+                part.Transform.LocalPosition = new Vector3(1.5f * i, 0f, 0f);
+                part.AddComponent<SphereCollider>().Radius = 0.3f;
+                part.AddComponent<RigidBody>();
+            }
+        });
+        // A ball already falls, so the simulation steps.
+        MakeBall(rt, new Vector3(-20f, 30f, 0f), Quaternion.Identity).GameObject.SetActive(true);
+        for (int i = 0; i < 5; i++) rt.Step(Dt);
+        var simulation = rt.Bodies.Simulation!;
+        int made = simulation.RigidBodies.Count, awake = simulation.RigidBodies.ActiveCount;
+
+        Assert.Equal(4, rt.Templates.Prepare("Test/Heap", 4));
+        Assert.Equal(12, rt.Bodies.ParkedCount);
+        for (int i = 0; i < 5; i++) rt.Step(Dt);
+        Assert.Equal(made + 12, simulation.RigidBodies.Count);
+        Assert.Equal(awake, simulation.RigidBodies.ActiveCount);
+
+        var heap = rt.Templates.Create("Test/Heap", new Vector3(0f, 6f, 0f))!;
+        for (int i = 0; i < 30; i++) rt.Step(Dt);
+        Assert.Equal(9, rt.Bodies.ParkedCount);
+        Assert.Equal(made + 12, simulation.RigidBodies.Count);   // nothing new
+        Assert.Equal(awake + 3, simulation.RigidBodies.ActiveCount);
+        foreach (var part in heap.GetComponentsInChildren<RigidBody>()) Assert.True(part.Transform.Position.Y < 5f);
+    }
+
+    /// <summary>
     /// Enabling a body again takes a parked simulation body, so all it makes is its shapes: they
     /// are always new, as for a new body (their ids order its contacts). Here each body starts
     /// with one ball shape, 72 bytes in the simulation; making the simulation body anew as well

@@ -32,7 +32,7 @@ public sealed class BodyWorld
     private const float GroundSpan = 20000f;
     private const float GroundThickness = 200f;
 
-    /// <summary>Most simulation bodies kept aside for bodies enabled later.</summary>
+    /// <summary>Most simulation bodies kept aside for bodies enabled later, besides those reserved for bodies built ahead.</summary>
     private const int MaxParked = 64;
 
     /// <summary>How long a body must rest before the simulation lets it sleep (its own default).</summary>
@@ -52,7 +52,8 @@ public sealed class BodyWorld
     private readonly List<BodyShapes.Part> _partBuffer = new();
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private readonly List<Collider> _colliderBuffer = new();
-    private readonly Stack<JBody> _parked = new();
+    private readonly Queue<JBody> _parked = new();
+    private int _reserved;   // parked bodies kept for the bodies waiting built ahead in the templates' pools
     private readonly List<Arbiter> _arbiterBuffer = new();
     private readonly List<Jitter2.Collision.IDynamicTreeProxy> _proxyBuffer = new();
     private readonly uint[] _ignored = new uint[32];
@@ -150,6 +151,12 @@ public sealed class BodyWorld
     /// <summary>Whether the simulation exists (it is made with the first body).</summary>
     internal bool HasSimulation => _world != null;
 
+    /// <summary>The simulation itself, for the engine's own checks.</summary>
+    internal World? Simulation => _world;
+
+    /// <summary>Simulation bodies parked for bodies enabled later.</summary>
+    internal int ParkedCount => _parked.Count;
+
     /// <summary>Fixed steps taken since the runtime started.</summary>
     internal long StepCount { get; private set; }
 
@@ -190,10 +197,11 @@ public sealed class BodyWorld
                 if (s == 0 && rb.HasPending) rb.ApplyPending(_fixedStep);
                 // Gravity is added here rather than by the simulation, which would hold it back for a new body's first step.
                 var body = rb.Body!;
-                if (rb.UseGravity && !rb.IsKinematic && body.IsActive) body.Data.Velocity += fall;
+                if (rb.UseGravity && !rb.IsKinematic && (body.IsActive || rb.Waking)) body.Data.Velocity += fall;
             }
             _world.Step(_fixedStep, false);
             StepCount++;
+            if (s == 0) for (int i = 0; i < _bodies.Count; i++) _bodies[i].Waking = false;
         }
 
         for (int i = 0; i < _bodies.Count; i++) SyncOut(_bodies[i]);
@@ -231,7 +239,7 @@ public sealed class BodyWorld
         {
             Place(rb, p, q);
         }
-        rb.AwakeBeforeStep = body.IsActive;
+        rb.AwakeBeforeStep = body.IsActive || rb.Waking;
     }
 
     /// <summary>After the steps: the simulation's pose onto the transforms of dynamic bodies that moved.</summary>
@@ -304,7 +312,10 @@ public sealed class BodyWorld
     {
         if (rb.Body != null) return;
         var world = EnsureWorld();
-        var body = TakeParked(world) ?? world.CreateRigidBody();
+        var body = TakeParked(world);
+        // A parked body sleeps: it wakes at the start of the next step, as awake as a new one for it.
+        rb.Waking = body != null;
+        body ??= world.CreateRigidBody();
         body.Tag = rb;
         rb.Body = body;
         BuildShapes(rb);
@@ -341,7 +352,7 @@ public sealed class BodyWorld
         ReleaseShapes(rb);
         if (_world != null && !_world.IsDisposed)
         {
-            if (_parked.Count < MaxParked) Park(rb, body);
+            if (_parked.Count < MaxParked + _reserved) Park(body);
             else _world.Remove(body);
         }
         rb.Body = null;
@@ -367,12 +378,26 @@ public sealed class BodyWorld
     }
 
     /// <summary>
+    /// Keeps at least <paramref name="count"/> simulation bodies parked, making the missing ones
+    /// now: the bodies of trees built ahead (a battle's fallen bodies) then take them when they
+    /// fall instead of making their own mid-battle. Parked bodies sleep and cost no step.
+    /// </summary>
+    internal void Reserve(int count)
+    {
+        if (count <= 0) return;
+        _reserved = Math.Max(_reserved, count);
+        if (_parked.Count >= count) return;
+        var world = EnsureWorld();
+        while (_parked.Count < count) Park(world.CreateRigidBody());
+    }
+
+    /// <summary>
     /// Takes a body out of the simulation without losing the simulation's object, which cannot
     /// come back once removed: its contacts and shapes go as removing it would take them (the
-    /// bodies it touched wake), and it waits with nothing to touch, at rest, awake and never
-    /// falling asleep, so that it can start again exactly as a new body does.
+    /// bodies it touched wake), and it waits with nothing to touch, at rest and asleep, so that
+    /// it can start again exactly as a new body does.
     /// </summary>
-    private void Park(RigidBody rb, JBody body)
+    private void Park(JBody body)
     {
         var world = _world!;
         foreach (var a in body.Contacts) _arbiterBuffer.Add(a);
@@ -389,10 +414,9 @@ public sealed class BodyWorld
         body.AngularVelocity = JVector.Zero;
         body.Orientation = JQuaternion.Identity;
         body.Position = JVector.Zero;
-        // Awake as a new body is; it moves nothing and touches nothing meanwhile.
-        body.DeactivationTime = TimeSpan.MaxValue;
-        body.SetActivationState(true);
-        _parked.Push(body);
+        // Asleep while it waits: the simulation passes it by, however many wait.
+        body.SetActivationState(false);
+        _parked.Enqueue(body);
     }
 
     /// <summary>A parked body of this simulation, set as a new one starts (null when none waits).</summary>
@@ -400,9 +424,11 @@ public sealed class BodyWorld
     {
         while (_parked.Count > 0)
         {
-            var body = _parked.Pop();
+            var body = _parked.Dequeue();
             if (body.World != world || !body.IsValid) continue;
+            // Awake as a new body is.
             body.DeactivationTime = RestBeforeSleep;
+            body.SetActivationState(true);
             return body;
         }
         return null;
@@ -883,6 +909,7 @@ public sealed class BodyWorld
         _claims.Clear();
         _contacts.Clear();
         _parked.Clear();
+        _reserved = 0;
         _world.Dispose();
         _world = null;
         _accumulator = 0;

@@ -72,13 +72,26 @@ public sealed class Templates
     {
         if (path == null || !_builders.TryGetValue(path, out var entry) || !entry.Pooled) return 0;
         count = Math.Min(count, MaxPooledPerTemplate);
+        bool built = false;
         while (entry.Free.Count < count)
         {
             var kit = _runtime.BuildUnseen(() => BuildAhead(entry));
             if (kit == null) break;
             entry.Free.Push(kit);
+            built = true;
         }
+        // Their rigid bodies will want simulation bodies: those are made now too.
+        if (built) _runtime.Bodies.Reserve(BodiesWaiting());
         return entry.Free.Count;
+    }
+
+    /// <summary>Rigid bodies of all the trees waiting in the pools.</summary>
+    private int BodiesWaiting()
+    {
+        int n = 0;
+        foreach (var entry in _builders.Values)
+            foreach (var kit in entry.Free) n += kit.BodyCount;
+        return n;
     }
 
     private TemplateKit? BuildAhead(Entry entry)
