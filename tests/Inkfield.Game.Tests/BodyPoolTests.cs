@@ -100,7 +100,7 @@ public class BodyPoolTests
     }
 
     [Fact]
-    public void A_wizard_on_the_field_has_the_bodies_of_one_raising_waiting_until_it_goes()
+    public void A_wizard_on_the_field_has_what_one_raising_leaves_waiting()
     {
         var f = new UnitsTestField(seed: 5);
         UnitTemplates.Register(f.Rt);
@@ -115,6 +115,7 @@ public class BodyPoolTests
         }
         f.Settle();
         Assert.Equal(2 * perRaising, f.Rt.Templates.PooledCount(raised));
+        Assert.Equal(2 * perRaising, f.Rt.Templates.PooledCount(UnitEffects.BoneDust));   // and the dust they leave
         Assert.Equal(2, f.Rt.Templates.PooledCount(BodyTemplates.PathFor(UnitTypes.Wizard)));
 
         // One dies: its own body falls; the owed bodies of both wizards stay built (what is built ahead is kept).
