@@ -75,4 +75,20 @@ public class SpatialHashGridReuseTests
         }
         Assert.Equal(0, allocatedLate);
     }
+
+    [Fact]
+    public void Room_reserved_for_colliders_to_come_takes_their_inserts_without_growing()
+    {
+        var rt = new Runtime(seed: 1);
+        var colliders = new Collider[3000];
+        for (int i = 0; i < colliders.Length; i++) colliders[i] = new GameObject(rt, "c" + i).AddComponent<SphereCollider>();
+        var grid = new SpatialHashGrid();
+        grid.Reserve(colliders.Length);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < colliders.Length; i++) grid.Insert(colliders[i], i % 50, 0, i / 50, i % 50, 0, i / 50);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        grid.Build();
+        Assert.Same(colliders[51], grid.CellAt(1, 0, 1)[0]);
+    }
 }

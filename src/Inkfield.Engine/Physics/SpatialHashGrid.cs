@@ -90,6 +90,16 @@ internal sealed class SpatialHashGrid
         return count <= MaxCellsPerCollider;
     }
 
+    /// <summary>Room for <paramref name="colliders"/> inserts a step without growing (colliders built ahead to come).</summary>
+    public void Reserve(int colliders)
+    {
+        if (colliders <= _pending.Length) return;
+        int length = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)colliders);
+        Array.Resize(ref _pending, length);
+        Array.Resize(ref _ranges, 6 * length);
+        if (_items.Length < 2 * length) _items = new Collider[2 * length];
+    }
+
     /// <summary>Puts a collider in every cell of the range, once <see cref="Build"/> runs.</summary>
     public void Insert(Collider c, int x0, int y0, int z0, int x1, int y1, int z1)
     {
@@ -152,7 +162,8 @@ internal sealed class SpatialHashGrid
         _dense = true;
         _dx0 = minX; _dy0 = minY; _dz0 = minZ;
         _dnx = maxX - minX + 1; _dny = maxY - minY + 1; _dnz = maxZ - minZ + 1;
-        if (_start.Length < cells + 1) _start = new int[Math.Max(cells + 1, 2 * _start.Length)];
+        // The dense box of a battle grows as it spreads: room for the largest box at once, not step by step.
+        if (_start.Length < cells + 1) _start = new int[Math.Max(cells + 1, Math.Max(2 * _start.Length, DenseCells + 1))];
         if (_items.Length < refs) _items = new Collider[Math.Max(refs, 2 * _items.Length)];
         Array.Clear(_start, 0, cells + 1);
         // Counting sort: count every cell's colliders, turn the counts into starts, then fill in insert order.

@@ -45,11 +45,14 @@ internal sealed class TemplateKit
         {
             _componentCopies[i] = FieldRestore.Clone(components[i]);
             if (components[i] is RigidBody) BodyCount++;
+            else if (components[i] is Collider) ColliderCount++;
         }
     }
 
-    /// <summary>Rigid bodies of the tree.</summary>
+    /// <summary>Rigid bodies and colliders of the tree.</summary>
     public int BodyCount { get; }
+
+    public int ColliderCount { get; }
 
     /// <summary>The template registration the kit was built by.</summary>
     public object Owner { get; }

@@ -80,18 +80,27 @@ public sealed class Templates
             entry.Free.Push(kit);
             built = true;
         }
-        // Their rigid bodies will want simulation bodies: those are made now too.
-        if (built) _runtime.Bodies.Reserve(BodiesWaiting());
+        // Their rigid bodies will want simulation bodies, their colliders room in the contact grid: both are made now too.
+        if (built)
+        {
+            var (bodies, colliders) = Waiting();
+            _runtime.Bodies.Reserve(bodies);
+            _runtime.Physics.Reserve(colliders);
+        }
         return entry.Free.Count;
     }
 
-    /// <summary>Rigid bodies of all the trees waiting in the pools.</summary>
-    private int BodiesWaiting()
+    /// <summary>Rigid bodies and colliders of all the trees waiting in the pools.</summary>
+    private (int Bodies, int Colliders) Waiting()
     {
-        int n = 0;
+        int bodies = 0, colliders = 0;
         foreach (var entry in _builders.Values)
-            foreach (var kit in entry.Free) n += kit.BodyCount;
-        return n;
+            foreach (var kit in entry.Free)
+            {
+                bodies += kit.BodyCount;
+                colliders += kit.ColliderCount;
+            }
+        return (bodies, colliders);
     }
 
     private TemplateKit? BuildAhead(Entry entry)
