@@ -191,6 +191,39 @@ public class BodyReuseTests
     }
 
     /// <summary>
+    /// A simulation body made ahead has room for a trunk's joints: holding them grows none of its
+    /// lists. (Should the simulation's inner names change, no room is made and this fails.)
+    /// </summary>
+    [Fact]
+    public void A_simulation_body_made_ahead_takes_a_trunks_joints_without_growing_its_lists()
+    {
+        using var world = new Jitter2.World();
+        long Cost(bool ahead)
+        {
+            var body = world.CreateRigidBody();
+            if (ahead) SimulationRoom.Make(body);
+            var partners = new Jitter2.Dynamics.RigidBody[5];
+            for (int i = 0; i < partners.Length; i++)
+            {
+                partners[i] = world.CreateRigidBody();
+                SimulationRoom.Make(partners[i]);
+            }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var partner in partners)
+            {
+                world.CreateConstraint<Jitter2.Dynamics.Constraints.BallSocket>(body, partner);
+                world.CreateConstraint<Jitter2.Dynamics.Constraints.ConeLimit>(body, partner);
+                world.CreateConstraint<Jitter2.Dynamics.Constraints.TwistAngle>(body, partner);
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Cost(ahead: true);   // the world's own buffers grow on first use
+        long cold = Cost(ahead: false), warm = Cost(ahead: true);
+        // Growing a list of joints, of partners and of contacts to a trunk's size costs several hundred bytes.
+        Assert.True(cold - warm >= 300, $"made ahead {warm} B, made new {cold} B");
+    }
+
+    /// <summary>
     /// Enabling a body again takes a parked simulation body, so all it makes is its shapes: they
     /// are always new, as for a new body (their ids order its contacts). Here each body starts
     /// with one ball shape, 72 bytes in the simulation; making the simulation body anew as well

@@ -388,7 +388,12 @@ public sealed class BodyWorld
         _reserved = Math.Max(_reserved, count);
         if (_parked.Count >= count) return;
         var world = EnsureWorld();
-        while (_parked.Count < count) Park(world.CreateRigidBody());
+        while (_parked.Count < count)
+        {
+            var body = world.CreateRigidBody();
+            SimulationRoom.Make(body);
+            Park(body);
+        }
     }
 
     /// <summary>

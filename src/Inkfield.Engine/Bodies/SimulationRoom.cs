@@ -1,0 +1,46 @@
+using System.Runtime.CompilerServices;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Inkfield.Engine;
+
+/// <summary>
+/// Room made ahead in a simulation body's own lists of joints, partners and contacts: a body
+/// made ahead for a fallen body's part then takes its joints at the fall without growing them.
+/// The lists keep their room while the body is parked and used again, and their order does not
+/// depend on it. Should the simulation's inner names ever change, nothing is made ahead.
+/// </summary>
+internal static class SimulationRoom
+{
+    /// <summary>A ball joint holds with three constraints: room for a trunk's five joints (head, arms, legs).</summary>
+    private const int Constraints = 16;
+    private const int Partners = 6;
+    private const int Contacts = 4;
+
+    private static bool _unavailable;
+
+    public static void Make(JBody body)
+    {
+        if (_unavailable) return;
+        try
+        {
+            ConstraintsOf(body).EnsureCapacity(Constraints);
+            ConnectionsOf(body).Capacity = Math.Max(ConnectionsOf(body).Capacity, Partners);
+            ContactsOf(body).EnsureCapacity(Contacts);
+        }
+        catch (MissingMemberException)
+        {
+            _unavailable = true;
+        }
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConstraints")]
+    private static extern ref HashSet<Constraint> ConstraintsOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<JBody> ConnectionsOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> ContactsOf(JBody body);
+}
