@@ -223,6 +223,32 @@ public class BodyReuseTests
         Assert.True(cold - warm >= 300, $"made ahead {warm} B, made new {cold} B");
     }
 
+    /// <summary>The broad phase's tree made ready for many shapes takes them without growing (each growth copies it whole).</summary>
+    [Fact]
+    public void The_broad_phase_made_ready_for_many_shapes_takes_them_without_growing()
+    {
+        const int Shapes = 3000;
+        long Cost(bool ahead)
+        {
+            using var world = new Jitter2.World();
+            var bodies = new Jitter2.Dynamics.RigidBody[Shapes];
+            var shapes = new Jitter2.Collision.Shapes.SphereShape[Shapes];
+            for (int i = 0; i < Shapes; i++)
+            {
+                bodies[i] = world.CreateRigidBody();
+                bodies[i].Position = new Jitter2.LinearMath.JVector(3f * (i % 60), 0f, 3f * (i / 60));
+                shapes[i] = new Jitter2.Collision.Shapes.SphereShape(0.5f);
+            }
+            if (ahead) SimulationRoom.MakeTree(world.DynamicTree, Shapes);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < Shapes; i++) bodies[i].AddShape(shapes[i]);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        long cold = Cost(ahead: false), warm = Cost(ahead: true);
+        // From its first 1,024 nodes to the 6,000 the shapes need, the tree copies itself three times.
+        Assert.True(cold - warm >= 200_000, $"made ready {warm} B, not {cold} B");
+    }
+
     /// <summary>
     /// Enabling a body again takes a parked simulation body, so all it makes is its shapes: they
     /// are always new, as for a new body (their ids order its contacts). Here each body starts

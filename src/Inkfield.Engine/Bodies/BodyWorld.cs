@@ -388,6 +388,11 @@ public sealed class BodyWorld
         _reserved = Math.Max(_reserved, count);
         if (_parked.Count >= count) return;
         var world = EnsureWorld();
+        // Room too for their shapes (about one each) in the tables and in the broad phase.
+        int shapes = _shapes.Count + count;
+        _shapes.EnsureCapacity(shapes);
+        _claims.EnsureCapacity(_claims.Count + count);
+        SimulationRoom.MakeTree(world.DynamicTree, shapes);
         while (_parked.Count < count)
         {
             var body = world.CreateRigidBody();
@@ -694,12 +699,14 @@ public sealed class BodyWorld
 
         var socket = world.CreateConstraint<BallSocket>(a, b);
         socket.Initialize(anchor);
-        Constraint[] made;
+        var made = joint.Held;
+        made[0] = socket;
         if (joint.Kind == JointKind.Hinge)
         {
             var hinge = world.CreateConstraint<HingeAngle>(a, b);
             hinge.Initialize(axis, AngularLimit.FromDegree(joint.MinAngle, joint.MaxAngle));
-            made = [socket, hinge];
+            made[1] = hinge;
+            made[2] = null;
         }
         else
         {
@@ -707,7 +714,8 @@ public sealed class BodyWorld
             cone.Initialize(axis, AngularLimit.FromDegree(0f, joint.SwingLimit));
             var twist = world.CreateConstraint<TwistAngle>(a, b);
             twist.Initialize(axis, axis, AngularLimit.FromDegree(joint.MinAngle, joint.MaxAngle));
-            made = [socket, cone, twist];
+            made[1] = cone;
+            made[2] = twist;
         }
 
         b.Position = keptPosition;
@@ -723,9 +731,13 @@ public sealed class BodyWorld
     /// <summary>Lets go of the two bodies; the joint waits to take hold again.</summary>
     private void Disconnect(BodyJoint joint)
     {
-        if (joint.Constraints is not Constraint[] made) return;
-        if (_world != null && !_world.IsDisposed)
-            foreach (var c in made) if (c.IsValid) _world.Remove(c);
+        if (joint.Constraints is not object?[] made) return;
+        bool live = _world != null && !_world.IsDisposed;
+        for (int i = 0; i < made.Length; i++)
+        {
+            if (live && made[i] is Constraint c && c.IsValid) _world!.Remove(c);
+            made[i] = null;
+        }
         joint.Own?.Joints.Remove(joint);
         joint.Partner?.Joints.Remove(joint);
         joint.Constraints = null;

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -6,10 +7,11 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Inkfield.Engine;
 
 /// <summary>
-/// Room made ahead in a simulation body's own lists of joints, partners and contacts: a body
-/// made ahead for a fallen body's part then takes its joints at the fall without growing them.
-/// The lists keep their room while the body is parked and used again, and their order does not
-/// depend on it. Should the simulation's inner names ever change, nothing is made ahead.
+/// Room made ahead in the simulation for bodies made ahead: in a body's own lists of joints,
+/// partners and contacts, so that a fallen body's part takes its joints at the fall without
+/// growing them, and in the broad phase's tree for their shapes. The lists keep their room while
+/// the body is parked and used again, and nothing's order depends on it. Should the simulation's
+/// inner names ever change, nothing is made ahead.
 /// </summary>
 internal static class SimulationRoom
 {
@@ -34,6 +36,25 @@ internal static class SimulationRoom
             _unavailable = true;
         }
     }
+
+    /// <summary>Room in the broad phase's tree for <paramref name="shapes"/> shapes (a leaf and a branch each).</summary>
+    public static void MakeTree(DynamicTree tree, int shapes)
+    {
+        if (_unavailable) return;
+        try
+        {
+            ref var nodes = ref NodesOf(tree);
+            int wanted = 2 * shapes;
+            if (nodes.Length < wanted) Array.Resize(ref nodes, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)wanted));
+        }
+        catch (MissingMemberException)
+        {
+            _unavailable = true;
+        }
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "nodes")]
+    private static extern ref DynamicTree.Node[] NodesOf(DynamicTree tree);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConstraints")]
     private static extern ref HashSet<Constraint> ConstraintsOf(JBody body);
