@@ -8,8 +8,8 @@ namespace Inkfield.Engine;
 
 /// <summary>
 /// Room made ahead in the simulation for bodies made ahead: in a body's own lists of joints,
-/// partners and contacts, so that a fallen body's part takes its joints at the fall without
-/// growing them, and in the broad phase's tree for their shapes. The lists keep their room while
+/// partners and contacts and in its island, so that a fallen body's part takes its joints at the
+/// fall without growing them, and in the broad phase's tree for their shapes. The lists keep their room while
 /// the body is parked and used again, and nothing's order depends on it. Should the simulation's
 /// inner names ever change, nothing is made ahead.
 /// </summary>
@@ -19,6 +19,9 @@ internal static class SimulationRoom
     private const int Constraints = 16;
     private const int Partners = 6;
     private const int Contacts = 4;
+
+    /// <summary>A man's figure: its ten parts end up in one island (the group the simulation solves and puts to sleep together).</summary>
+    private const int IslandBodies = 12;
 
     private static bool _unavailable;
 
@@ -30,6 +33,8 @@ internal static class SimulationRoom
             ConstraintsOf(body).EnsureCapacity(Constraints);
             ConnectionsOf(body).Capacity = Math.Max(ConnectionsOf(body).Capacity, Partners);
             ContactsOf(body).EnsureCapacity(Contacts);
+            var island = IslandOf(body);
+            if (island != null) BodiesOf(island)?.EnsureCapacity(IslandBodies);
         }
         catch (MissingMemberException)
         {
@@ -55,6 +60,12 @@ internal static class SimulationRoom
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "nodes")]
     private static extern ref DynamicTree.Node[] NodesOf(DynamicTree tree);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalIsland")]
+    private static extern ref Island IslandOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<JBody> BodiesOf(Island island);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConstraints")]
     private static extern ref HashSet<Constraint> ConstraintsOf(JBody body);
