@@ -151,6 +151,105 @@ public class BodyReuseTests
     }
 
     /// <summary>
+    /// Trees built ahead (a battle's fallen bodies waiting in their pool) get their simulation
+    /// bodies made ahead too, parked asleep so that the simulation steps none of them; a tree taken
+    /// from the pool takes them instead of making its own, and what it does is covered above.
+    /// </summary>
+    [Fact]
+    public void Trees_built_ahead_have_their_simulation_bodies_waiting_asleep()
+    {
+        var rt = new Runtime(seed: 1);
+        rt.Templates.RegisterPooled("Test/Heap", go =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                var part = new GameObject(rt, "part" + i);
+                part.Transform.SetParent(go.Transform, false);
+                part.Transform.LocalPosition = new Vector3(1.5f * i, 0f, 0f);
+                part.AddComponent<SphereCollider>().Radius = 0.3f;
+                part.AddComponent<RigidBody>();
+            }
+        });
+        // A ball already falls, so the simulation steps.
+        MakeBall(rt, new Vector3(-20f, 30f, 0f), Quaternion.Identity).GameObject.SetActive(true);
+        for (int i = 0; i < 5; i++) rt.Step(Dt);
+        var simulation = rt.Bodies.Simulation!;
+        int made = simulation.RigidBodies.Count, awake = simulation.RigidBodies.ActiveCount;
+
+        Assert.Equal(4, rt.Templates.Prepare("Test/Heap", 4));
+        Assert.Equal(12, rt.Bodies.ParkedCount);
+        for (int i = 0; i < 5; i++) rt.Step(Dt);
+        Assert.Equal(made + 12, simulation.RigidBodies.Count);
+        Assert.Equal(awake, simulation.RigidBodies.ActiveCount);
+
+        var heap = rt.Templates.Create("Test/Heap", new Vector3(0f, 6f, 0f))!;
+        for (int i = 0; i < 30; i++) rt.Step(Dt);
+        Assert.Equal(9, rt.Bodies.ParkedCount);
+        Assert.Equal(made + 12, simulation.RigidBodies.Count);   // nothing new
+        Assert.Equal(awake + 3, simulation.RigidBodies.ActiveCount);
+        foreach (var part in heap.GetComponentsInChildren<RigidBody>()) Assert.True(part.Transform.Position.Y < 5f);
+    }
+
+    /// <summary>
+    /// A simulation body made ahead has room for a trunk's joints: holding them grows none of its
+    /// lists. (Should the simulation's inner names change, no room is made and this fails.)
+    /// </summary>
+    [Fact]
+    public void A_simulation_body_made_ahead_takes_a_trunks_joints_without_growing_its_lists()
+    {
+        using var world = new Jitter2.World();
+        long Cost(bool ahead)
+        {
+            var body = world.CreateRigidBody();
+            if (ahead) SimulationRoom.Make(body);
+            var partners = new Jitter2.Dynamics.RigidBody[5];
+            for (int i = 0; i < partners.Length; i++)
+            {
+                partners[i] = world.CreateRigidBody();
+                SimulationRoom.Make(partners[i]);
+            }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var partner in partners)
+            {
+                world.CreateConstraint<Jitter2.Dynamics.Constraints.BallSocket>(body, partner);
+                world.CreateConstraint<Jitter2.Dynamics.Constraints.ConeLimit>(body, partner);
+                world.CreateConstraint<Jitter2.Dynamics.Constraints.TwistAngle>(body, partner);
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Cost(ahead: true);   // the world's own buffers grow on first use
+        long cold = Cost(ahead: false), warm = Cost(ahead: true);
+        // Growing a list of joints, of partners and of contacts to a trunk's size costs several hundred bytes.
+        Assert.True(cold - warm >= 300, $"made ahead {warm} B, made new {cold} B");
+    }
+
+    /// <summary>The broad phase's tree made ready for many shapes takes them without growing (each growth copies it whole).</summary>
+    [Fact]
+    public void The_broad_phase_made_ready_for_many_shapes_takes_them_without_growing()
+    {
+        const int Shapes = 3000;
+        long Cost(bool ahead)
+        {
+            using var world = new Jitter2.World();
+            var bodies = new Jitter2.Dynamics.RigidBody[Shapes];
+            var shapes = new Jitter2.Collision.Shapes.SphereShape[Shapes];
+            for (int i = 0; i < Shapes; i++)
+            {
+                bodies[i] = world.CreateRigidBody();
+                bodies[i].Position = new Jitter2.LinearMath.JVector(3f * (i % 60), 0f, 3f * (i / 60));
+                shapes[i] = new Jitter2.Collision.Shapes.SphereShape(0.5f);
+            }
+            if (ahead) SimulationRoom.MakeTree(world.DynamicTree, Shapes);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < Shapes; i++) bodies[i].AddShape(shapes[i]);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        long cold = Cost(ahead: false), warm = Cost(ahead: true);
+        // From its first 1,024 nodes to the 6,000 the shapes need, the tree copies itself three times.
+        Assert.True(cold - warm >= 200_000, $"made ready {warm} B, not {cold} B");
+    }
+
+    /// <summary>
     /// Enabling a body again takes a parked simulation body, so all it makes is its shapes: they
     /// are always new, as for a new body (their ids order its contacts). Here each body starts
     /// with one ball shape, 72 bytes in the simulation; making the simulation body anew as well

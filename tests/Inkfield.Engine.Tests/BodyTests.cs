@@ -486,6 +486,30 @@ public class BodyTests
         Assert.False(_rt.Bodies.GetIgnoreLayerCollision(9, Layers.Default));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_still_body_inside_a_crate_it_ignored_meets_it_once_the_layers_meet(bool layersMeetAgain)
+    {
+        // Pairs of ignored layers are not even kept by the broad phase: a body that does not move
+        // must still find what it rests in when its layers meet again or it moves to another layer.
+        _rt.Bodies.IgnoreLayerCollision(9, Layers.Default);
+        var crate = Crate(new Vector3(0f, 5f, 0f), new Vector3(3f, 3f, 3f));
+        var ghost = Box(new Vector3(0f, 5f, 0f));
+        ghost.GameObject.Layer = 9;
+        ghost.UseGravity = false;
+        var hits = new List<Collider?>();
+        ghost.Collided += (_, other, _) => hits.Add(other);
+        Run(20);
+        Assert.Empty(hits);
+        Assert.Equal(new Vector3(0f, 5f, 0f), ghost.Transform.Position);
+
+        if (layersMeetAgain) _rt.Bodies.IgnoreLayerCollision(9, Layers.Default, false);
+        else ghost.GameObject.Layer = 10;
+        Run(20);
+        Assert.Equal(new Collider?[] { crate }, hits);
+    }
+
     [Fact]
     public void Trigger_colliders_give_a_body_no_solid_shape()
     {

@@ -1,7 +1,7 @@
 namespace Inkfield.Engine.Tests;
 
 /// <summary>
-/// The hashed form of the contact grid, over steps that keep moving to cells nobody visited
+/// The contact grid (hashed, and dense over a battle field), over steps that keep moving to cells nobody visited
 /// before: each cell lists exactly this step's colliders in insert order, cells of earlier steps
 /// come back empty, and once the grid has dropped its stale cells a new place costs no memory.
 /// </summary>
@@ -47,5 +47,48 @@ public class SpatialHashGridReuseTests
             grid.Clear();
         }
         Assert.Equal(0, allocatedLate);
+    }
+
+    [Fact]
+    public void A_battle_field_with_things_thrown_high_stays_dense_and_costs_no_memory_as_it_moves()
+    {
+        // About a thousand colliders over 78 × 10 × 22 cells (things thrown high above a wide field),
+        // moving on to cells nobody was in before at every step.
+        var rt = new Runtime(seed: 1);
+        var colliders = new Collider[1000];
+        for (int i = 0; i < colliders.Length; i++) colliders[i] = new GameObject(rt, "c" + i).AddComponent<SphereCollider>();
+        var grid = new SpatialHashGrid();
+
+        long allocatedLate = 0;
+        for (int step = 0; step < 40; step++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < colliders.Length; i++)
+            {
+                int x = step + i % 78, y = i % 10, z = i % 22;
+                grid.Insert(colliders[i], x, y, z, x, y, z);
+            }
+            grid.Build();
+            if (step >= 4) allocatedLate += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Same(colliders[0], grid.CellAt(step, 0, 0)[0]);
+            grid.Clear();
+        }
+        Assert.Equal(0, allocatedLate);
+    }
+
+    [Fact]
+    public void Room_reserved_for_colliders_to_come_takes_their_inserts_without_growing()
+    {
+        var rt = new Runtime(seed: 1);
+        var colliders = new Collider[3000];
+        for (int i = 0; i < colliders.Length; i++) colliders[i] = new GameObject(rt, "c" + i).AddComponent<SphereCollider>();
+        var grid = new SpatialHashGrid();
+        grid.Reserve(colliders.Length);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < colliders.Length; i++) grid.Insert(colliders[i], i % 50, 0, i / 50, i % 50, 0, i / 50);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        grid.Build();
+        Assert.Same(colliders[51], grid.CellAt(1, 0, 1)[0]);
     }
 }

@@ -100,6 +100,36 @@ public class BodyPoolTests
     }
 
     [Fact]
+    public void A_wizard_on_the_field_has_what_one_raising_leaves_waiting()
+    {
+        var f = new UnitsTestField(seed: 5);
+        UnitTemplates.Register(f.Rt);
+        var raised = BodyTemplates.PathFor(UnitTypes.Skeleton);
+        int perRaising = UnitDefinitions.For(UnitTypes.Wizard)!.Wizard!.SkeletonsPerRaising;
+        var wizards = new List<Character>();
+        for (int i = 0; i < 2; i++)
+        {
+            var wizard = f.Rt.Templates.Create("Units/" + UnitTypes.Wizard, At(6f * i))!.GetComponent<Character>()!;
+            GameModel.AddPlayerTroop(wizard);
+            wizards.Add(wizard);
+        }
+        f.Settle();
+        Assert.Equal(2 * perRaising, f.Rt.Templates.PooledCount(raised));
+        Assert.Equal(2 * perRaising, f.Rt.Templates.PooledCount(UnitEffects.BoneDust));   // and the dust they leave
+        Assert.Equal(2, f.Rt.Templates.PooledCount(BodyTemplates.PathFor(UnitTypes.Wizard)));
+
+        // One dies: its own body falls; the owed bodies of both wizards stay built (what is built ahead is kept).
+        wizards[0].lives = 0f;
+        f.Step();
+        Assert.Equal(2 * perRaising, f.Rt.Templates.PooledCount(raised));
+        // A third wizard is owed no more than the two living ones are: nothing new is built for it.
+        var third = f.Rt.Templates.Create("Units/" + UnitTypes.Wizard, At(20f))!.GetComponent<Character>()!;
+        GameModel.AddPlayerTroop(third);
+        f.Settle();
+        Assert.Equal(2 * perRaising, f.Rt.Templates.PooledCount(raised));
+    }
+
+    [Fact]
     public void A_battle_with_bodies_built_ahead_and_used_again_ends_exactly_as_with_bodies_built_at_each_death()
     {
         var pooled = PlayFresh(null);

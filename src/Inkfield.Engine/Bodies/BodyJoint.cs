@@ -26,7 +26,8 @@ public sealed class BodyJoint : Component
     // Owned by the body world.
     internal RigidBody? Own;
     internal RigidBody? Partner;
-    internal object? Constraints;
+    internal object? Constraints;          // the held constraints (a slot of Held), null while not holding
+    internal readonly object?[] Held = new object?[3];   // made with the joint, so holding again makes no list
     internal bool Listed;
 
     /// <summary>The body this one hangs on; none holds nothing.</summary>

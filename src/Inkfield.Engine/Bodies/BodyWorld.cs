@@ -32,7 +32,7 @@ public sealed class BodyWorld
     private const float GroundSpan = 20000f;
     private const float GroundThickness = 200f;
 
-    /// <summary>Most simulation bodies kept aside for bodies enabled later.</summary>
+    /// <summary>Most simulation bodies kept aside for bodies enabled later, besides those reserved for bodies built ahead.</summary>
     private const int MaxParked = 64;
 
     /// <summary>How long a body must rest before the simulation lets it sleep (its own default).</summary>
@@ -52,8 +52,10 @@ public sealed class BodyWorld
     private readonly List<BodyShapes.Part> _partBuffer = new();
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private readonly List<Collider> _colliderBuffer = new();
-    private readonly Stack<JBody> _parked = new();
+    private readonly Queue<JBody> _parked = new();
+    private int _reserved;   // parked bodies kept for the bodies waiting built ahead in the templates' pools
     private readonly List<Arbiter> _arbiterBuffer = new();
+    private readonly List<Jitter2.Collision.IDynamicTreeProxy> _proxyBuffer = new();
     private readonly uint[] _ignored = new uint[32];
     private readonly LayerFilter _filter;
     private World? _world;
@@ -135,8 +137,11 @@ public sealed class BodyWorld
         }
         else
         {
+            bool wasIgnored = (_ignored[layerA] & (1u << layerB)) != 0;
             _ignored[layerA] &= ~(1u << layerB);
             _ignored[layerB] &= ~(1u << layerA);
+            // The broad phase kept no pairs of these layers: every shape looks for its neighbours again.
+            if (wasIgnored) RescanAll();
         }
     }
 
@@ -145,6 +150,12 @@ public sealed class BodyWorld
 
     /// <summary>Whether the simulation exists (it is made with the first body).</summary>
     internal bool HasSimulation => _world != null;
+
+    /// <summary>The simulation itself, for the engine's own checks.</summary>
+    internal World? Simulation => _world;
+
+    /// <summary>Simulation bodies parked for bodies enabled later.</summary>
+    internal int ParkedCount => _parked.Count;
 
     /// <summary>Fixed steps taken since the runtime started.</summary>
     internal long StepCount { get; private set; }
@@ -186,10 +197,11 @@ public sealed class BodyWorld
                 if (s == 0 && rb.HasPending) rb.ApplyPending(_fixedStep);
                 // Gravity is added here rather than by the simulation, which would hold it back for a new body's first step.
                 var body = rb.Body!;
-                if (rb.UseGravity && !rb.IsKinematic && body.IsActive) body.Data.Velocity += fall;
+                if (rb.UseGravity && !rb.IsKinematic && (body.IsActive || rb.Waking)) body.Data.Velocity += fall;
             }
             _world.Step(_fixedStep, false);
             StepCount++;
+            if (s == 0) for (int i = 0; i < _bodies.Count; i++) _bodies[i].Waking = false;
         }
 
         for (int i = 0; i < _bodies.Count; i++) SyncOut(_bodies[i]);
@@ -206,6 +218,7 @@ public sealed class BodyWorld
                 if (rb.Parts[i].IsTrigger != rb.PartTriggers[i]) { rb.ShapesDirty = true; break; }
         }
         if (rb.ShapesDirty) Rebuild(rb);
+        else if (rb.GameObject.Layer != rb.ShapeLayer) Rescan(rb);
 
         var t = rb.Transform;
         var p = t.Position;
@@ -226,7 +239,7 @@ public sealed class BodyWorld
         {
             Place(rb, p, q);
         }
-        rb.AwakeBeforeStep = body.IsActive;
+        rb.AwakeBeforeStep = body.IsActive || rb.Waking;
     }
 
     /// <summary>After the steps: the simulation's pose onto the transforms of dynamic bodies that moved.</summary>
@@ -299,7 +312,10 @@ public sealed class BodyWorld
     {
         if (rb.Body != null) return;
         var world = EnsureWorld();
-        var body = TakeParked(world) ?? world.CreateRigidBody();
+        var body = TakeParked(world);
+        // A parked body sleeps: it wakes at the start of the next step, as awake as a new one for it.
+        rb.Waking = body != null;
+        body ??= world.CreateRigidBody();
         body.Tag = rb;
         rb.Body = body;
         BuildShapes(rb);
@@ -336,7 +352,7 @@ public sealed class BodyWorld
         ReleaseShapes(rb);
         if (_world != null && !_world.IsDisposed)
         {
-            if (_parked.Count < MaxParked) Park(rb, body);
+            if (_parked.Count < MaxParked + _reserved) Park(body);
             else _world.Remove(body);
         }
         rb.Body = null;
@@ -362,12 +378,36 @@ public sealed class BodyWorld
     }
 
     /// <summary>
+    /// Keeps at least <paramref name="count"/> simulation bodies parked, making the missing ones
+    /// now: the bodies of trees built ahead (a battle's fallen bodies) then take them when they
+    /// fall instead of making their own mid-battle. Parked bodies sleep and cost no step.
+    /// </summary>
+    internal void Reserve(int count)
+    {
+        if (count <= 0) return;
+        _reserved = Math.Max(_reserved, count);
+        if (_parked.Count >= count) return;
+        var world = EnsureWorld();
+        // Room too for their shapes (about one each) in the tables and in the broad phase.
+        int shapes = _shapes.Count + count;
+        _shapes.EnsureCapacity(shapes);
+        _claims.EnsureCapacity(_claims.Count + count);
+        SimulationRoom.MakeTree(world.DynamicTree, shapes);
+        while (_parked.Count < count)
+        {
+            var body = world.CreateRigidBody();
+            SimulationRoom.Make(body);
+            Park(body);
+        }
+    }
+
+    /// <summary>
     /// Takes a body out of the simulation without losing the simulation's object, which cannot
     /// come back once removed: its contacts and shapes go as removing it would take them (the
-    /// bodies it touched wake), and it waits with nothing to touch, at rest, awake and never
-    /// falling asleep, so that it can start again exactly as a new body does.
+    /// bodies it touched wake), and it waits with nothing to touch, at rest and asleep, so that
+    /// it can start again exactly as a new body does.
     /// </summary>
-    private void Park(RigidBody rb, JBody body)
+    private void Park(JBody body)
     {
         var world = _world!;
         foreach (var a in body.Contacts) _arbiterBuffer.Add(a);
@@ -384,10 +424,9 @@ public sealed class BodyWorld
         body.AngularVelocity = JVector.Zero;
         body.Orientation = JQuaternion.Identity;
         body.Position = JVector.Zero;
-        // Awake as a new body is; it moves nothing and touches nothing meanwhile.
-        body.DeactivationTime = TimeSpan.MaxValue;
-        body.SetActivationState(true);
-        _parked.Push(body);
+        // Asleep while it waits: the simulation passes it by, however many wait.
+        body.SetActivationState(false);
+        _parked.Enqueue(body);
     }
 
     /// <summary>A parked body of this simulation, set as a new one starts (null when none waits).</summary>
@@ -395,9 +434,11 @@ public sealed class BodyWorld
     {
         while (_parked.Count > 0)
         {
-            var body = _parked.Pop();
+            var body = _parked.Dequeue();
             if (body.World != world || !body.IsValid) continue;
+            // Awake as a new body is.
             body.DeactivationTime = RestBeforeSleep;
+            body.SetActivationState(true);
             return body;
         }
         return null;
@@ -514,6 +555,50 @@ public sealed class BodyWorld
         _shapeBuffer.Clear();
         _partBuffer.Clear();
         body.SetMassInertia(rb.Mass);
+        rb.ShapeLayer = rb.GameObject.Layer;
+    }
+
+    // ---- pairs of the broad phase ---------------------------------------------------
+
+    /// <summary>
+    /// The broad phase keeps no pair of shapes whose layers ignore each other (nor of two shapes
+    /// of one body, its own rule). Pairs that detect no collisions are still kept and only left
+    /// out when contacts are sought, since that switch comes and goes.
+    /// </summary>
+    private void KeepOnlyMeetingPairs(World world)
+    {
+        var tree = world.DynamicTree;
+        var ownRule = tree.Filter;
+        var filter = _filter;
+        tree.Filter = (a, b) => ownRule(a, b) && filter.LayersMeet(a, b);
+    }
+
+    /// <summary>A body changed layer: its shapes look for their neighbours again under the new one.</summary>
+    private void Rescan(RigidBody rb)
+    {
+        rb.ShapeLayer = rb.GameObject.Layer;
+        var tree = _world!.DynamicTree;
+        var shapes = rb.Body!.Shapes;
+        for (int i = 0; i < shapes.Count; i++) tree.Update(shapes[i]);
+    }
+
+    private void RescanStatic(StaticBody st)
+    {
+        st.Layer = LayerFilter.LayerOf(st.Collider);
+        var tree = _world!.DynamicTree;
+        var shapes = st.Body!.Shapes;
+        for (int i = 0; i < shapes.Count; i++) tree.Update(shapes[i]);
+    }
+
+    private void RescanAll()
+    {
+        if (_world == null) return;
+        var tree = _world.DynamicTree;
+        var proxies = tree.Proxies;
+        _proxyBuffer.Clear();
+        for (int i = 0; i < proxies.Count; i++) _proxyBuffer.Add(proxies[i]);
+        for (int i = 0; i < _proxyBuffer.Count; i++) tree.Update(_proxyBuffer[i]);
+        _proxyBuffer.Clear();
     }
 
     private void ReleaseShapes(RigidBody rb)
@@ -614,12 +699,14 @@ public sealed class BodyWorld
 
         var socket = world.CreateConstraint<BallSocket>(a, b);
         socket.Initialize(anchor);
-        Constraint[] made;
+        var made = joint.Held;
+        made[0] = socket;
         if (joint.Kind == JointKind.Hinge)
         {
             var hinge = world.CreateConstraint<HingeAngle>(a, b);
             hinge.Initialize(axis, AngularLimit.FromDegree(joint.MinAngle, joint.MaxAngle));
-            made = [socket, hinge];
+            made[1] = hinge;
+            made[2] = null;
         }
         else
         {
@@ -627,7 +714,8 @@ public sealed class BodyWorld
             cone.Initialize(axis, AngularLimit.FromDegree(0f, joint.SwingLimit));
             var twist = world.CreateConstraint<TwistAngle>(a, b);
             twist.Initialize(axis, axis, AngularLimit.FromDegree(joint.MinAngle, joint.MaxAngle));
-            made = [socket, cone, twist];
+            made[1] = cone;
+            made[2] = twist;
         }
 
         b.Position = keptPosition;
@@ -643,9 +731,13 @@ public sealed class BodyWorld
     /// <summary>Lets go of the two bodies; the joint waits to take hold again.</summary>
     private void Disconnect(BodyJoint joint)
     {
-        if (joint.Constraints is not Constraint[] made) return;
-        if (_world != null && !_world.IsDisposed)
-            foreach (var c in made) if (c.IsValid) _world.Remove(c);
+        if (joint.Constraints is not object?[] made) return;
+        bool live = _world != null && !_world.IsDisposed;
+        for (int i = 0; i < made.Length; i++)
+        {
+            if (live && made[i] is Constraint c && c.IsValid) _world!.Remove(c);
+            made[i] = null;
+        }
         joint.Own?.Joints.Remove(joint);
         joint.Partner?.Joints.Remove(joint);
         joint.Constraints = null;
@@ -708,6 +800,7 @@ public sealed class BodyWorld
             if (shape.Kind == ShapeKind.Ground) grounds++;
             if (st.Body == null) MakeStatic(st, in shape);
             else UpdateStatic(st, in shape);
+            if (st.Layer != c.GameObject.Layer) RescanStatic(st);
         }
 
         bool defaultWanted = _useDefaultGround && grounds == 0;
@@ -742,6 +835,7 @@ public sealed class BodyWorld
         body.MotionType = MotionType.Static;
         _shapes[jitterShape.ShapeId] = new ShapeOwner(st.Collider, body);
         st.Body = body;
+        st.Layer = LayerFilter.LayerOf(st.Collider);
         Pose(st, in shape);
     }
 
@@ -804,6 +898,7 @@ public sealed class BodyWorld
             // bodies elsewhere in another run. This one sorts them by shape, so a replay matches.
             SolveMode = SolveMode.Deterministic,
         };
+        KeepOnlyMeetingPairs(_world);
         _accumulator = 0;
         return _world;
     }
@@ -831,6 +926,7 @@ public sealed class BodyWorld
         _claims.Clear();
         _contacts.Clear();
         _parked.Clear();
+        _reserved = 0;
         _world.Dispose();
         _world = null;
         _accumulator = 0;

@@ -45,7 +45,9 @@ public sealed class RigidBody : Component
     internal Vector3 WrittenPosition;
     internal Quaternion WrittenRotation;
     internal bool ShapesDirty;
+    internal int ShapeLayer;                                // its object's layer when the broad phase last took its pairs
     internal bool AwakeBeforeStep;
+    internal bool Waking;                                   // taken asleep from the park: awake from the next step on
     internal readonly List<Collider> Parts = new();         // colliders this body carries
     internal readonly List<bool> PartTriggers = new();      // their trigger flags when the shape was made
     internal readonly List<ulong> ShapeIds = new();
@@ -209,7 +211,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Whether the simulation has put the body to rest (it wakes when touched, pushed or moved).</summary>
-    public bool IsSleeping => Body != null && !Body.IsActive;
+    public bool IsSleeping => Body != null && !Body.IsActive && !Waking;
 
     /// <summary>Whether the body is in the simulation now (enabled on an active object).</summary>
     public bool IsSimulated => Body != null;

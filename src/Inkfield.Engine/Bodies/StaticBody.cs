@@ -15,4 +15,5 @@ internal sealed class StaticBody
     public JBody? Body;
     public int Index = -1;       // slot in the world's list
     public WorldShape Last;      // geometry the body was built or placed from
+    public int Layer;            // its collider's layer when the broad phase last took its pairs
 }

@@ -38,6 +38,12 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(Runtime runtime) => _runtime = runtime;
 
+    /// <summary>Room in the contact grid for <paramref name="waiting"/> more colliders (trees built ahead) besides those here now.</summary>
+    internal void Reserve(int waiting)
+    {
+        if (waiting > 0) _grid.Reserve(_bodies.Count + waiting);
+    }
+
     /// <summary>Edge of a broad-phase grid cell in world units (default 4); a few times a typical trigger's size works best.</summary>
     public float CellSize { get => _grid.CellSize; set => _grid.CellSize = value; }
 

@@ -16,6 +16,13 @@ namespace Inkfield.Engine;
 internal sealed class SpatialHashGrid
 {
     public const int MaxCellsPerCollider = 32;
+
+    /// <summary>
+    /// Boxes of up to this many cells (plus a few per collider) are sorted densely. A battle's
+    /// field with things thrown high above it stays well inside: switching to the hashed form
+    /// and back every few steps would make and drop cells all the time.
+    /// </summary>
+    private const int DenseCells = 32768;
     private const int Bits = 21;
     private const int Offset = 1 << (Bits - 1);
     private const int Limit = Offset - 1;
@@ -83,6 +90,16 @@ internal sealed class SpatialHashGrid
         return count <= MaxCellsPerCollider;
     }
 
+    /// <summary>Room for <paramref name="colliders"/> inserts a step without growing (colliders built ahead to come).</summary>
+    public void Reserve(int colliders)
+    {
+        if (colliders <= _pending.Length) return;
+        int length = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)colliders);
+        Array.Resize(ref _pending, length);
+        Array.Resize(ref _ranges, 6 * length);
+        if (_items.Length < 2 * length) _items = new Collider[2 * length];
+    }
+
     /// <summary>Puts a collider in every cell of the range, once <see cref="Build"/> runs.</summary>
     public void Insert(Collider c, int x0, int y0, int z0, int x1, int y1, int z1)
     {
@@ -114,7 +131,7 @@ internal sealed class SpatialHashGrid
             refs += (long)(_ranges[r + 3] - _ranges[r] + 1) * (_ranges[r + 4] - _ranges[r + 1] + 1) * (_ranges[r + 5] - _ranges[r + 2] + 1);
         }
         long cells = (long)(maxX - minX + 1) * (maxY - minY + 1) * (maxZ - minZ + 1);
-        if (cells <= 8192 + 8L * n) BuildDense(n, minX, minY, minZ, maxX, maxY, maxZ, (int)cells, (int)refs);
+        if (cells <= DenseCells + 8L * n) BuildDense(n, minX, minY, minZ, maxX, maxY, maxZ, (int)cells, (int)refs);
         else BuildHashed(n);
     }
 
@@ -145,7 +162,8 @@ internal sealed class SpatialHashGrid
         _dense = true;
         _dx0 = minX; _dy0 = minY; _dz0 = minZ;
         _dnx = maxX - minX + 1; _dny = maxY - minY + 1; _dnz = maxZ - minZ + 1;
-        if (_start.Length < cells + 1) _start = new int[Math.Max(cells + 1, 2 * _start.Length)];
+        // The dense box of a battle grows as it spreads: room for the largest box at once, not step by step.
+        if (_start.Length < cells + 1) _start = new int[Math.Max(cells + 1, Math.Max(2 * _start.Length, DenseCells + 1))];
         if (_items.Length < refs) _items = new Collider[Math.Max(refs, 2 * _items.Length)];
         Array.Clear(_start, 0, cells + 1);
         // Counting sort: count every cell's colliders, turn the counts into starts, then fill in insert order.

@@ -41,8 +41,18 @@ internal sealed class TemplateKit
             _ownComponents[i] = go.Components.ToArray();
         }
         _componentCopies = new object[components.Length];
-        for (int i = 0; i < components.Length; i++) _componentCopies[i] = FieldRestore.Clone(components[i]);
+        for (int i = 0; i < components.Length; i++)
+        {
+            _componentCopies[i] = FieldRestore.Clone(components[i]);
+            if (components[i] is RigidBody) BodyCount++;
+            else if (components[i] is Collider) ColliderCount++;
+        }
     }
+
+    /// <summary>Rigid bodies and colliders of the tree.</summary>
+    public int BodyCount { get; }
+
+    public int ColliderCount { get; }
 
     /// <summary>The template registration the kit was built by.</summary>
     public object Owner { get; }

@@ -72,13 +72,35 @@ public sealed class Templates
     {
         if (path == null || !_builders.TryGetValue(path, out var entry) || !entry.Pooled) return 0;
         count = Math.Min(count, MaxPooledPerTemplate);
+        bool built = false;
         while (entry.Free.Count < count)
         {
             var kit = _runtime.BuildUnseen(() => BuildAhead(entry));
             if (kit == null) break;
             entry.Free.Push(kit);
+            built = true;
+        }
+        // Their rigid bodies will want simulation bodies, their colliders room in the contact grid: both are made now too.
+        if (built)
+        {
+            var (bodies, colliders) = Waiting();
+            _runtime.Bodies.Reserve(bodies);
+            _runtime.Physics.Reserve(colliders);
         }
         return entry.Free.Count;
+    }
+
+    /// <summary>Rigid bodies and colliders of all the trees waiting in the pools.</summary>
+    private (int Bodies, int Colliders) Waiting()
+    {
+        int bodies = 0, colliders = 0;
+        foreach (var entry in _builders.Values)
+            foreach (var kit in entry.Free)
+            {
+                bodies += kit.BodyCount;
+                colliders += kit.ColliderCount;
+            }
+        return (bodies, colliders);
     }
 
     private TemplateKit? BuildAhead(Entry entry)

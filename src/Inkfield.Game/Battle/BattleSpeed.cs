@@ -22,6 +22,9 @@ public sealed class BattleSpeed
 
     public const string PausedText = "Paused \u2014 P to resume";
 
+    // Made once: the control shows the indicator every frame.
+    private static readonly string[] SpeedTexts = Labels.Select(label => "Speed " + label).ToArray();
+
     private int _index = NormalIndex;
 
     /// <summary>The chosen speed of <paramref name="runtime"/>.</summary>
@@ -42,7 +45,7 @@ public sealed class BattleSpeed
     public bool IsNormal => _index == NormalIndex && !Paused;
 
     /// <summary>The indicator's text: "Paused — P to resume", or the speed ("Speed 4×").</summary>
-    public string IndicatorText => Paused ? PausedText : "Speed " + Labels[_index];
+    public string IndicatorText => Paused ? PausedText : SpeedTexts[_index];
 
     public void Slower() => Index = _index - 1;
 

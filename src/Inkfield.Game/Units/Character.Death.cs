@@ -31,7 +31,7 @@ public partial class Character
     /// <summary>Template of the body left behind; none leaves no body.</summary>
     public string? _ragdollTemplate;
 
-    private bool _bodyPromised;
+    private bool _remainsPromised;
 
     /// <summary>The unit's mesh choice, which its body copies.</summary>
     public IMeshChoice? _setRandomMesh;
@@ -50,6 +50,9 @@ public partial class Character
 
     /// <summary>Template of the raised unit (it carries its own controller).</summary>
     public string? skeleton;
+
+    /// <summary>Templates of the body and the splash a raised unit leaves; one raising's worth of each wait built ahead while the wizard lives.</summary>
+    public string? _raisedBodyTemplate, _raisedBloodTemplate;
 
     /// <summary>Skeletons per raising.</summary>
     public int skeletonAmount = 1;
@@ -91,7 +94,7 @@ public partial class Character
         }
         else GameModel.RegisterPlayerTroopDeath(this);
 
-        RedeemBody();
+        RedeemRemains();
         if (!string.IsNullOrEmpty(_ragdollTemplate)) LeaveBody(position, rotation);
 
         if (string.IsNullOrEmpty(DEATH))
@@ -115,23 +118,39 @@ public partial class Character
         return position + new Vector3(0f, 2f, 0f);
     }
 
-    // The unit's body waits built ahead from the unit's start on, so that its death builds nothing.
-    private void PromiseBody()
+    // What the unit leaves when it falls (its body, its splash) waits built ahead from the unit's
+    // start on, so that its death builds nothing. A wizard's raisings come and go all battle
+    // long: what one raising's units leave waits as well.
+    private void PromiseRemains()
     {
-        if (_bodyPromised || string.IsNullOrEmpty(_ragdollTemplate)) return;
-        _bodyPromised = true;
-        BodyTemplates.Promise(Runtime, _ragdollTemplate);
+        if (_remainsPromised) return;
+        _remainsPromised = true;
+        ForEachRemains(PromiseOne);
     }
 
-    private void RedeemBody()
+    private void RedeemRemains()
     {
-        if (!_bodyPromised) return;
-        _bodyPromised = false;
-        BodyTemplates.Redeem(Runtime, _ragdollTemplate);
+        if (!_remainsPromised) return;
+        _remainsPromised = false;
+        ForEachRemains(RedeemOne);
+    }
+
+    private static readonly Action<Runtime, string?> PromiseOne = BuiltAhead.Promise, RedeemOne = BuiltAhead.Redeem;
+
+    private void ForEachRemains(Action<Runtime, string?> owe)
+    {
+        owe(Runtime, _ragdollTemplate);
+        if (_useBlood) owe(Runtime, string.IsNullOrEmpty(_bloodTemplate) ? SharedBloodTemplate : _bloodTemplate);
+        if (!wizard) return;
+        for (int i = 0; i < skeletonAmount; i++)
+        {
+            owe(Runtime, _raisedBodyTemplate);
+            owe(Runtime, _raisedBloodTemplate);
+        }
     }
 
     // A unit gone without dying (taken back from the formation, crumbled away) no longer waits for a body.
-    protected override void OnDestroy() => RedeemBody();
+    protected override void OnDestroy() => RedeemRemains();
 
     private void LeaveBody(Vector3 position, Quaternion rotation)
     {

@@ -292,7 +292,7 @@ public partial class Character : Component
         if (_healthBarView) _healthBarView!.MaxValue = lives;
 
         if (wizard) StartCoroutine(spawnSkeletons());
-        PromiseBody();
+        PromiseRemains();
 
         SetIsAttacking(false);
         PlayAnimation(IDLE);

@@ -7,7 +7,8 @@ namespace Inkfield.Game.Content.Units;
 /// What a fallen unit leaves: drops (or chips, or sparks) burst from the splash point and fall,
 /// a pool spreads on the ground below and fades, and the splash is gone after
 /// <see cref="Lifetime"/> seconds. The burst follows a fixed pattern, so it draws nothing from
-/// the game's random numbers.
+/// the game's random numbers. The pieces are made by <see cref="BuildPieces"/> with the
+/// template, so a pooled splash comes back whole.
 /// </summary>
 public sealed class BloodSplash : Component
 {
@@ -37,10 +38,10 @@ public sealed class BloodSplash : Component
 
     public float Age => _age;
 
-    protected override void Start()
+    /// <summary>Makes the drops and the pool in the splash's colours and look (once, when the template builds it).</summary>
+    public void BuildPieces()
     {
-        _origin = Transform.Position;
-        _ground = NavField.Of(Runtime).GroundHeight;
+        if (_fading.Count > 0) return;
         for (int i = 0; i < DropCount; i++)
         {
             // A fixed fan: even angles, speeds and sizes stepping through the drops.
@@ -48,18 +49,28 @@ public sealed class BloodSplash : Component
             float outward = 2.2f + 1.3f * ((i * 3) % 5) / 4f;
             float up = 3.5f + 2.5f * ((i * 2) % 5) / 4f;
             float size = 0.22f + 0.16f * ((i * 4) % 3) / 2f;
-            var drop = Piece($"Drop {i}", Chips ? Shape.Box : Shape.Sphere, new Vector3(size), DropColor);
+            var drop = Piece(DropNames[i], Chips ? Shape.Box : Shape.Sphere, new Vector3(size), DropColor);
             drop.Unlit = Glowing;
-            drop.Transform.Rotation = MathEx.Euler(i * 37f, i * 71f, i * 19f);
             _drops.Add((drop.Transform, new Vector3(MathF.Cos(angle) * outward, up, MathF.Sin(angle) * outward)));
             _fading.Add(drop);
         }
         if (PoolColor.A > 0f)
         {
             _pool = Piece("Pool", Shape.Cylinder, new Vector3(0.2f, 0.03f, 0.16f), PoolColor);
-            _pool.Transform.Position = new Vector3(_origin.X, _ground + 0.03f, _origin.Z);
             _fading.Add(_pool);
         }
+    }
+
+    private static readonly string[] DropNames = Enumerable.Range(0, DropCount).Select(i => $"Drop {i}").ToArray();
+
+    protected override void Start()
+    {
+        _origin = Transform.Position;
+        _ground = NavField.Of(Runtime).GroundHeight;
+        BuildPieces();
+        // Each drop keeps its own turn in the world, whichever way the splash faces.
+        for (int i = 0; i < _drops.Count; i++) _drops[i].Drop.Rotation = MathEx.Euler(i * 37f, i * 71f, i * 19f);
+        if (_pool != null) _pool.Transform.Position = new Vector3(_origin.X, _ground + 0.03f, _origin.Z);
     }
 
     protected override void Update()

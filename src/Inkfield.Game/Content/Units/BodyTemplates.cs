@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Inkfield.Engine;
 using Inkfield.Game.Battle;
 using Inkfield.Game.Colours;
@@ -22,32 +20,15 @@ public static class BodyTemplates
 
     public static string PathFor(UnitTypes type) => Folder + type;
 
-    // Bodies owed to the living units of a runtime, by template: as many wait built ahead in the pool.
-    private static readonly ConditionalWeakTable<Runtime, Dictionary<string, int>> Owed = new();
-
     /// <summary>
     /// A unit with a body of <paramref name="path"/> has taken the field: one more such body waits
     /// built ahead (the battle's deaths then take bodies from the pool instead of building them).
     /// Building ahead leaves no trace in the game.
     /// </summary>
-    public static void Promise(Runtime runtime, string? path)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (string.IsNullOrEmpty(path)) return;
-        var owed = Owed.GetValue(runtime, static _ => new Dictionary<string, int>(StringComparer.Ordinal));
-        ref int n = ref CollectionsMarshal.GetValueRefOrAddDefault(owed, path, out _);
-        n++;
-        runtime.Templates.Prepare(path, n);
-    }
+    public static void Promise(Runtime runtime, string? path) => BuiltAhead.Promise(runtime, path);
 
     /// <summary>A unit that was promised a body has left it (or died without one).</summary>
-    public static void Redeem(Runtime runtime, string? path)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (string.IsNullOrEmpty(path) || !Owed.TryGetValue(runtime, out var owed)) return;
-        ref int n = ref CollectionsMarshal.GetValueRefOrNullRef(owed, path);
-        if (!Unsafe.IsNullRef(ref n) && n > 0) n--;
-    }
+    public static void Redeem(Runtime runtime, string? path) => BuiltAhead.Redeem(runtime, path);
 
     /// <summary>Registers the body of every kind the runtime does not know yet; calling it again changes nothing.</summary>
     public static void Register(Runtime runtime)

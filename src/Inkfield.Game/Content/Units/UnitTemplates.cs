@@ -189,6 +189,9 @@ public static class UnitTemplates
         {
             unit.wizard = true;
             unit.skeleton = UnitDefinitions.SkeletonTemplatePath;
+            unit._raisedBodyTemplate = BodyTemplates.PathFor(UnitTypes.Skeleton);
+            var raisedBlood = UnitEffects.TemplateFor(UnitDefinitions.Skeleton.Blood);
+            unit._raisedBloodTemplate = raisedBlood.Length > 0 ? raisedBlood : Character.SharedBloodTemplate;
             unit.skeletonAmount = raising.SkeletonsPerRaising;
             unit.newSkeletonsWaitTime = raising.SecondsBetweenRaisings;
             unit._skeletonSpawnPos = Point(go, SkeletonSpawnName, new Vector3(0f, 0f, 3f));
