@@ -90,7 +90,7 @@ public sealed class Settings : Component
     protected override void Update()
     {
         _closedThisStep = false;
-        if (!IsOpen || !Input.GetKeyDown(Key.Escape) || KeyCapture.HoldsKeysIn(Runtime)) return;
+        if (!IsOpen || !Input.Pressed(ControlAction.Back) || KeyCapture.HoldsKeysIn(Runtime)) return;
         // An open list closes first; the next press closes the menu.
         var open = Runtime.Widgets.OpenDropdown;
         if (open != null && open.Canvas == GetComponent<Canvas>()) open.Hide();
