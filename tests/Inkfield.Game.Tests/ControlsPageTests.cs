@@ -57,6 +57,11 @@ public sealed class ControlsPageTests
         Assert.False(legend.IsOpen);
         Press(next, Key.L);
         Assert.True(legend.IsOpen);
+        Press(next, Key.L);
+        // And its Controls page, built before the stored keys were read, shows them.
+        next.Click(MainMenuScene.SettingsButtonName);
+        next.Click("Controls Tab");
+        Assert.Equal("L / Pad Select", KeysShown(next, ControlAction.Legend));
     }
 
     [Theory]

@@ -117,6 +117,9 @@ public sealed class ControlsPage : Component
         }
     }
 
+    // The keys may have been read after the page was built (the scene's start reads them): show them as they are now.
+    protected override void OnEnable() => ShowKeys();
+
     protected override void OnDisable()
     {
         // Another tab, or the menu closed: the wait is over.
