@@ -25,30 +25,39 @@ public static class TeamMarkers
         var unit = colors.GetComponentInParent<Character>();
         bool on = AccessibilityOptions.Of(colors.Runtime).TeamMarkers && unit != null && unit && !unit.IsDead;
         Skeleton? carrier = null;
-        foreach (var figure in FiguresOf(colors.GameObject))
+        Unmark(colors.GameObject, ref carrier);
+        if (on && carrier != null) carrier.Marker = For(unit!);
+    }
+
+    // Takes the marker off the figures on this object and below it (leaving out those under
+    // another unit's colours) and finds the one to carry it: a biped (a rider) before a beast.
+    // Walked by index: units are tinted as they come, nothing is allocated.
+    private static void Unmark(GameObject go, ref Skeleton? carrier)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            if (components[i] is not Skeleton figure || !figure) continue;
             figure.Marker = FigureMarker.None;
-            // The highest figure of the unit: a biped (a rider) before a beast.
             if (carrier == null || carrier.Rig == Rig.Quadruped && figure.Rig != Rig.Quadruped) carrier = figure;
         }
-        if (on && carrier != null) carrier.Marker = For(unit!);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.GetComponent<UnitColors>() is { } other && other) continue;
+            Unmark(child, ref carrier);
+        }
     }
 
     /// <summary>Takes the marker off a unit's figures (it is dying).</summary>
     public static void Clear(GameObject unit)
     {
         ArgumentNullException.ThrowIfNull(unit);
-        foreach (var figure in unit.GetComponentsInChildren<Skeleton>(includeInactive: true)) figure.Marker = FigureMarker.None;
-    }
-
-    // The figures on this object and below it, leaving out those under another unit's colours.
-    private static IEnumerable<Skeleton> FiguresOf(GameObject go)
-    {
-        foreach (var figure in go.GetComponents<Skeleton>()) yield return figure;
-        foreach (var child in go.Transform.Children)
-        {
-            if (child.GameObject.GetComponent<UnitColors>() is { } other && other) continue;
-            foreach (var figure in FiguresOf(child.GameObject)) yield return figure;
-        }
+        var components = unit.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Skeleton figure && figure) figure.Marker = FigureMarker.None;
+        var children = unit.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Clear(children[i].GameObject);
     }
 }
