@@ -41,6 +41,7 @@ public static class BenchRunner
         CastlePlaytestFigures.Run(report, quick);
         CastleBattleFigures.Run(report, quick);
         ReplayFigures.Run(report, quick);
+        NetworkFigures.Run(report, quick);
         if (report.Printed == 0)
         {
             Console.Error.WriteLine($"no figure matches '{only}'");

@@ -34,6 +34,9 @@ public static class HostCommandLine
         var replay = new Option<string?>("--replay") { Description = "Play the replay file PATH (in a window: with pause, speed and a seek bar).", HelpName = "PATH" };
         var verify = new Option<bool>("--verify") { Description = $"With --replay and --headless: check that the replay comes to its recorded result; exit {ReplayExitCodes.Reproduced} when it does, {ReplayExitCodes.Differs} when it differs, {ReplayExitCodes.Refused} when the file is refused." };
         var location = new Option<string?>("--location") { Description = "Start the castle battle of campaign location Z_I (such as 0_1), locked or not, in scene Game.", HelpName = "Z_I" };
+        var hostGame = new Option<bool>("--host") { Description = "Two players: host a networked battle (on --port) and wait for the other player." };
+        var join = new Option<string?>("--join") { Description = "Two players: join the networked battle hosted at ADDRESS (on --port).", HelpName = "ADDRESS" };
+        var port = new Option<int>("--port") { Description = "Two players: the UDP port to host on or join (default 7777).", HelpName = "N", DefaultValueFactory = _ => 7777 };
         var prefs = new Option<string?>("--prefs") { Description = "Preferences file to use instead of the default under $XDG_CONFIG_HOME/inkfield/.", HelpName = "PATH" };
 
         // Numbers are read here, so a value that is no number, or out of its range, says so in the
@@ -43,6 +46,7 @@ public static class HostCommandLine
         width.CustomParser = r => WholeNumber(r, "--width", MinWindowSide, MaxWindowSide) ?? 0;
         height.CustomParser = r => WholeNumber(r, "--height", MinWindowSide, MaxWindowSide) ?? 0;
         fixedDt.CustomParser = r => Seconds(r, "--fixed-dt");
+        port.CustomParser = r => WholeNumber(r, "--port", 1, 65535) ?? 0;
         Check(screenshot, v => string.IsNullOrWhiteSpace(v) ? "--screenshot needs a file path."
             : !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? "--screenshot writes PNG files: the path must end in .png." : null);
         Check(prefs, v => string.IsNullOrWhiteSpace(v) ? "--prefs needs a file path." : null);
@@ -51,10 +55,12 @@ public static class HostCommandLine
         Check(location, v => v == null || Inkfield.Game.Campaign.LocationName.TryFind(v, out _, out _, out _) ? null
             : $"--location needs a campaign location: one of {string.Join(", ", Inkfield.Game.Campaign.LocationName.All)}; '{v}' is none.");
         Check(click, v => string.IsNullOrWhiteSpace(v) ? "--click-button needs the name of a button." : null);
+        Check(join, v => string.IsNullOrWhiteSpace(v) ? "--join needs the host's address." : null);
 
         var root = new RootCommand("Inkfield, a stick-figure battle game.")
         {
             headless, frames, seed, fixedDt, scene, screenshot, windowed, fullscreen, width, height, touch, mute, dev, autoplay, prefs, report, click, replay, verify, location,
+            hostGame, join, port,
         };
         root.Validators.Add(r =>
         {
@@ -71,6 +77,9 @@ public static class HostCommandLine
                 if (r.GetValue(replay) != null && r.GetValue(location) != null) r.AddError("--replay cannot be used with --location.");
                 if (r.GetValue(replay) != null && (r.GetValue(autoplay) || r.GetResult(scene) is { Implicit: false } || r.GetValue(seed) != null))
                     r.AddError("--replay plays the recorded battle as it was: it cannot be used with --scene, --seed or --autoplay.");
+                if (r.GetValue(hostGame) && r.GetValue(join) != null) r.AddError("--host and --join cannot be used together: one copy hosts, the other joins.");
+                if ((r.GetValue(hostGame) || r.GetValue(join) != null) && (r.GetValue(replay) != null || r.GetValue(autoplay) || r.GetResult(scene) is { Implicit: false }))
+                    r.AddError("--host and --join open the two-player battle: they cannot be used with --scene, --replay or --autoplay.");
             }
             catch (InvalidOperationException)
             {
@@ -103,6 +112,9 @@ public static class HostCommandLine
                 ClickButton = r.GetValue(click),
                 ReplayPath = r.GetValue(replay),
                 Verify = r.GetValue(verify),
+                NetworkHost = r.GetValue(hostGame),
+                NetworkJoin = r.GetValue(join),
+                NetworkPort = r.GetValue(port),
             };
             return 0;
         });

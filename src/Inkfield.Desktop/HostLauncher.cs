@@ -46,6 +46,19 @@ public static class HostLauncher
         if (!options.AutoPlay && !options.Headless) ReplayLibrary.Folder = ReplayLibrary.DefaultFolder();
         runtime.Screen.Width = options.Width;
         runtime.Screen.Height = options.Height;
+        if (options.NetworkHost || options.NetworkJoin != null)
+        {
+            // Hosting opens the battle and waits there; a join waits in the connection menu, which shows how it goes.
+            var session = Inkfield.Game.Network.MultiplayerMessages.Prepare(runtime);
+            bool started = options.NetworkHost ? session.StartHost(options.NetworkPort) : session.StartClient(options.NetworkJoin!, options.NetworkPort);
+            if (!started && options.NetworkHost)
+            {
+                DiagnosticLog.Write("Two players: " + session.FailureReason);
+                DiagnosticLog.CloseFile();
+                return RunFailed;
+            }
+            options = options with { Scene = options.NetworkHost ? NetworkBattleScene.Name : TwoPlayersMenuScene.Name };
+        }
         DiagnosticLog.Write($"Inkfield starting: scene {options.Scene}, seed {runtime.Random.Seed}, {(options.Headless ? "headless" : "window")}" +
             $"{(options.FrameLimit is { } n ? $", {n} frames" : "")}{(options.Mute ? ", muted" : "")}{(options.AutoPlay ? ", autoplay" : "")}.");
 
@@ -56,6 +69,7 @@ public static class HostLauncher
         }
         finally
         {
+            NetworkSession.Find(runtime)?.Dispose();
             preferences.Save();
             (preferences as IDisposable)?.Dispose();
             DiagnosticLog.CloseFile();

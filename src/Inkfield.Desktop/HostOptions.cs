@@ -70,6 +70,15 @@ public sealed record HostOptions
     /// <summary>With <see cref="ReplayPath"/> headless: check the replay reproduces its result (exit codes in <see cref="ReplayExitCodes"/>).</summary>
     public bool Verify { get; init; }
 
+    /// <summary>Host a two-player battle on <see cref="NetworkPort"/>.</summary>
+    public bool NetworkHost { get; init; }
+
+    /// <summary>Join the two-player battle hosted at this address, on <see cref="NetworkPort"/>.</summary>
+    public string? NetworkJoin { get; init; }
+
+    /// <summary>The UDP port of the two-player battle.</summary>
+    public int NetworkPort { get; init; } = 7777;
+
     /// <summary>The frame count the run stops at, or null for no limit.</summary>
     public int? FrameLimit => Frames ?? (Headless ? DefaultHeadlessFrames : null);
 }

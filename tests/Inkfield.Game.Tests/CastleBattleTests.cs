@@ -49,6 +49,18 @@ public class CastleBattleTests
     }
 
     [Fact]
+    public void The_camera_starts_at_the_players_castle_and_travels_to_the_opponents()
+    {
+        var field = new CastleField("0_1", fixtureCastles: false);
+        var inertia = Inkfield.Game.Interventions.Inertia.Instance!;
+        Assert.True(inertia.CameraNearPlayerCastle());
+        Assert.False(inertia.CameraNearEnemyCastle());
+        inertia.refObject!.Transform.Position += new Vector3(inertia.MaxX - inertia.Transform.Position.X - 1f, 0f, 0f);
+        Assert.True(inertia.CameraNearEnemyCastle());
+        Assert.True(inertia.MaxX > CastleField.EnemyCastleX - 40f && inertia.MinX < CastleField.PlayerCastleX + 40f);
+    }
+
+    [Fact]
     public void Without_a_current_location_the_battle_plays_the_default_one()
     {
         var field = new CastleField(boot: false);
@@ -106,6 +118,13 @@ public class CastleBattleTests
         field.Step();
         Assert.True(field.Manager.Minimap.ActiveSelf);
         Assert.Equal("-", TextOf(field, Manager.ShowHideMinimapName));
+        // One dot for every unit of either side.
+        GameModel.Gold = 1000;
+        field.Trainer.Train(1);
+        field.AddEnemy(60f);
+        field.Step();
+        int units = GameModel.PlayerAllUnits.Count(u => u) + GameModel.EnemyAllUnits.Count(u => u);
+        Assert.Equal(units, field.Manager.Minimap.GetComponent<CastleMinimap>()!.DotCount);
         field.Manager.surrender();
         field.Step();
         Assert.False(field.Manager.Minimap.ActiveSelf);
@@ -344,12 +363,38 @@ public class CastleBattleTests
         var dialog = field.Find(CastleScreenBuilder.SurrenderDialogName)!;
         field.Find(CastleScreenBuilder.SurrenderName)!.GetComponent<Button>()!.Press();
         Assert.True(dialog.ActiveSelf);
+        Assert.Equal(0f, field.Runtime.Time.TimeScale);
         dialog.Transform.Find("Box")!.Find("No")!.GameObject.GetComponent<Button>()!.Press();
         Assert.False(dialog.ActiveSelf);
         Assert.False(Manager.gameOver);
+        Assert.Equal(1f, field.Runtime.Time.TimeScale);
         field.Find(CastleScreenBuilder.SurrenderName)!.GetComponent<Button>()!.Press();
         dialog.Transform.Find("Box")!.Find("Yes")!.GameObject.GetComponent<Button>()!.Press();
         Assert.True(Manager.gameOver);
+    }
+
+    [Fact]
+    public void Escape_closes_the_mission_then_asks_to_surrender_and_a_second_escape_fights_on()
+    {
+        var field = new CastleField();
+        field.StepSeconds(2f);
+        var dialog = field.Find(CastleScreenBuilder.SurrenderDialogName)!;
+        field.Manager.openMissionPanel();
+        Press(field, Key.Escape);
+        Assert.False(field.Find(Manager.MissionName)!.ActiveSelf);
+        Assert.False(dialog.ActiveSelf);
+        Press(field, Key.Escape);
+        Assert.True(dialog.ActiveSelf);
+        Press(field, Key.Escape);
+        Assert.False(dialog.ActiveSelf);
+        Assert.False(Manager.gameOver);
+        Assert.Equal(1f, field.Runtime.Time.TimeScale);
+    }
+
+    private static void Press(CastleField field, Key key)
+    {
+        field.Input.KeyDown(key).KeyUp(key);
+        field.Step(2);
     }
 
     [Fact]

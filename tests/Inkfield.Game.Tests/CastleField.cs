@@ -4,7 +4,6 @@ using Inkfield.Game.Armies;
 using Inkfield.Game.Battle;
 using Inkfield.Game.Campaign;
 using Inkfield.Game.Content;
-using Inkfield.Game.Content.Units;
 using Inkfield.Game.Scenery;
 using Inkfield.Game.Units;
 
@@ -37,7 +36,6 @@ internal sealed class CastleField
         Runtime.Scenes.Register(Manager.MapSceneName, rt => new GameObject(rt, "Map marker"));
         Runtime.Scenes.Register(Manager.OutroSceneName, rt => new GameObject(rt, "Outro marker"));
         if (fixtureCastles) RegisterCastles();
-        RegisterMiner();
         Choose(location);
         if (boot) Boot();
     }
@@ -59,17 +57,6 @@ internal sealed class CastleField
             Runtime.Templates.Register(location.PlayerCastleTemplatePath, go => PlayerCastle(go));
             Runtime.Templates.Register(location.OpponentCastleTemplatePath, go => EnemyCastle(go));
         }
-    }
-
-    // The miner of the unit templates, marked as a miner whatever the content says about its tools.
-    private void RegisterMiner()
-    {
-        var row = UnitDefinitions.All.First(d => d.Type == UnitTypes.GoldMiner);
-        Runtime.Templates.Register(row.TemplatePath, go =>
-        {
-            UnitTemplates.Build(go, row);
-            go.GetComponent<Character>()!._goldCollector = true;
-        });
     }
 
     private void PlayerCastle(GameObject root)

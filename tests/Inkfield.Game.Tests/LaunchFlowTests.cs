@@ -59,15 +59,10 @@ public sealed class LaunchFlowTests : IDisposable
         Assert.Equal("MainMenu", game.Scene);
         game.Start();
 
-        // The main menu: modes not built yet are shown but inert; Battle leaves the campaign.
-        foreach (var name in new[] { MainMenuScene.TwoPlayersButtonName })
-        {
-            var entry = game.Get<Button>(name);
-            Assert.False(entry.IsInteractable);
-            Assert.Equal(MainMenuScene.ComingSoon, entry.GameObject.Transform.Find("Tag/Text")!.GameObject.GetComponent<Text>()!.Content);
-            game.Click(entry);
-            Assert.Equal("MainMenu", game.Scene);
-        }
+        // The main menu: every mode is open; Battle leaves the campaign.
+        foreach (var name in new[] { MainMenuScene.BattleButtonName, MainMenuScene.SandboxButtonName, MainMenuScene.CampaignButtonName,
+                     MainMenuScene.TwoPlayersButtonName, MainMenuScene.SettingsButtonName, MainMenuScene.ReplaysButtonName })
+            Assert.True(game.Get<Button>(name).IsInteractable, name);
         GameModel.LocationInfo = LocationMissionRegistry.GetLocationInfo(0, 0);
         game.Click(MainMenuScene.BattleButtonName);
         Assert.Null(GameModel.LocationInfo);

@@ -2,6 +2,7 @@ using Inkfield.Engine;
 using Inkfield.Game.Consent;
 using Inkfield.Game.Content;
 using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Tutorial;
 
 namespace Inkfield.Game.Tests;
 
@@ -27,7 +28,23 @@ public sealed class TextSizeTests
         foreach (var legend in game.Runtime.FindObjectsOfType<ControlsLegend>()) legend.Open();
         game.Step();
 
-        var small = game.Runtime.FindObjectsOfType<Text>(includeInactive: true)
+        AssertNoSmallText(game.Runtime);
+    }
+
+    [Fact]
+    public void No_text_of_the_first_castle_battle_and_its_lesson_is_smaller_than_14_px_at_1280x720()
+    {
+        var field = new CastleField("0_0");
+        // Every step's text, the swipe hint included, while it shows.
+        var tutorial = field.Runtime.FindObjectOfType<TutorialController>(includeInactive: true)!;
+        field.StepSeconds(TutorialController.SwipeStepStart + 0.1f);
+        Assert.NotEmpty(tutorial._swipeHint!.Content);
+        AssertNoSmallText(field.Runtime);
+    }
+
+    private static void AssertNoSmallText(Runtime runtime)
+    {
+        var small = runtime.FindObjectsOfType<Text>(includeInactive: true)
             .Where(t => t.FontPixels(t.CanvasScale) < SmallestPixels - 0.01f)
             .Select(t => $"{Path(t.GameObject)} ({t.FontPixels(t.CanvasScale):0.#} px: \"{t.Content}\")")
             .ToList();

@@ -74,6 +74,8 @@ public class UnitTemplatesTests
         Assert.True(agent.Enabled);
         // A wizard starts raising at once (the simulation runs at 50 steps a second); everyone else idles.
         if (unit.wizard) Assert.True(unit.wizardSpawns);
+        // A miner on a field without gold has given up mining at once and joined the army.
+        else if (unit.UnitType is UnitTypes.GoldMiner or UnitTypes.GoldMinerAlien) Assert.False(unit._goldCollector);
         else Assert.True(clips.IsClipPlaying(unit.IDLE));
         Assert.False(go.Transform.Find(HealthBar.HolderName)!.GameObject.ActiveSelf);
         Assert.DoesNotContain(log.Lines, l => l.Contains("lacks") || l.Contains("no clip") || l.Contains("not found"));

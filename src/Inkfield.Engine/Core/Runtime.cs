@@ -165,9 +165,14 @@ public sealed class Runtime
         return RunFrameOfSteps(Math.Max(0, steps), steps * FrameClock.Step, null);
     }
 
+    /// <summary>The networking of this world, once it networks (see <see cref="NetworkSession.Of"/>).</summary>
+    internal NetworkSession? NetworkSessionOrNull;
+
     private int RunFrameOfSteps(int steps, float realSeconds, float? measuredSeconds)
     {
         _loadedLastFrame = false;
+        // Received messages run between frames, on this thread.
+        NetworkSessionOrNull?.Poll();
         Input.Poll(InputSource, realSeconds);
         Time.BeginFrame(measuredSeconds ?? realSeconds, steps, FrameClock.Step);
         int ran = 0;
@@ -183,6 +188,7 @@ public sealed class Runtime
             // A load that waits for one shown frame (a loading overlay) gets that frame now.
             if (Scenes.IsLoadPending) break;
         }
+        NetworkSessionOrNull?.Flush();
         return ran;
     }
 
@@ -192,9 +198,11 @@ public sealed class Runtime
     public void Step(float unscaledDeltaTime)
     {
         _current = this;
+        NetworkSessionOrNull?.Poll();
         Input.Poll(InputSource, unscaledDeltaTime);
         Time.BeginSingleStepFrame(unscaledDeltaTime);
         RunStep(unscaledDeltaTime);
+        NetworkSessionOrNull?.Flush();
     }
 
     // One step of the frame's stages; true when a scene loaded at its end.

@@ -7,7 +7,8 @@ namespace Inkfield.Game.Armies;
 /// <summary>
 /// Plays the player's side of a castle battle on its own (<c>--autoplay</c>, the bench's
 /// playtests): keeps a few miners on the gold while deposits last, spends the rest on a mix of
-/// the offered fighters, holds at the castle until the army is big enough and then attacks.
+/// the offered fighters, holds at the castle until the army is big enough and then attacks (or,
+/// where the mission is to hold out, keeps defending).
 /// Its draws come from the battle's random source, so a seed replays the same battle.
 /// </summary>
 public sealed class CastleAutoPlayer : Component
@@ -19,7 +20,7 @@ public sealed class CastleAutoPlayer : Component
     public int WantedMiners = 3;
 
     /// <summary>Fighters gathered before the first attack.</summary>
-    public int ArmyToAttack = 6;
+    public int ArmyToAttack = 8;
 
     private float _timer;
     private int _nextKind = -1;
@@ -53,7 +54,10 @@ public sealed class CastleAutoPlayer : Component
             if (_nextKind >= 0 && TryTrain(trainer, army, _nextKind)) _nextKind = -1;
         }
 
-        if (GameModel.PlayerTactic != TacticTypes.Attack && fighters >= ArmyToAttack) GameModel.OnPlayerSelectAttackInvoke();
+        // A battle won by holding out is held at the own castle; any other is won by going out.
+        var manager = Manager.Instance;
+        bool holdOut = manager != null && !manager.destroyCastle && manager.killEnemies <= 0 && manager.timeSeconds > 0;
+        if (!holdOut && GameModel.PlayerTactic != TacticTypes.Attack && fighters >= ArmyToAttack) GameModel.OnPlayerSelectAttackInvoke();
     }
 
     private static bool TryTrain(CastleTrainer trainer, CharacterManager army, int index) =>

@@ -1,6 +1,7 @@
 using Inkfield.Engine;
 using Inkfield.Game.Battle;
 using Inkfield.Game.Scenery;
+using Inkfield.Game.Tutorial;
 using Inkfield.Game.Units;
 
 namespace Inkfield.Game.Armies;
@@ -34,6 +35,8 @@ public sealed class CastleTrainer : Component
     public bool Train(int index)
     {
         Requests++;
+        // Asked for counts for the first battle's lesson, whether the purse can pay or not.
+        TutorialController.CountTrainingRequest(index);
         var army = Army;
         if (army == null || Manager.gameOver || Manager.victory) return false;
         if (index < 0 || index >= army.troops.Count) return false;

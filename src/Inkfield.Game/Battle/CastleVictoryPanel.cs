@@ -9,10 +9,16 @@ public sealed class CastleVictoryPanel : Component
 {
     public Text? _stars, _next;
 
+    private bool _filled;
+
+    // Filled once the panel shows: the battle marks the location won in the same step that shows it.
+    protected override void OnEnable() => _filled = false;
+
     protected override void LateUpdate()
     {
         var location = GameModel.LocationInfo;
-        if (location == null) return;
+        if (_filled || location == null) return;
+        _filled = true;
         if (_stars) _stars!.Content = StarsLine(location);
         if (_next) _next!.Content = NextLine(location);
     }

@@ -295,6 +295,7 @@ public sealed class Manager : Component
         if (alpha > 0f || _setGameUIAfterAlpha) return;
         fading = false;
         SetActive(StartMenu, false);
+        // The guided first battle's tutorial shows the controls when the lesson first needs them.
         if (!IsTutorialBattle) SetActive(_gamePanel, true);
         _setGameUIAfterAlpha = true;
     }

@@ -25,11 +25,11 @@ public sealed record LocationObjectives(bool DestroyCastle, int KillEnemies, int
         // Northumbria: green hills, the first lessons.
         [Castle(FirstFade), Castle(), Castle(), Kill(8), Castle(), HoldOut(90), Castle()],
         // The Levant: the desert.
-        [Castle(), Kill(12), Castle(), HoldOut(120), Castle(), KillAndHoldOut(12, 120), Castle()],
+        [Castle(), Kill(12), Castle(), HoldOut(170), Kill(12), KillAndHoldOut(12, 120), Castle()],
         // Alpha Centauri: the alien plains.
-        [Castle(), Kill(16), Castle(), HoldOut(150), KillAndHoldOut(16, 150), Castle()],
+        [Castle(), Kill(14), Kill(10), HoldOut(120), KillAndHoldOut(16, 180), Castle()],
         // Hell: lava.
-        [Castle(), Kill(20), Castle(), HoldOut(180), Castle(), KillAndHoldOut(20, 180), Castle()],
+        [Castle(), Kill(14), Castle(), HoldOut(125), Castle(), KillAndHoldOut(20, 190), Castle()],
     ];
 
     /// <summary>Used where no location of the table applies: destroy the opponent's castle.</summary>

@@ -5,6 +5,7 @@ using Inkfield.Engine;
 using Inkfield.Game.Colours;
 using Inkfield.Game.Content.Map;
 using Inkfield.Game.Content.Scenery;
+using Inkfield.Game.Content.Tutorial;
 using Inkfield.Game.Content.Ui;
 using Inkfield.Game.Content.Units;
 using Inkfield.Game.Scenery;
@@ -14,7 +15,7 @@ namespace Inkfield.Game.Content;
 /// <summary>
 /// Draws the battle's pictures while the menus show, so that entering the battle does not
 /// stall on them: the screen's icons, the unit bar's cards (each kind's figure from its
-/// template, plain and ready-coloured), the intervention views, the painted ground and the campaign map's pictures. Everything drawn
+/// template, plain and ready-coloured), the intervention views, the painted ground, the campaign map's pictures and the first battle's lesson. Everything drawn
 /// here is process-wide, pure pixel work that the battle scene would otherwise draw on demand,
 /// the same way and with the same result; the game's objects, lists and random draws are never
 /// touched. The work runs once per process on a thread of its own, several pictures at a time;
@@ -48,6 +49,8 @@ public static class BattlePreparation
         // The campaign map's painted lands and pictures, the other way out of the main menu.
         foreach (var picture in MapPaintings.All.Concat(MapPictures.All)) work.Add(() => _ = picture.Value);
         foreach (var picture in Icons.All.Concat(ArmyIcons.All).Concat(InterventionPictures.All)) work.Add(() => _ = picture.Value);
+        // The first castle battle's lesson.
+        foreach (var picture in TutorialPictures.All) work.Add(() => _ = picture.Value);
         foreach (var tab in Enum.GetValues<UnitTab>()) work.Add(() => PlayerArmyBuilder.TabIcon(tab));
         // The formation battle's ground: its field, shading and road.
         var ground = GroundMaterials.All[TerrainVisuals.GroundIndex(BattlefieldBuilder.FormationBackground)];

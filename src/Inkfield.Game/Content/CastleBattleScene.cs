@@ -6,6 +6,7 @@ using Inkfield.Game.Campaign;
 using Inkfield.Game.Content.Castles;
 using Inkfield.Game.Content.Effects;
 using Inkfield.Game.Content.Scenery;
+using Inkfield.Game.Content.Tutorial;
 using Inkfield.Game.Content.Ui;
 using Inkfield.Game.Content.Units;
 using Inkfield.Game.Interventions;
@@ -18,7 +19,8 @@ namespace Inkfield.Game.Content;
 /// The castle battle, built inside scene "Game" while a campaign location is current: a clean
 /// battle state with the location's purse, the camera rig that slides between both castles, the
 /// sound board, the <see cref="Manager"/> (which raises the location's land and castles) with the
-/// location's objective, the player's trainable kinds, the screen and the frame-rate meter.
+/// location's objective, the player's trainable kinds, the screen, the first battle's tutorial
+/// (idle in every other battle) and the frame-rate meter.
 /// </summary>
 public static class CastleBattleScene
 {
@@ -45,8 +47,8 @@ public static class CastleBattleScene
 
         var (main, _) = GameScene.BuildCameraRig(runtime);
         var rig = main.Transform.Parent!.GameObject;
-        // The first look is at the player's own castle, where the first units walk out.
-        rig.Transform.Position = new Vector3(BattlefieldLayout.CameraMinX.X + 12f, GameScene.CameraStartWorld.Y, GameScene.CameraStartWorld.Z)
+        // The first look is at the player's own castle, where the first units walk out (near it, as the tutorial's swipe asks).
+        rig.Transform.Position = new Vector3(BattlefieldLayout.CameraMinX.X + 6f, GameScene.CameraStartWorld.Y, GameScene.CameraStartWorld.Z)
             - CameraAspect.DefaultPosition;
         var inertia = main.AddComponent<Inertia>();
         inertia.refObject = rig;
@@ -59,6 +61,9 @@ public static class CastleBattleScene
         manager.killEnemies = objectives.KillEnemies;
         manager.timeSeconds = objectives.TimeSeconds;
         manager.fadespeed = objectives.FadeSpeed;
+
+        var balance = managerObject.AddComponent<OpponentBalance>();
+        balance.ZoneIndex = LocationName.TryFind(location.UniquePrefsName, out int zone, out _, out _) ? zone : 0;
 
         var army = new GameObject(runtime, ArmyName).AddComponent<CharacterManager>();
         UnitPictures.TemplateSource = UnitTemplates.Register;
@@ -78,6 +83,7 @@ public static class CastleBattleScene
         trainer._characterManager = army;
 
         CastleScreenBuilder.Build(runtime, manager, army, trainer, offered.Count);
+        TutorialScreenBuilder.Build(runtime);
         Settings.SettingsWindow.AddButtonAt(runtime, CastleScreenBuilder.SettingsSpotName, new Settings.SettingsMenuOptions { BackToMap = true, Restart = true });
         // The free camera takes W A S D, the wheel and the middle button; the arrow keys still slide the view.
         main.AddComponent<Settings.CamController>();

@@ -33,6 +33,9 @@ public static class CastleScreenBuilder
 
     public const float UnitButtonWidth = 104f, UnitButtonHeight = 118f, UnitButtonGap = 8f;
 
+    /// <summary>Room for the unit row on the reference screen: from the units toggle to the tactic buttons.</summary>
+    public const float UnitRowWidth = 1280f - 64f - 300f;
+
     public static void Build(Runtime runtime, Manager manager, CharacterManager army, CastleTrainer trainer, int offered)
     {
         var canvas = UiKit.Canvas(runtime, CanvasName, 5);
@@ -55,9 +58,12 @@ public static class CastleScreenBuilder
         BuildNotices(game, army);
         BuildUnitButtons(game, manager, army, trainer, offered);
         BuildTactics(game);
-        BuildCornerButtons(game, canvas, manager);
+        var surrender = BuildCornerButtons(game, canvas, manager);
 
-        BuildMission(canvas, manager);
+        var mission = BuildMission(canvas, manager);
+        var back = canvas.AddComponent<CastleBackKey>();
+        back._surrender = surrender;
+        back._mission = mission;
         BuildEndPanels(canvas);
         BuildStartCurtain(canvas);
     }
@@ -91,9 +97,11 @@ public static class CastleScreenBuilder
         manager.Minimap = strip.GameObject;
         strip.GameObject.SetActive(false);
 
-        var toggle = UiKit.Button(game, Manager.ShowHideMinimapName, "+", Anchor.Top, new Vector2(318f, 100f), new Vector2(40f, 40f),
+        // Beside the purse, clear of the corner panels at every width.
+        var toggle = UiKit.Button(game, Manager.ShowHideMinimapName, "+", Anchor.Top, new Vector2(128f, 20f), new Vector2(40f, 40f),
             manager.showHideMinimap, UiTheme.Neutral, 26f);
-        UiKit.Label(toggle.GameObject, "Caption", "Map", Anchor.Bottom, new Vector2(0f, 20f), new Vector2(60f, 20f), 14f, color: UiTheme.MutedText);
+        UiKit.Label(toggle.GameObject, "Caption", "Map", Anchor.Right, new Vector2(48f, 0f), new Vector2(44f, 20f), 15f,
+            HorizontalAlignment.Left, UiTheme.MutedText);
     }
 
     // The panels the manager looks up stay shown until its start hides them; the notices belong to the army manager.
@@ -107,8 +115,9 @@ public static class CastleScreenBuilder
         warning.GameObject.SetActive(false);
         army.goldWarning = warning.GameObject;
 
-        var added = UiKit.Label(game, CharacterManager.AddedGoldTextName, "", Anchor.Top, new Vector2(150f, 18f), new Vector2(120f, 44f),
-            30f, HorizontalAlignment.Left, UiTheme.Gold, bold: true);
+        // Left of the purse it fills, clear of the minimap toggle on its right.
+        var added = UiKit.Label(game, CharacterManager.AddedGoldTextName, "", Anchor.Top, new Vector2(-170f, 18f), new Vector2(110f, 44f),
+            30f, HorizontalAlignment.Right, UiTheme.Gold, bold: true);
         added.GameObject.AddComponent<Outline>().EffectColor = new Color(0.08f, 0.09f, 0.14f, 0.9f);
         added.GameObject.SetActive(false);
         army.addedGoldText = added.GameObject;
@@ -116,7 +125,9 @@ public static class CastleScreenBuilder
 
     private static void BuildUnitButtons(GameObject game, Manager manager, CharacterManager army, CastleTrainer trainer, int offered)
     {
-        float width = offered * (UnitButtonWidth + UnitButtonGap) + UnitButtonGap;
+        // The row fits between the units toggle and the tactic buttons: many kinds make narrower cards.
+        float buttonWidth = offered > 0 ? MathF.Min(UnitButtonWidth, (UnitRowWidth - UnitButtonGap) / offered - UnitButtonGap) : UnitButtonWidth;
+        float width = offered * (buttonWidth + UnitButtonGap) + UnitButtonGap;
         var panel = UiKit.Panel(game, Manager.CharacterPanelName, Anchor.BottomLeft, new Vector2(64f, -12f),
             new Vector2(width, UnitButtonHeight + 2f * UnitButtonGap), UiTheme.PanelColor);
         for (int i = 0; i < offered; i++)
@@ -125,19 +136,19 @@ public static class CastleScreenBuilder
             int index = i;
             var kind = CastleTroops.All[i];
             var button = Widget.Place<Button>(panel.GameObject, UnitButtonName + i.ToString(CultureInfo.InvariantCulture), Anchor.TopLeft,
-                new Vector2(UnitButtonGap + i * (UnitButtonWidth + UnitButtonGap), UnitButtonGap), new Vector2(UnitButtonWidth, UnitButtonHeight));
+                new Vector2(UnitButtonGap + i * (buttonWidth + UnitButtonGap), UnitButtonGap), new Vector2(buttonWidth, UnitButtonHeight));
             button.Picture = ArmyIcons.Card;
             button.Color = Color.White;
-            button.CornerRadius = UnitButtonWidth * ArmyIcons.CardRadius + 3f;
+            button.CornerRadius = buttonWidth * ArmyIcons.CardRadius + 3f;
             button.HighlightedColor = new Color(1.12f, 1.12f, 1.12f);
             button.PressedColor = new Color(0.8f, 0.8f, 0.8f);
             button.AddListener(() => trainer.Train(index));
             if (troop.buttonImage != null)
-                UiKit.Picture(button.GameObject, "Picture", troop.buttonImage, Anchor.Top, new Vector2(0f, 20f), new Vector2(UnitButtonWidth - 10f, 64f));
-            UiKit.Label(button.GameObject, "Name", CastleTroops.NameOf(kind), Anchor.Top, new Vector2(0f, 3f), new Vector2(UnitButtonWidth - 4f, 18f),
-                14f, bold: true);
+                UiKit.Picture(button.GameObject, "Picture", troop.buttonImage, Anchor.Top, new Vector2(0f, 20f), new Vector2(buttonWidth - 10f, 64f));
+            UiKit.Label(button.GameObject, "Name", CastleTroops.NameOf(kind), Anchor.Top, new Vector2(0f, 3f), new Vector2(buttonWidth - 4f, 18f),
+                buttonWidth < 90f ? 12f : 14f, bold: true);
             var price = UiKit.Label(button.GameObject, "Price", GameModel.DisplayGold(troop.troopCosts).ToString(CultureInfo.InvariantCulture),
-                Anchor.Bottom, new Vector2(9f, -3f), new Vector2(UnitButtonWidth - 26f, 22f), 18f, color: UiTheme.Gold, bold: true);
+                Anchor.Bottom, new Vector2(9f, -3f), new Vector2(buttonWidth - 26f, 22f), buttonWidth < 90f ? 16f : 18f, color: UiTheme.Gold, bold: true);
             UiKit.Picture(price.GameObject, "Coin", Icons.Coin, Anchor.Left, new Vector2(-12f, 0f), new Vector2(18f, 18f));
             troop.button = button;
         }
@@ -163,42 +174,45 @@ public static class CastleScreenBuilder
             ArmyIcons.Defend, "Defend", Vector2.Zero, size, UiTheme.Secondary, actions.OnSelectDefense);
     }
 
-    private static void BuildCornerButtons(GameObject game, GameObject canvas, Manager manager)
+    private static SurrenderDialog BuildCornerButtons(GameObject game, GameObject canvas, Manager manager)
     {
         var column = new Vector2(-16f, 88f);
         var dialog = BuildSurrenderDialog(canvas, manager);
         UiKit.MenuButton(game, SurrenderName, "Surrender", Anchor.TopRight, column, new Vector2(150f, 44f),
-            () => dialog.SetActive(true), UiTheme.Danger, 20f);
+            dialog.Ask, UiTheme.Danger, 20f);
         UiKit.MenuButton(game, MissionButtonName, "Mission", Anchor.TopRight, column + new Vector2(-160f, 0f), new Vector2(150f, 44f),
             manager.openMissionPanel, UiTheme.Secondary, 20f);
         // Held free for the settings button.
         Widget.Place<Widget>(game, SettingsSpotName, Anchor.TopRight, column + new Vector2(0f, 54f), new Vector2(150f, 44f));
+        return dialog;
     }
 
-    private static GameObject BuildSurrenderDialog(GameObject canvas, Manager manager)
+    private static SurrenderDialog BuildSurrenderDialog(GameObject canvas, Manager manager)
     {
         var shade = UiKit.Overlay(canvas, SurrenderDialogName, UiTheme.Dim);
         var box = UiKit.Panel(shade.GameObject, "Box", Anchor.Center, Vector2.Zero, new Vector2(460f, 210f), UiTheme.DialogColor);
         UiKit.Label(box.GameObject, "Question", "Surrender this battle?", Anchor.Top, new Vector2(0f, 22f), new Vector2(420f, 40f), 30f, bold: true);
         UiKit.Label(box.GameObject, "Detail", "The battle is lost and you go back to the map.", Anchor.Top, new Vector2(0f, 66f),
             new Vector2(420f, 30f), UiTheme.SmallSize, color: UiTheme.MutedText);
-        var go = shade.GameObject;
+        var dialog = shade.GameObject.AddComponent<SurrenderDialog>();
+        dialog._manager = manager;
         UiKit.MenuButton(box.GameObject, "Yes", "Surrender", Anchor.Bottom, new Vector2(-100f, -22f), new Vector2(170f, 50f),
-            () => { go.SetActive(false); manager.surrender(); }, UiTheme.Danger, 22f);
+            dialog.Surrender, UiTheme.Danger, 22f);
         UiKit.MenuButton(box.GameObject, "No", "Fight on", Anchor.Bottom, new Vector2(100f, -22f), new Vector2(170f, 50f),
-            () => go.SetActive(false), UiTheme.Primary, 22f);
-        go.SetActive(false);
-        return go;
+            dialog.FightOn, UiTheme.Primary, 22f);
+        shade.GameObject.SetActive(false);
+        return dialog;
     }
 
-    private static void BuildMission(GameObject canvas, Manager manager)
+    private static GameObject BuildMission(GameObject canvas, Manager manager)
     {
         var mission = UiKit.Panel(canvas, Manager.MissionName, Anchor.Center, Vector2.Zero, new Vector2(520f, 250f), UiTheme.DialogColor);
         var title = GameModel.LocationInfo?.MissionText ?? "";
-        UiKit.Title(mission.GameObject, "Title", title, Anchor.Top, new Vector2(0f, 16f), new Vector2(500f, 48f), 30f);
+        UiKit.Title(mission.GameObject, "Title", title, Anchor.Top, new Vector2(0f, 16f), new Vector2(500f, 48f), 25f);
         UiKit.Label(mission.GameObject, Manager.MissionTextName, "", Anchor.Top, new Vector2(0f, 76f), new Vector2(480f, 90f), 24f);
         UiKit.MenuButton(mission.GameObject, "Close", "OK", Anchor.Bottom, new Vector2(0f, -20f), new Vector2(160f, 50f),
             manager.closeMissionPanel, UiTheme.Primary, 22f);
+        return mission.GameObject;
     }
 
     private static void BuildEndPanels(GameObject canvas)

@@ -29,5 +29,7 @@ public static class GameScenes
         runtime.Scenes.Register(RangedSkirmishScene.Name, RangedSkirmishScene.Build);
         BenchBattleScene.Register(runtime);
         Settings.SettingsStartup.Install(runtime);
+        runtime.Scenes.Register(TwoPlayersMenuScene.Name, TwoPlayersMenuScene.Build);
+        runtime.Scenes.Register(NetworkBattleScene.Name, NetworkBattleScene.Build);
     }
 }

@@ -11,8 +11,7 @@ using Inkfield.Game.Content.Ui;
 namespace Inkfield.Game.Content;
 
 /// <summary>
-/// The main menu: the title over the painted battlefield and the game's modes. Modes that are
-/// not playable yet are shown, greyed, with a "Coming soon" tag. The privacy window is the
+/// The main menu: the title over the painted battlefield and the game's modes. The privacy window is the
 /// same one the start scene uses; a player who has not agreed yet is asked first. Escape and
 /// Quit ask before the game ends.
 /// </summary>
@@ -28,8 +27,6 @@ public static class MainMenuScene
     public const string ReplaysButtonName = "Replays Button";
     public const string PrivacyButtonName = "Privacy Button";
     public const string QuitButtonName = "Quit Button";
-
-    public const string ComingSoon = "Coming soon";
 
     private const float EntryWidth = 440f, EntryHeight = 50f, EntryStep = 58f;
 
@@ -63,7 +60,8 @@ public static class MainMenuScene
 
         var campaign = Entry(entries, 3, CampaignButtonName, "Campaign", UiTheme.Secondary, () => runtime.Scenes.LoadScene(MapScene.Name));
         Tag(campaign, CampaignStars(), UiTheme.TextColor, new Color(0f, 0f, 0f, 0.25f));
-        Unavailable(Entry(entries, 4, TwoPlayersButtonName, "Two players", UiTheme.Secondary, null));
+        var twoPlayers = Entry(entries, 4, TwoPlayersButtonName, "Two players", UiTheme.Secondary, () => runtime.Scenes.LoadScene(TwoPlayersMenuScene.Name));
+        Tag(twoPlayers, "Host or join", UiTheme.TextColor, new Color(0f, 0f, 0f, 0.25f));
         Entry(entries, 5, SettingsButtonName, "Settings", UiTheme.Neutral, settings.openSettingsMenu);
         Entry(entries, 6, PrivacyButtonName, "Privacy", UiTheme.Neutral, privacy.ActivatePolicyGUI);
         Entry(entries, 7, QuitButtonName, "Quit", UiTheme.Danger, quit.Open);
@@ -99,15 +97,6 @@ public static class MainMenuScene
             text.HorizontalAlignment = HorizontalAlignment.Left;
         }
         return button;
-    }
-
-    /// <summary>Greys the entry out and tags it, so it reads as planned rather than broken.</summary>
-    private static void Unavailable(Button button)
-    {
-        button.Interactable = false;
-        var label = UiKit.LabelOf(button);
-        if (label != null) label.Color = UiTheme.TextColor.WithAlpha(0.75f);
-        Tag(button, ComingSoon, UiTheme.Gold, new Color(0.08f, 0.09f, 0.13f, 0.7f));
     }
 
     /// <summary>A small pill at the right end of an entry.</summary>

@@ -43,8 +43,7 @@ public static class CastleBackgrounds
         foreach (var (index, land) in CastleLands.Backgrounds)
         {
             var path = Path(index);
-            int i = index;
-            if (!runtime.Templates.Exists(path)) runtime.Templates.Register(path, root => Build(root, land, i));
+            if (!runtime.Templates.Exists(path)) runtime.Templates.Register(path, root => Build(root, land, index));
         }
     }
 

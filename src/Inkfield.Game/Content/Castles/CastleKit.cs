@@ -11,7 +11,8 @@ namespace Inkfield.Game.Content.Castles;
 /// <summary>
 /// Builds a castle's pieces into a castle template: each piece its own object tagged with the
 /// side's castle tag, carrying a <see cref="Castle"/> with the piece's lives, reach and the
-/// template of its ruins (registered here beside the castle, one per piece). The player's side
+/// template of its ruins (registered here beside the castle, one per piece); the computer's keep
+/// wins the battle when it falls. The player's side
 /// stands at low x facing +x, the computer's mirrored at high x.
 /// </summary>
 internal static class CastleKit
@@ -57,12 +58,35 @@ internal static class CastleKit
             castle.lives = piece.Lives;
             castle.size = piece.Size;
             castle.fracture = RuinsPath(castlePath, i);
-            castle._victoryOnDestroy = enemy;
+            // Razing the computer's keep, which attackers reach last, wins whatever the mission;
+            // a fallen wall or tower only weakens the castle.
+            castle._victoryOnDestroy = enemy && piece.Name == CastlePiece.KeepName;
             foreach (var block in piece.Blocks) AddBlock(go, block, enemy);
             go.AddComponent<UnitColors>().IsEnemy = enemy;
+            go.AddComponent<CastleWear>().Top = piece.Height;
             built.Add(go);
         }
+        Grounds(root, pieces, enemy);
         return built;
+    }
+
+    /// <summary>Clears the road's clutter from the ground the pieces stand on, with a margin to walk round.</summary>
+    private static void Grounds(GameObject root, IReadOnlyList<CastlePiece> pieces, bool enemy)
+    {
+        const float margin = 3f;
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        foreach (var piece in pieces)
+            foreach (var block in piece.Blocks)
+            {
+                var c = World(enemy, piece.Foot + block.Center);
+                float halfX = block.Size.X * 0.5f, halfZ = block.Size.Z * 0.5f;
+                minX = MathF.Min(minX, c.X - halfX);
+                maxX = MathF.Max(maxX, c.X + halfX);
+                minZ = MathF.Min(minZ, c.Z - halfZ);
+                maxZ = MathF.Max(maxZ, c.Z + halfZ);
+            }
+        var clear = root.AddComponent<ClearCastleGrounds>();
+        (clear.MinX, clear.MaxX, clear.MinZ, clear.MaxZ) = (minX - margin, maxX + margin, minZ - margin, maxZ + margin);
     }
 
     /// <summary>One solid of a piece, mirrored for the computer's side; team parts take the side's colour.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Inkfield.Engine;
 using static Inkfield.Game.Content.Castles.CastlePiece;
+using static Inkfield.Game.Content.Scenery.SceneryKit;
 
 namespace Inkfield.Game.Content.Castles;
 
@@ -64,7 +65,7 @@ internal static class CastlePlans
         var b = new List<CastleBlock>();
         foreach (float side in new[] { -5.2f, 5.2f })
         {
-            b.Add(new("Gate tower", Shape.Box, new Vector3(0f, 5.5f, side), new Vector3(4.6f, 11f, 4.6f), SceneryTone(style.Wall, 0.97f)));
+            b.Add(new("Gate tower", Shape.Box, new Vector3(0f, 5.5f, side), new Vector3(4.6f, 11f, 4.6f), Tone(style.Wall, 0.97f)));
             b.Add(Trim("Gate tower top", Shape.Box, new Vector3(0f, 11.4f, side), new Vector3(5.4f, 0.8f, 5.4f), style));
             Roof(b, style, new Vector3(0f, 11.8f, side), 5.6f);
         }
@@ -87,7 +88,7 @@ internal static class CastlePlans
         for (int i = 0; i < merlons; i++)
         {
             float z = -length * 0.5f + length * (i + 0.5f) / merlons;
-            b.Add(new("Merlon", Shape.Box, new Vector3(1f, 6.3f, z), new Vector3(0.8f, 0.9f, length / merlons * 0.55f), SceneryTone(style.Wall, 1.04f)));
+            b.Add(new("Merlon", Shape.Box, new Vector3(1f, 6.3f, z), new Vector3(0.8f, 0.9f, length / merlons * 0.55f), Tone(style.Wall, 1.04f)));
         }
         return new CastlePiece(WallName, new Vector3(0f, 0f, (z0 + z1) * 0.5f), lives, 5f, b);
     }
@@ -97,7 +98,7 @@ internal static class CastlePlans
         float w = 6f * scale, h = 13f * scale;
         var b = new List<CastleBlock>
         {
-            new("Tower", Shape.Cylinder, new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, w), SceneryTone(style.Wall, 0.95f)),
+            new("Tower", Shape.Cylinder, new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, w), Tone(style.Wall, 0.95f)),
             Trim("Tower top", Shape.Cylinder, new Vector3(0f, h + 0.35f, 0f), new Vector3(w + 0.8f, 0.7f, w + 0.8f), style),
         };
         Roof(b, style, new Vector3(0f, h + 0.7f, 0f), w + 1f);
@@ -112,7 +113,7 @@ internal static class CastlePlans
     {
         var b = new List<CastleBlock>
         {
-            new("Tower", Shape.Box, new Vector3(0f, 4.8f, 0f), new Vector3(4f, 9.6f, 4f), SceneryTone(style.Wall, 0.93f)),
+            new("Tower", Shape.Box, new Vector3(0f, 4.8f, 0f), new Vector3(4f, 9.6f, 4f), Tone(style.Wall, 0.93f)),
             Trim("Tower top", Shape.Box, new Vector3(0f, 9.9f, 0f), new Vector3(4.8f, 0.6f, 4.8f), style),
         };
         Roof(b, style, new Vector3(0f, 10.2f, 0f), 5f);
@@ -133,6 +134,4 @@ internal static class CastlePlans
         Roof(b, style, new Vector3(0f, h + 1f, 0f), 11.5f);
         return new CastlePiece(KeepName, foot, lives, 7f, b);
     }
-
-    private static Color SceneryTone(Color c, float k) => Scenery.SceneryKit.Tone(c, k);
 }

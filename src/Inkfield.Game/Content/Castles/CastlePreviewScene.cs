@@ -14,28 +14,30 @@ namespace Inkfield.Game.Content.Castles;
 
 /// <summary>
 /// Scenes for looking at a campaign location's field and castles without the battle around
-/// them: "Castles-" + the location's name ("Castles-0_1") shows the player's castle from the
+/// them: "Castles-" + the location's name ("Castles-0_1"; "Castles" alone is the first location) shows the player's castle from the
 /// battle camera, with a few miners working the gold before it; "-Enemy" the computer's
-/// castle with its garrison, "-Wide" the whole field from high above, and "-Fall" the
-/// computer's castle breaking apart a moment after the start.
+/// castle with its garrison, "-Wide" the whole field from high above, "-Fall" the computer's
+/// castle breaking apart a moment after the start and "-Worn" it smoking and scorched.
 /// </summary>
 public static class CastlePreviewScene
 {
-    public const string Stem = "Castles-";
+    public const string Name = "Castles";
+    public const string Stem = Name + "-";
 
-    private enum View { Player, Enemy, Wide, Fall }
+    private enum View { Player, Enemy, Wide, Fall, Worn }
 
     public static void Register(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var zones = LocationMissionRegistry.LocationInfoList;
+        runtime.Scenes.Register(Name, rt => Build(rt, zones[0][0], 0, View.Player));
         for (int z = 0; z < zones.Count; z++)
             for (int l = 0; l < zones[z].Count; l++)
             {
                 var location = zones[z][l];
                 int zone = z;
                 runtime.Scenes.Register(Stem + location.UniquePrefsName, rt => Build(rt, location, zone, View.Player));
-                foreach (var view in new[] { View.Enemy, View.Wide, View.Fall })
+                foreach (var view in new[] { View.Enemy, View.Wide, View.Fall, View.Worn })
                     runtime.Scenes.Register($"{Stem}{location.UniquePrefsName}-{view}", rt => Build(rt, location, zone, view));
             }
     }
@@ -46,8 +48,7 @@ public static class CastlePreviewScene
         GameModel.LocationInfo = location;
         EffectTemplates.Register(runtime);
         UnitTemplates.Register(runtime);
-        CastleBackgrounds.Register(runtime);
-        CastleTemplates.Register(runtime);
+        CastleBattleContent.Register(runtime);
 
         runtime.Templates.Create(location.BackgroundTemplatePath, Vector3.Zero);
         runtime.Templates.Create(location.OpponentCastleTemplatePath, Vector3.Zero);
@@ -75,7 +76,9 @@ public static class CastlePreviewScene
         lens.ClearMode = ClearMode.Sky;
         lens.FarClip = 800f;
 
-        if (view == View.Fall) new GameObject(runtime, "Castle fall").AddComponent<CastleFallDemo>();
+        var director = new GameObject(runtime, "Preview").AddComponent<CastlePreviewDirector>();
+        director.Fall = view == View.Fall;
+        director.Wear = view == View.Worn;
         if (view == View.Player && player?.GetComponent<PlayerCastleVisuals>()?.GatePosPlayer is { } gate) Miners(runtime, gate, zone);
     }
 
@@ -88,9 +91,8 @@ public static class CastlePreviewScene
         {
             var unit = runtime.Templates.Create(row.TemplatePath, gate.Position + new Vector3(2f * i, 0f, 3f * i - 3f), gate.Rotation);
             if (unit?.GetComponent<Character>() is not { } miner) continue;
-            miner._goldCollector = true;
+            GoldTemplates.EquipMiner(miner, row.Height);
             miner.SetResourceGatePosition(gate);
-            miner._resourceBucket = GoldTemplates.AttachBucket(unit, row.Height);
             GameModel.AddPlayerTroop(miner);
         }
     }

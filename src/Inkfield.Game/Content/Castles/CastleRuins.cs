@@ -60,13 +60,14 @@ internal static class CastleRuins
         body.Mass = Math.Max(0.5f, size.X * size.Y * size.Z);
         body.AngularDrag = 0.6f;
         body.Drag = 0.1f;
-        // Out from the middle and up, the high parts hardest: the blast lifts them off.
+        // Out from the middle and up.
         var away = at - middle;
         away.Y = 0f;
         away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : new Vector3(random.Range(-1f, 1f), 0f, random.Range(-1f, 1f));
-        float push = random.Range(3f, 8f) + at.Y * 0.25f;
-        body.Velocity = away * push + new Vector3(random.Range(-1.5f, 1.5f), random.Range(3f, 9f), random.Range(-1.5f, 1.5f));
-        body.AngularVelocity = new Vector3(random.Range(-4f, 4f), random.Range(-4f, 4f), random.Range(-4f, 4f));
+        // The high blocks are thrown out furthest, so the piece slumps into a heap instead of standing as a stack.
+        float push = random.Range(1.5f, 4f) + at.Y * 0.4f;
+        body.Velocity = away * push + new Vector3(random.Range(-1f, 1f), random.Range(1f, 4f), random.Range(-1f, 1f));
+        body.AngularVelocity = new Vector3(random.Range(-3f, 3f), random.Range(-3f, 3f), random.Range(-3f, 3f));
     }
 
     private static int CountChunks(CastlePiece piece, float cell)

@@ -51,8 +51,7 @@ public static class CastleTemplates
             var path = EnemyPath(index);
             var plan = CastlePlans.Plan(index, CastleStyle.EnemyOf(land), CastlePlans.EnemyFactor(land, index));
             CastleKit.RegisterRuins(runtime, path, plan, enemy: true);
-            int i = index;
-            if (!runtime.Templates.Exists(path)) runtime.Templates.Register(path, root => BuildEnemy(root, path, plan, land, i));
+            if (!runtime.Templates.Exists(path)) runtime.Templates.Register(path, root => BuildEnemy(root, path, plan, land, index));
         }
     }
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Inkfield.Engine;
 using Inkfield.Game.Armies;
 using Inkfield.Game.Content.Scenery;
+using Inkfield.Game.Sound;
+using Inkfield.Game.Units;
 using static Inkfield.Game.Content.Scenery.SceneryKit;
 
 namespace Inkfield.Game.Content.Economy;
@@ -52,7 +54,22 @@ public static class GoldTemplates
             var (at, size, turn) = nuggets[i];
             Part(rock, "Nugget", Shape.Box, at, new Vector3(size), i % 2 == 0 ? Gold : GoldShade, turn);
         }
-        ContactShadow(root, new Vector2(3.4f, 2.8f));
+        ContactShadow(rock, new Vector2(3.4f, 2.8f));
+    }
+
+    public const string MiningSoundsName = "Mining sounds";
+
+    /// <summary>
+    /// Makes <paramref name="unit"/> (a unit of <paramref name="height"/> in its own units, before
+    /// its first frame) a gold miner: the switch, the bucket on its back and its pick-axe sounds.
+    /// </summary>
+    public static void EquipMiner(Character unit, float height)
+    {
+        ArgumentNullException.ThrowIfNull(unit);
+        unit._goldCollector = true;
+        unit._resourceBucket = AttachBucket(unit.GameObject, height);
+        unit._goldMiningSounds = SoundBoardBuilder.AddGroup(unit.GameObject, MiningSoundsName, SoundLibrary.Shared.PickAxe, 2, 0.5f,
+            SoundBoardBuilder.PositionalBlend);
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Inkfield.Engine;
 using Inkfield.Game.Battle;
 using Inkfield.Game.Colours;
+using Inkfield.Game.Content.Economy;
 using Inkfield.Game.Units;
 
 namespace Inkfield.Game.Content.Units;
@@ -102,7 +103,7 @@ public static class UnitTemplates
         capsule.Center = new Vector3(0f, 0.5f * height, 0f);
 
         // While a castle battle runs, its units march on the castles: the same kind with the castle controller.
-        var unit = Manager.Instance != null ? go.AddComponent<CharacterAAA>() : go.AddComponent<Character>();
+        var unit = GameState.Of(go.Runtime).Manager is { } castleBattle && castleBattle ? go.AddComponent<CharacterAAA>() : go.AddComponent<Character>();
         unit.UnitType = d.Type;
         unit.lives = d.HitPoints;
         unit.damage = d.DamagePerSecond;
@@ -195,6 +196,13 @@ public static class UnitTemplates
         }
 
         if (d.Type == UnitTypes.Skeleton) go.AddComponent<TimedCrumble>();
+
+        // Miners gather gold into the bucket on their back until they become soldiers.
+        if (d.Type is UnitTypes.GoldMiner or UnitTypes.GoldMinerAlien)
+        {
+            unit._goldCollector = true;
+            unit._resourceBucket = GoldTemplates.AttachBucket(go, height);
+        }
 
         // Ranged kinds: the shooting companion, magazine, habits and the look of their shots.
         RangedLoadouts.Apply(go, d);

@@ -1,0 +1,85 @@
+using Inkfield.Engine;
+
+namespace Inkfield.Game.Network;
+
+/// <summary>
+/// The networked battle's on-screen controls for touch screens (the object "Mobile multiplayer"):
+/// camera arrows, the deploy switch and the selection-mode switch. Its presence switches the
+/// army manager and the units to touch rules.
+/// </summary>
+public sealed class MobileMultiplayer : Component
+{
+    public bool moveRight, moveLeft, moveUp, moveDown;
+    public GameObject? buttons, switchSelectionModeButton;
+    public Picture? moveUnits, selectUnits;
+    /// <summary>The camera's move speed (world units a second).</summary>
+    public float movespeed = 20f;
+
+    private static MultiplayerStatics Statics => MultiplayerStatics.Current;
+
+    protected override void Start()
+    {
+        switchSelectionModeButton = Runtime.Find("Switch selection mode button");
+        buttons = Runtime.Find("Buttons");
+    }
+
+    protected override void Update()
+    {
+        var s = Statics;
+        if (Runtime.FindObjectsOfType<GameManagerMultiplayer>().Count != 2)
+        {
+            buttons?.SetActive(false);
+            return;
+        }
+        if (s.camEnabled && Camera.Main(Runtime) is { } camera)
+        {
+            var t = camera.Transform;
+            float step = movespeed * Time.DeltaTime;
+            if (moveLeft) t.Position -= t.Right * step;
+            if (moveRight) t.Position += t.Right * step;
+            if (moveUp) t.Position += t.Up * step;
+            if (moveDown) t.Position -= t.Up * step;
+        }
+        buttons?.SetActive(!s.battleEnded);
+        switchSelectionModeButton?.SetActive(s.selectionMode);
+    }
+
+    public void moveCameraButtonDown(string direction) => SetHeld(direction, true);
+    public void moveCameraButtonUp(string direction) => SetHeld(direction, false);
+
+    private void SetHeld(string direction, bool held)
+    {
+        switch (direction)
+        {
+            case "right": moveRight = held; break;
+            case "left": moveLeft = held; break;
+            case "up": moveUp = held; break;
+            case "down": moveDown = held; break;
+        }
+    }
+
+    public void toggleDeployMode()
+    {
+        var s = Statics;
+        s.deployMode = !s.deployMode;
+        var button = Runtime.Find("Deploy units button")?.GetComponent<Button>();
+        if (s.deployMode)
+        {
+            if (button != null) button.Color = new Color(1f, 0.3f, 0.3f, 1f);
+            if (s.selectionMode) Runtime.Find("GameManagerMultiplayer")?.GetComponent<CharacterManagerMultiplayer>()?.selectCharacters();
+            s.camEnabled = false;
+        }
+        else
+        {
+            if (button != null) button.Color = Color.White;
+            s.camEnabled = true;
+        }
+    }
+
+    public void switchSelectionMode()
+    {
+        var s = Statics;
+        s.selectionModeMove = !s.selectionModeMove;
+        if (switchSelectionModeButton?.GetComponent<Button>() is { } b) b.Picture = s.selectionModeMove ? moveUnits : selectUnits;
+    }
+}
