@@ -157,6 +157,21 @@ public sealed class ControlsPageTests
         Assert.False(store.HasKey(ControlBindingsStore.KeyOf(ControlAction.Reload)));
     }
 
+    [Theory]
+    [InlineData(Key.GamepadB)]
+    [InlineData(Key.Backspace)]   // a key the player gave to "back"
+    public void The_campaign_maps_back_is_the_back_action_not_only_Escape(Key key)
+    {
+        var store = new MemoryPreferences();
+        store.SetInt(PrivacyPolicy.AgreedStartPolicyKey, 1);
+        store.SetInt(ControlsLegend.SeenKey, 1);
+        store.SetString(ControlBindingsStore.KeyOf(ControlAction.Back), "Escape,Backspace,GamepadB");
+        var game = new ScreenDriver(store, Content.Map.MapScene.Name);
+        game.Start();
+        Press(game, key);
+        Assert.Equal(MainMenuScene.Name, game.Scene);
+    }
+
     public static TheoryData<string, string, string, string> StoredKeys => new()
     {
         // stored Pause, stored Shoot, Pause after loading, Shoot after loading
