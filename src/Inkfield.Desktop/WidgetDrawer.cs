@@ -30,6 +30,7 @@ public sealed class WidgetDrawer
 
     public void Draw(Runtime runtime)
     {
+        _widgets = runtime.Widgets;
         var items = runtime.Widgets.DrawList;
         for (int i = 0; i < items.Count; i++)
         {
@@ -76,7 +77,7 @@ public sealed class WidgetDrawer
         switch (item.Widget)
         {
             case Button b:
-                var face = Fade(b.Color * b.CurrentTint, a);
+                var face = Fade(Shown(b.Color) * b.CurrentTint, a);
                 FillRect(r, b.CornerRadius * s, face);
                 if (b.Picture != null) DrawPicture(b.Picture, r, new Rect(0, 0, 1, 1), face);
                 break;
@@ -188,7 +189,7 @@ public sealed class WidgetDrawer
         if (fill.Width > 0f)
             FillRect(new Rect(fill.X, track.Y, fill.Width, track.Height), MathF.Min(round, track.Height * 0.5f), Fade(slider.FillColor, a));
         var handle = slider.HandleRect(r, s);
-        FillRect(handle, MathF.Min(round, handle.Width * 0.5f), Fade(slider.HandleColor * slider.CurrentTint, a));
+        FillRect(handle, MathF.Min(round, handle.Width * 0.5f), Fade(Shown(slider.HandleColor) * slider.CurrentTint, a));
         StrokeRect(handle, MathF.Min(round, handle.Width * 0.5f), MathF.Max(1f, s), Fade(new Color(0f, 0f, 0f, 0.35f), a));
     }
 
@@ -197,7 +198,7 @@ public sealed class WidgetDrawer
         float side = MathF.Min(r.Width, r.Height);
         var box = new Rect(r.X, r.Y + (r.Height - side) * 0.5f, side, side);
         float round = side * 0.15f;
-        FillRect(box, round, Fade(toggle.Color * toggle.CurrentTint, a));
+        FillRect(box, round, Fade(Shown(toggle.Color) * toggle.CurrentTint, a));
         StrokeRect(box, round, MathF.Max(1f, side * 0.06f), Fade(new Color(0f, 0f, 0f, 0.45f), a));
         if (!toggle.IsOn) return;
         var check = Fade(toggle.CheckColor, a);
@@ -213,7 +214,7 @@ public sealed class WidgetDrawer
     private void DrawDropdown(Dropdown dropdown, Rect r, float s, float a)
     {
         float round = 4f * s;
-        FillRect(r, round, Fade(dropdown.Color * dropdown.CurrentTint, a));
+        FillRect(r, round, Fade(Shown(dropdown.Color) * dropdown.CurrentTint, a));
         StrokeRect(r, round, MathF.Max(1f, s), Fade(new Color(0f, 0f, 0f, 0.35f), a));
         float px = dropdown.FontSize * s;
         float arrow = MathF.Min(r.Height * 0.18f, 8f * s);
@@ -260,7 +261,7 @@ public sealed class WidgetDrawer
         float radius = MathF.Min(r.Width, r.Height) * 0.5f;
         DrawCircleV(r.Center, radius, Fade(stick.Color, a));
         DrawCircleLinesV(r.Center, radius, Fade(stick.Color.WithAlpha(MathF.Min(1f, stick.Color.A * 2f)), a));
-        DrawCircleV(stick.HandleCenter, stick.HandleSize * s * 0.5f, Fade(stick.HandleColor * stick.CurrentTint, a));
+        DrawCircleV(stick.HandleCenter, stick.HandleSize * s * 0.5f, Fade(Shown(stick.HandleColor) * stick.CurrentTint, a));
     }
 
     // ---- primitives ------------------------------------------------------------------------------
@@ -352,5 +353,14 @@ public sealed class WidgetDrawer
 
     private static Vector2 Snap(Vector2 p) => new(MathF.Round(p.X), MathF.Round(p.Y));
 
-    private static Rl.Color Fade(Color c, float alpha) => SceneDrawer.ToRl(c.WithAlpha(c.A * alpha));
+    // The widgets of the frame being drawn: their colour swaps (a high-contrast interface) apply to every colour.
+    private static WidgetSystem? _widgets;
+
+    private static Color Shown(Color c) => _widgets != null ? _widgets.Shown(c) : c;
+
+    private static Rl.Color Fade(Color c, float alpha)
+    {
+        c = Shown(c);
+        return SceneDrawer.ToRl(c.WithAlpha(c.A * alpha));
+    }
 }

@@ -50,7 +50,7 @@ public sealed class SettingsMenuTests
         var game = MainMenu(new MemoryPreferences());
         game.Click(MainMenuScene.SettingsButtonName);
         var menu = game.Single<SettingsMenu>();
-        GameObject?[] pages = [menu.generalPanel, menu.musicPanel, menu.lightingPanel, menu.cameraPanel, menu.displayPanel];
+        GameObject?[] pages = [menu.generalPanel, menu.musicPanel, menu.lightingPanel, menu.cameraPanel, menu.displayPanel, menu.controlsPanel, menu.accessibilityPanel];
         Assert.Same(menu.generalPanel, menu.ShownPage);
         for (int i = 0; i < SettingsWindow.PageNames.Length; i++)
         {

@@ -117,6 +117,16 @@ public sealed class UnitInfoTests
         Assert.Equal(UnitTypes.IkkoIkki, tooltip.ShownKind);
         scene.Input.FingerUp(1);
         scene.Step(2);
+
+        // At twice the interface scale the box is drawn twice as large, and still on the screen and off the card.
+        scene.Runtime.Widgets.InterfaceScale = 2f;
+        scene.Input.MoveTo(CentreOf(card));
+        scene.Step(3);
+        scene.StepSeconds(UnitTooltip.HoverDelay);
+        var large = scene.Runtime.Find(UnitTooltip.PanelName)!.GetComponent<Widget>()!.ScreenRect;
+        Assert.Equal(2f * box.Width, large.Width, 1);
+        Assert.True(large.X >= 0f && large.Y >= 0f && large.X + large.Width <= 1280f && large.Y + large.Height <= 720f, $"box at {large}");
+        Assert.True(large.Y + large.Height <= cardRect.Y || large.Y >= cardRect.Y + cardRect.Height, "the box covers its card");
     }
 
     [Fact]

@@ -134,8 +134,16 @@ public sealed class FigureBatcher : IDisposable
         var bars = BarRenderer.AllIn(runtime);
         _bars.Begin();
         BarsDrawn = 0;
-        if (bars.Count == 0) return;
+        MarkersDrawn = 0;
         var view = new ViewVolume(camera, camera.Aspect, GetScreenHeight());
+        WriteBars(bars, camera, view);
+        WriteMarkers(runtime, camera, view);
+        _bars.ShadeNew(Light, lit: false);
+    }
+
+    private void WriteBars(IReadOnlyList<BarRenderer> bars, Camera camera, ViewVolume view)
+    {
+        if (bars.Count == 0) return;
 
         Grow(ref _barKeys, bars.Count);
         Grow(ref _barOrder, bars.Count);
@@ -177,8 +185,90 @@ public sealed class FigureBatcher : IDisposable
                 Quad(chunk, center - right * (size.X * 0.5f - border), right * inner, up, size.Y - 2f * border, bar.FillColor);
             BarsDrawn++;
         }
+    }
 
-        _bars.ShadeNew(Light, lit: false);
+    public int MarkersDrawn { get; private set; }
+
+    /// <summary>Marker size in world units across, and the fewest pixels it is drawn across far away.</summary>
+    private const float MarkerSize = 0.9f, MinMarkerPixels = 14f, MaxMarkerGrowth = 4f;
+    private static readonly Color MarkerInk = new(0.06f, 0.07f, 0.1f, 1f);
+    private static readonly Color MarkerFill = new(1f, 1f, 1f, 1f);
+
+    /// <summary>
+    /// The side markers the game set on figures: a white shape in an ink rim, facing the camera a
+    /// little over the head and drawn over everything, so a side reads without its colour.
+    /// </summary>
+    private void WriteMarkers(Runtime runtime, Camera camera, ViewVolume view)
+    {
+        var skeletons = Skeleton.AllIn(runtime);
+        var rotation = camera.Transform.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        for (int i = 0; i < skeletons.Count; i++)
+        {
+            var figure = skeletons[i];
+            if (figure.Marker == FigureMarker.None || !figure.Visible || !figure.IsActiveAndEnabled) continue;
+            var head = figure.Head;
+            if (!float.IsFinite(head.Center.X + head.Center.Y + head.Center.Z)) continue;
+            float size = MarkerSize;
+            var top = head.Center + new Vector3(0f, head.Radius, 0f);
+            if (!view.MayShow(top, size * MaxMarkerGrowth * 2f, out float depth)) continue;
+            float ppu = view.PixelsPerUnit(depth);
+            size *= Math.Clamp(MinMarkerPixels / MathF.Max(size * ppu, 1e-4f), 1f, MaxMarkerGrowth);
+            var center = top + Vector3.UnitY * (size * 0.9f);
+            Marker(figure.Marker, center, right, up, size, MarkerInk);
+            Marker(figure.Marker, center, right, up, size * 0.62f, MarkerFill);
+            MarkersDrawn++;
+        }
+    }
+
+    private void Marker(FigureMarker shape, Vector3 center, Vector3 right, Vector3 up, float size, Color color)
+    {
+        uint c = MeshChunk.Pack(color);
+        var normal = FigureMesher.Gl(-Vector3.Cross(right, up));
+        float h = size * 0.5f;
+        switch (shape)
+        {
+            case FigureMarker.Square:
+            {
+                var chunk = _bars.Reserve(4, 6);
+                int a = chunk.Vertex(FigureMesher.Gl(center - right * h - up * h), normal, c);
+                int b = chunk.Vertex(FigureMesher.Gl(center + right * h - up * h), normal, c);
+                int d = chunk.Vertex(FigureMesher.Gl(center + right * h + up * h), normal, c);
+                int e = chunk.Vertex(FigureMesher.Gl(center - right * h + up * h), normal, c);
+                chunk.Triangle(a, b, d);
+                chunk.Triangle(a, d, e);
+                break;
+            }
+            case FigureMarker.Triangle:
+            {
+                // Point down, towards the unit it marks; as wide as the square, its middle on the centre.
+                var chunk = _bars.Reserve(3, 3);
+                float t = size * 0.58f;
+                int a = chunk.Vertex(FigureMesher.Gl(center - up * t), normal, c);
+                int b = chunk.Vertex(FigureMesher.Gl(center + right * t + up * (t * 0.6f)), normal, c);
+                int d = chunk.Vertex(FigureMesher.Gl(center - right * t + up * (t * 0.6f)), normal, c);
+                chunk.Triangle(a, b, d);
+                break;
+            }
+            case FigureMarker.Circle:
+            {
+                const int Sides = 16;
+                var chunk = _bars.Reserve(Sides + 1, Sides * 3);
+                int mid = chunk.Vertex(FigureMesher.Gl(center), normal, c);
+                int first = -1, last = -1;
+                for (int k = 0; k < Sides; k++)
+                {
+                    float angle = k * (MathF.Tau / Sides);
+                    int v = chunk.Vertex(FigureMesher.Gl(center + right * (MathF.Cos(angle) * h) + up * (MathF.Sin(angle) * h)), normal, c);
+                    if (last >= 0) chunk.Triangle(mid, last, v);
+                    else first = v;
+                    last = v;
+                }
+                chunk.Triangle(mid, last, first);
+                break;
+            }
+        }
     }
 
     /// <summary>On the window's thread: the view test and the detail of every figure; nothing is written yet.</summary>

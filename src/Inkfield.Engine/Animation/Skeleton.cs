@@ -76,6 +76,9 @@ public sealed class Skeleton : Component
     /// <summary>Hidden figures are skipped by the drawer but keep animating.</summary>
     public bool Visible { get; set; } = true;
 
+    /// <summary>A shape drawn over the figure's head, over everything else; none by default.</summary>
+    public FigureMarker Marker { get; set; }
+
     /// <summary>Marks a bone to be drawn in <see cref="AccentColor"/> (when one is set).</summary>
     public void SetAccent(Bone bone, bool accent = true)
     {

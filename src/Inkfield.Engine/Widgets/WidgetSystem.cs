@@ -68,6 +68,32 @@ public sealed class WidgetSystem
     public const float MinInterfaceScale = 1f, MaxInterfaceScale = 2f;
     private float _interfaceScale = 1f;
 
+    private ColorSwap[] _swaps = [];
+
+    /// <summary>
+    /// Colours the drawer shows in place of others (a high-contrast interface): every widget
+    /// colour whose red, green and blue are a swap's <see cref="ColorSwap.From"/> is drawn as its
+    /// <see cref="ColorSwap.To"/>. Empty: widgets show their own colours.
+    /// </summary>
+    public IReadOnlyList<ColorSwap> ColorSwaps
+    {
+        get => _swaps;
+        set => _swaps = value?.ToArray() ?? [];
+    }
+
+    /// <summary>The colour the drawer shows for a widget colour <paramref name="color"/>.</summary>
+    public Color Shown(Color color)
+    {
+        var swaps = _swaps;
+        for (int i = 0; i < swaps.Length; i++)
+        {
+            var from = swaps[i].From;
+            if (from.R == color.R && from.G == color.G && from.B == color.B)
+                return swaps[i].To.WithAlpha(swaps[i].Opaque ? swaps[i].To.A : swaps[i].To.A * color.A);
+        }
+        return color;
+    }
+
     /// <summary>Widgets enabled on active objects, in no particular order.</summary>
     public IReadOnlyList<Widget> ActiveWidgets => _widgets;
 

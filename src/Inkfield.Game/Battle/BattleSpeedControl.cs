@@ -113,6 +113,8 @@ public sealed class BattleSpeedControl : Component
 
     private void HandleKeys()
     {
+        // Keys pressed in the settings menu (a key being rebound among them) are the menu's.
+        if (Settings.Settings.ShowingIn(Runtime) != null) return;
         var speed = Speed;
         if (Input.Pressed(ControlAction.Pause)) TogglePause();
         if (Input.Pressed(ControlAction.Slower)) speed.Slower();

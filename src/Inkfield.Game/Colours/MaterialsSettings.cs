@@ -1,5 +1,6 @@
 using Inkfield.Engine;
 using Inkfield.Game.Battle;
+using Inkfield.Game.Settings;
 
 namespace Inkfield.Game.Colours;
 
@@ -62,6 +63,7 @@ public sealed class MaterialsSettings : Component
     /// <summary>The unit colour of an index, from the scene's tables or the shipped ones.</summary>
     public static Color UnitColor(int index)
     {
+        if (AccessibilityOptions.Current.ColorBlindPalette) return ColorBlindPalette.UnitColors[ClampIndex(index)];
         var table = Instance?.Materials;
         index = ClampIndex(index);
         return table != null && index < table.Length ? table[index] : DefaultUnitColors[index];
@@ -70,6 +72,7 @@ public sealed class MaterialsSettings : Component
     /// <summary>The blade picture of an index, from the scene's tables or the shipped ones.</summary>
     public static Picture BladeSprite(int index)
     {
+        if (AccessibilityOptions.Current.ColorBlindPalette) return ColorBlindPalette.Blades.Value[ClampIndex(index)];
         var table = Instance?.LightSaberSprites;
         index = ClampIndex(index);
         return table != null && index < table.Length && table[index] != null ? table[index] : DefaultBlades.Value[index];
@@ -78,6 +81,7 @@ public sealed class MaterialsSettings : Component
     /// <summary>The name of an index's colour.</summary>
     public static string ColorName(int index)
     {
+        if (AccessibilityOptions.Current.ColorBlindPalette) return ColorBlindPalette.ColorNames[ClampIndex(index)];
         var table = Instance?.ColorNames;
         index = ClampIndex(index);
         return table != null && index < table.Length && !string.IsNullOrEmpty(table[index]) ? table[index] : DefaultColorNames[index];

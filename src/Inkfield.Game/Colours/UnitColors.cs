@@ -68,6 +68,7 @@ public sealed class UnitColors : Component
         var unit = MaterialsSettings.UnitColor(index);
         var own = OverrideColors is { Length: > 0 } ? OverrideColors[Math.Min(index, OverrideColors.Length - 1)] : unit;
         Tint(GameObject, unit, own, MaterialsSettings.BladeSprite(index));
+        TeamMarkers.Mark(this);
         AppliedIndex = index;
     }
 

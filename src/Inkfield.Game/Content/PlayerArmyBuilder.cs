@@ -325,7 +325,7 @@ public static class PlayerArmyBuilder
         select._unitSelectSquare = frame;
         select._unitImage = figure;
         select._unitColorSprite = body;
-        select._teamColors = MaterialsSettings.DefaultUnitColors.ToArray();
+        select._teamColors = Enumerable.Range(0, MaterialsSettings.ColorCount).Select(MaterialsSettings.UnitColor).ToArray();
         // Only a player of colour 2 sees the second picture: it is drawn for that player alone.
         if (GameModel.PlayerColor == ReadyColouredIndex) select._slavSprite = pictures.Coloured(MaterialsSettings.UnitColor(ReadyColouredIndex));
         select._weaponContainerUI = container;

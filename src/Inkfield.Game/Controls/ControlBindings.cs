@@ -74,6 +74,36 @@ public sealed class ControlBindings
         foreach (var b in Defaults) _keys[(int)b.Action] = b.Keys.ToArray();
     }
 
+    /// <summary>The action <paramref name="key"/> does now, or null when it does none.</summary>
+    public ControlAction? ActionOf(Key key)
+    {
+        for (int a = 0; a < _keys.Length; a++)
+            if (_keys[a] is { } keys && Array.IndexOf(keys, key) >= 0) return (ControlAction)a;
+        return null;
+    }
+
+    /// <summary>
+    /// A key pressed for <paramref name="action"/> on a controls page: it takes the place of the
+    /// action's keys of its own kind (a key replaces the keys, a pad button the pad buttons), so
+    /// a player never loses the pad by rebinding the keyboard. A key that does another action is
+    /// refused, and the other action is named in <paramref name="holder"/>.
+    /// </summary>
+    public bool TryRebind(ControlAction action, Key key, out ControlAction? holder)
+    {
+        holder = ActionOf(key);
+        if (holder == action) { holder = null; return true; }
+        if (holder != null || key == Key.Null || IsReserved(key) || !DefaultOf.ContainsKey(action)) return false;
+        bool pad = KeyNames.IsGamepad(key);
+        Bind(action, KeysOf(action).Where(k => KeyNames.IsGamepad(k) != pad).Prepend(key).OrderBy(KeyNames.IsGamepad));
+        return true;
+    }
+
+    /// <summary>Pad A is the pad's tap (the pointer's button), never an action's.</summary>
+    public static bool IsReserved(Key key) => key == Key.GamepadA;
+
+    /// <summary>True when every action has its default keys.</summary>
+    public bool AreDefaults => Defaults.All(b => b.Keys.SequenceEqual(KeysOf(b.Action)));
+
     /// <summary>One of the action's keys went down this step.</summary>
     public bool Pressed(Input input, ControlAction action)
     {

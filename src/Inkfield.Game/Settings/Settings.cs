@@ -1,5 +1,6 @@
 using Inkfield.Engine;
 using Inkfield.Game.Battle;
+using Inkfield.Game.Controls;
 using Inkfield.Game.Interventions;
 using Inkfield.Game.Sound;
 
@@ -36,7 +37,7 @@ public sealed class Settings : Component
     /// <summary>The menu (a dimmed screen and its window).</summary>
     public GameObject? _settingsMenu;
 
-    public GameObject? generalPanel, musicPanel, lightingPanel, cameraPanel, displayPanel;
+    public GameObject? generalPanel, musicPanel, lightingPanel, cameraPanel, displayPanel, controlsPanel, accessibilityPanel;
 
     /// <summary>The page tabs, in page order: the one showing is marked.</summary>
     public Button?[] tabs = [];
@@ -89,7 +90,7 @@ public sealed class Settings : Component
     protected override void Update()
     {
         _closedThisStep = false;
-        if (!IsOpen || !Input.GetKeyDown(Key.Escape)) return;
+        if (!IsOpen || !Input.Pressed(ControlAction.Back) || KeyCapture.HoldsKeysIn(Runtime)) return;
         // An open list closes first; the next press closes the menu.
         var open = Runtime.Widgets.OpenDropdown;
         if (open != null && open.Canvas == GetComponent<Canvas>()) open.Hide();
@@ -152,11 +153,13 @@ public sealed class Settings : Component
     public void LightningPanelActive() => ShowPage(lightingPanel);
     public void CameraPanelActive() => ShowPage(cameraPanel);
     public void DisplayPanelActive() => ShowPage(displayPanel);
+    public void ControlsPanelActive() => ShowPage(controlsPanel);
+    public void AccessibilityPanelActive() => ShowPage(accessibilityPanel);
 
     /// <summary>The page showing, or null.</summary>
     public GameObject? ShownPage => Pages().FirstOrDefault(p => p && p!.ActiveSelf);
 
-    private GameObject?[] Pages() => [generalPanel, musicPanel, lightingPanel, cameraPanel, displayPanel];
+    private GameObject?[] Pages() => [generalPanel, musicPanel, lightingPanel, cameraPanel, displayPanel, controlsPanel, accessibilityPanel];
 
     private void ShowPage(GameObject? page)
     {
@@ -202,7 +205,12 @@ public sealed class Settings : Component
         foreach (var key in GameSettings.DesktopKeys) Runtime.Preferences.DeleteKey(key);
         SettingsStartup.ResetStore(Runtime, defaults);
         SettingsStartup.Run(Runtime);
+        // The keys and the accessibility options are settings too.
+        ControlBindingsStore.Reset(Runtime);
+        AccessibilityOptions.Reset(Runtime);
         Sync();
+        foreach (var page in GetComponentsInChildren<ControlsPage>(includeInactive: true)) page.ShowKeys();
+        foreach (var page in GetComponentsInChildren<AccessibilityPage>(includeInactive: true)) page.Sync();
     }
 
     /// <summary>Does nothing: this renderer has one quality (the choice is stored and shown).</summary>

@@ -42,6 +42,8 @@ public static class SettingsStartup
         if (reset || preferences.GetFloat(SettingsKeys.CamMoveSpeed, 0f) == 0f) ResetStore(runtime, defaults);
         var values = GameSettings.Load(preferences, defaults);
         values.Apply(runtime);
+        Controls.ControlBindingsStore.Load(runtime);
+        AccessibilityOptions.Load(runtime);
         SettingsState.Of(runtime).Values = values;
         return values;
     }

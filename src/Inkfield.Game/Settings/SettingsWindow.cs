@@ -28,7 +28,7 @@ public static class SettingsWindow
     private const float TabWidth = 190f, RowHeight = 64f, ContentLeft = 236f, ContentTop = 92f;
     private const float LabelWidth = 300f, ControlX = 310f, ControlWidth = 280f, ValueX = 600f;
 
-    public static readonly string[] PageNames = ["General", "Sound", "Lighting", "Camera", "Display"];
+    public static readonly string[] PageNames = ["General", "Sound", "Lighting", "Camera", "Display", "Controls", "Accessibility"];
 
     /// <summary>The menu for this scene, made on first use, opened with <paramref name="options"/>.</summary>
     public static Settings Open(Runtime runtime, SettingsMenuOptions? options = null)
@@ -59,7 +59,8 @@ public static class SettingsWindow
 
         var pages = new GameObject[PageNames.Length];
         var tabs = new Button?[PageNames.Length];
-        Action[] show = [menu.GeneralPanelActive, menu.MusicPanelActive, menu.LightningPanelActive, menu.CameraPanelActive, menu.DisplayPanelActive];
+        Action[] show = [menu.GeneralPanelActive, menu.MusicPanelActive, menu.LightningPanelActive, menu.CameraPanelActive, menu.DisplayPanelActive,
+            menu.ControlsPanelActive, menu.AccessibilityPanelActive];
         for (int i = 0; i < PageNames.Length; i++)
         {
             tabs[i] = UiKit.Button(window, PageNames[i] + " Tab", PageNames[i], Anchor.TopLeft, new Vector2(24f, ContentTop + i * 62f),
@@ -73,12 +74,16 @@ public static class SettingsWindow
         menu.lightingPanel = pages[2];
         menu.cameraPanel = pages[3];
         menu.displayPanel = pages[4];
+        menu.controlsPanel = pages[5];
+        menu.accessibilityPanel = pages[6];
 
         BuildGeneral(menu, pages[0]);
         BuildSound(menu, pages[1]);
         BuildLighting(menu, pages[2]);
         BuildCamera(menu, pages[3]);
         BuildDisplay(menu, pages[4]);
+        ControlsPage.Build(menu, pages[5]);
+        AccessibilityPage.Build(menu, pages[6]);
 
         UiKit.Button(window, ResetButtonName, "Reset to defaults", Anchor.BottomLeft, new Vector2(24f, -22f), new Vector2(250f, 56f), menu.DeletePlayerPrefs, UiTheme.Danger, 22f);
         var back = UiKit.Button(window, BackToMapButtonName, "Back to map", Anchor.BottomRight, new Vector2(-444f, -22f), new Vector2(200f, 56f), menu.ButtonBackToMap, UiTheme.Secondary, 22f);

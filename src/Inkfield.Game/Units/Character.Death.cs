@@ -75,6 +75,7 @@ public partial class Character
     {
         if (_dead) return;
         _dead = true;
+        Colours.TeamMarkers.Clear(GameObject);
         var position = Transform.Position;
         var rotation = Transform.Rotation;
 

@@ -68,7 +68,7 @@ public sealed class ControlsLegend : Component
     {
         if (_firstLaunchPending) OpenIfFirstLaunch();
         // Ctrl and a function key are the developer keys, not the legend's.
-        if (Input.Pressed(ControlAction.Legend) && !Input.ControlHeld()) Toggle();
+        if (Input.Pressed(ControlAction.Legend) && !Input.ControlHeld() && !KeyCapture.HoldsKeysIn(Runtime)) Toggle();
     }
 
     // The "?" steps aside while the screen says it must (a verdict panel that takes the whole screen).

@@ -26,7 +26,7 @@ public sealed class UnitTooltip : Component
     /// <summary>How near (reference pixels) the pointer must come to a unit's middle to pick it.</summary>
     public const float PickRadius = 36f;
 
-    private const float Width = 470f, UnitWidth = 300f, Pad = 12f, TitleSize = 22f, BodySize = 16f, LineHeight = 21f;
+    private const float Width = 470f, MaxHeight = 300f, UnitWidth = 300f, Pad = 12f, TitleSize = 22f, BodySize = 16f, LineHeight = 21f;
 
     private Panel? _panel;
     private Text? _title, _body;
@@ -57,7 +57,8 @@ public sealed class UnitTooltip : Component
     /// <summary>Builds the box on a canvas of its own, above the screen's others.</summary>
     public static UnitTooltip Build(Runtime runtime)
     {
-        var canvas = UiKit.Canvas(runtime, CanvasName, sortOrder: 90);
+        // A box that floats by the pointer: it grows with the interface scale as far as its largest sheet still fits.
+        var canvas = UiKit.Canvas(runtime, CanvasName, sortOrder: 90, keepWhole: new Vector2(Width, MaxHeight) + UiKit.DialogMargin);
         var tooltip = canvas.AddComponent<UnitTooltip>();
         tooltip._canvas = canvas.GetComponent<Canvas>();
         var panel = UiKit.Panel(canvas, PanelName, Anchor.TopLeft, Vector2.Zero, new Vector2(Width, 100f), UiTheme.DialogColor);
