@@ -200,12 +200,8 @@ public static class UnitTemplates
 
         if (d.Type == UnitTypes.Skeleton) go.AddComponent<TimedCrumble>();
 
-        // Miners gather gold into the bucket on their back until they become soldiers.
-        if (d.Type is UnitTypes.GoldMiner or UnitTypes.GoldMinerAlien)
-        {
-            unit._goldCollector = true;
-            unit._resourceBucket = GoldTemplates.AttachBucket(go, height);
-        }
+        // Miners gather gold into the bucket on their back until they become soldiers; their picks ring as they swing.
+        if (d.Type is UnitTypes.GoldMiner or UnitTypes.GoldMinerAlien) GoldTemplates.EquipMiner(unit, height);
 
         // Ranged kinds: the shooting companion, magazine, habits and the look of their shots.
         RangedLoadouts.Apply(go, d);
