@@ -181,9 +181,8 @@ public sealed class SandboxTests : IDisposable
         Assert.True(runtime.Find(SandboxBattleScene.ResultPanelName) != null);
         int level = GameModel.Level;
 
-        // Known gap: the first restart after a launch does not yet repeat the launch's battle
-        // exactly (some state of a finished battle outlives the reload); restarts repeat each other.
-        var restarts = new List<string>();
+        // The first restart too fights the launch's battle, on the same field.
+        var restarts = new List<string> { first };
         for (int again = 0; again < 3; again++)
         {
             runtime.FindObjectOfType<SandboxBattle>()!.Restart();

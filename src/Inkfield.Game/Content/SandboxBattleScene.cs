@@ -6,6 +6,7 @@ using Inkfield.Game.Content.Ui;
 using Inkfield.Game.Content.Units;
 using Inkfield.Game.Interventions;
 using Inkfield.Game.Sandbox;
+using Inkfield.Game.Scenery;
 using Inkfield.Game.Sound;
 
 namespace Inkfield.Game.Content;
@@ -29,6 +30,10 @@ public static class SandboxBattleScene
         runtime.Random.Reseed(setup.Seed);
         EffectTemplates.Register(runtime);
         UnitTemplates.Register(runtime);
+        // The obstacle strip outlives scene loads (a retried level keeps its own). A strip kept from
+        // the scene before is another battle's, or this one's worn by the fight: the sandbox scatters
+        // its field anew from the seed, so every restart stands on the field of the first run.
+        if (runtime.Find(TerrainVisuals.GeneratorObjectName) is { } kept) runtime.DestroyImmediate(kept);
         BattlefieldBuilder.Build(runtime, setup.Background);
         var (main, _) = GameScene.BuildCameraRig(runtime);
         // The whole lane in view from the middle of the field: the armies start on both halves.
