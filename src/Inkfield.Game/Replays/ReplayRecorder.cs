@@ -150,6 +150,7 @@ public sealed class ReplayRecorder : Component, IInputRecorder
         if (state.ReplayFolder is { } folder) SavedPath = ReplayLibrary.Save(folder, replay);
         if (SavedPath == null) return;
         state.LastReplayPath = SavedPath;
+        state.LastReplay = replay;
         Saved = replay;
     }
 
