@@ -164,10 +164,20 @@ public sealed class DesktopHost
         bool ahead = false;      // the coming frame is read ahead already
         bool sideBySide = false; // steps run beside the draw calls
         bool readOk = false, beganOk = false;
-        Action readAhead = () => readOk = scene.ReadAhead(_runtime);
+        // A slow battle speed steps less often than it draws: the camera is drawn gliding between the steps.
+        var drawnCamera = new DrawnCamera();
+        Action readAhead = () =>
+        {
+            using var placed = drawnCamera.Place(_runtime);
+            readOk = scene.ReadAhead(_runtime);
+        };
         Action beginReadAhead = () => { beganOk = false; scene.BeginReadAhead(); beganOk = true; };
         Action submit = scene.Submit;
-        Action draw = () => scene.Draw(_runtime);
+        Action draw = () =>
+        {
+            using var placed = drawnCamera.Place(_runtime);
+            scene.Draw(_runtime);
+        };
         Action drawWidgets = () =>
         {
             _click?.NoteDrawn();
