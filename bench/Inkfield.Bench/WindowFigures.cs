@@ -137,9 +137,11 @@ public static class WindowFigures
         foreach (var a in args) start.ArgumentList.Add(a);
         if (reportFrames) start.ArgumentList.Add("--report-frames");
         foreach (var a in new[] { "--windowed", "--width", "1280", "--height", "720", "--mute", "--prefs", Path.Combine(folder, "prefs.json") }) start.ArgumentList.Add(a);
-        // The run's log and preferences stay in the bench's own folder.
+        // The run's log, preferences and replays stay in the bench's own folder.
         start.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
+        // The battles measured are recorded like any: their replays go there too, not among the player's.
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
         File.Delete(Path.Combine(folder, "prefs.json"));
         // The colour screen asks for the start policy first on a fresh file: this player agreed before.
         if (args.Contains(ColorSelectScene.Name)) File.WriteAllText(Path.Combine(folder, "prefs.json"), AgreedPreferences);
