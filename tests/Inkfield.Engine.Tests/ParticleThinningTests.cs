@@ -15,14 +15,14 @@ public class ParticleThinningTests
 
     [Theory]
     [InlineData(0.0, 1.0)]     // nothing on the screen
-    [InlineData(4.0, 1.0)]     // exactly the budget
-    [InlineData(8.0, 0.5)]
-    [InlineData(16.0, 0.25)]
-    [InlineData(400.0, 0.1)]   // never below the floor
-    public void The_share_drawn_shrinks_with_the_screens_of_overdraw_past_the_budget(double screens, double share)
+    [InlineData(1.0, 1.0)]     // exactly the budget
+    [InlineData(2.0, 0.5)]
+    [InlineData(4.0, 0.25)]
+    [InlineData(100.0, 0.1)]   // never below the floor
+    public void The_share_drawn_shrinks_with_the_overdraw_past_the_budget(double budgets, double share)
     {
         const double screen = 1280 * 720;
-        Assert.Equal(share, ParticleThinning.Share(screens * screen, screen), 4);
+        Assert.Equal(share, ParticleThinning.Share(budgets * ParticleThinning.OverdrawScreens * screen, screen), 4);
     }
 
     [Theory]

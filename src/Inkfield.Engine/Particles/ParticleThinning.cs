@@ -10,8 +10,8 @@ namespace Inkfield.Engine;
 /// </summary>
 public static class ParticleThinning
 {
-    /// <summary>Screens' worth of particle pixels a frame draws at most before it thins them.</summary>
-    public const float OverdrawScreens = 4f;
+    /// <summary>Screens' worth of particle pixels a frame draws at most before it thins them (blending is what software GL spends most on in a big battle).</summary>
+    public const float OverdrawScreens = 2f;
 
     /// <summary>Never fewer than this share of the particles is drawn.</summary>
     public const float MinShare = 0.1f;
