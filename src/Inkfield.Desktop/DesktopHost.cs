@@ -183,17 +183,20 @@ public sealed class DesktopHost
         bool sideBySide = false; // steps run beside the draw calls
         bool readOk = false, beganOk = false;
         // A slow battle speed steps less often than it draws: the camera is drawn gliding between the steps.
+        // (A replay shown runs its recorded frames at the player's own pace, whatever its clock says.)
         var drawnCamera = new DrawnCamera();
+        DrawnCamera.Restore PlaceCamera() =>
+            _player is { } player && ReferenceEquals(_runtime, player.Run.Runtime) ? default : drawnCamera.Place(_runtime);
         Action readAhead = () =>
         {
-            using var placed = drawnCamera.Place(_runtime);
+            using var placed = PlaceCamera();
             readOk = scene.ReadAhead(_runtime);
         };
         Action beginReadAhead = () => { beganOk = false; scene.BeginReadAhead(); beganOk = true; };
         Action submit = scene.Submit;
         Action draw = () =>
         {
-            using var placed = drawnCamera.Place(_runtime);
+            using var placed = PlaceCamera();
             scene.Draw(_runtime);
         };
         Action drawWidgets = () =>
