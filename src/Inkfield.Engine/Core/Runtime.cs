@@ -13,6 +13,10 @@ public sealed class Runtime
 
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _ticked = new();
+    // The ticked components that have an update, and those that have a late update, in the same
+    // order: a big battle's objects mostly have one of the two, and each pass walks only its own.
+    private readonly List<Component> _updated = new(), _lateUpdated = new();
+    private readonly List<long> _deadKeysCopy = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject Target, double Due)> _timedDestroys = new();
     private readonly List<Component> _buildQueue = new();
@@ -215,21 +219,21 @@ public sealed class Runtime
 
         // Starts of everything new (those created during starts included), then updates.
         RunStarts();
-        int count = _ticked.Count;
+        int count = _updated.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _ticked[i];
-            if (c.Started && c.Traits.HasUpdate && c.IsActiveAndEnabled) Call(c, 2);
+            var c = _updated[i];
+            if (c.Started && c.IsActiveAndEnabled) Call(c, 2);
         }
 
         DelayedCalls.Run();
         Sequences.Run();
 
-        count = _ticked.Count;
+        count = _lateUpdated.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _ticked[i];
-            if (c.Started && c.Traits.HasLateUpdate && c.IsActiveAndEnabled) Call(c, 3);
+            var c = _lateUpdated[i];
+            if (c.Started && c.IsActiveAndEnabled) Call(c, 3);
         }
 
         Bodies.Step(Time.DeltaTime);
@@ -315,7 +319,13 @@ public sealed class Runtime
 
     internal void RegisterComponent(Component c)
     {
-        if (c.Traits.IsTicked) { c.TickOrder = _nextTickOrder++; _ticked.Add(c); }
+        if (c.Traits.IsTicked)
+        {
+            c.TickOrder = _nextTickOrder++;
+            _ticked.Add(c);
+            if (c.Traits.HasUpdate) _updated.Add(c);
+            if (c.Traits.HasLateUpdate) _lateUpdated.Add(c);
+        }
         if (_buildDepth > 0) { c.WaitingForBuild = true; _buildQueue.Add(c); }
         else if (c.GameObject.ActiveInHierarchy) ActivateComponent(c);
     }
@@ -370,6 +380,7 @@ public sealed class Runtime
     {
         long nextId = _nextId, nextTick = _nextTickOrder;
         int objects = _objects.Count, ticked = _ticked.Count, queue = _buildQueue.Count;
+        int updated = _updated.Count, lateUpdated = _lateUpdated.Count;
         _buildDepth++;
         try
         {
@@ -379,6 +390,8 @@ public sealed class Runtime
         {
             _objects.RemoveRange(objects, _objects.Count - objects);
             _ticked.RemoveRange(ticked, _ticked.Count - ticked);
+            _updated.RemoveRange(updated, _updated.Count - updated);
+            _lateUpdated.RemoveRange(lateUpdated, _lateUpdated.Count - lateUpdated);
             _buildQueue.RemoveRange(queue, _buildQueue.Count - queue);
             _nextId = nextId;
             _nextTickOrder = nextTick;
@@ -577,7 +590,14 @@ public sealed class Runtime
         if (!_anyDestroyed) return;
         _anyDestroyed = false;
         Compact(_objects, _deadObjectIds, static o => o.Id, static o => o.DestroyedFlag);
+        // The same dead tick orders leave all three lists (each compaction uses up its key list).
+        _deadKeysCopy.Clear();
+        _deadKeysCopy.AddRange(_deadTickOrders);
         Compact(_ticked, _deadTickOrders, static c => c.TickOrder, static c => c.DestroyedFlag);
+        _deadTickOrders.AddRange(_deadKeysCopy);
+        Compact(_updated, _deadTickOrders, static c => c.TickOrder, static c => c.DestroyedFlag);
+        _deadTickOrders.AddRange(_deadKeysCopy);
+        Compact(_lateUpdated, _deadTickOrders, static c => c.TickOrder, static c => c.DestroyedFlag);
         DelayedCalls.DropDead();
     }
 
