@@ -27,10 +27,13 @@ public static class SandboxBattleFigures
     public static void Run(FigureReport report, bool quick)
     {
         const string big = "sim.battle2000.ms_per_frame", bigP99 = "sim.battle2000.ms_per_frame_p99";
-        const string scaling = "sim.scaling", scalingFronts = "sim.scaling_fronts";
-        bool wantBig = report.Wants(big) || report.Wants(bigP99) || report.Wants(scaling);
-        bool wantScaling = report.Wants(scaling) || report.Wants(scalingFronts);
-        if (!wantBig && !wantScaling) return;
+        const string huge = "sim.battle10000.ms_per_frame", hugeP99 = "sim.battle10000.ms_per_frame_p99";
+        const string scaling = "sim.scaling", scalingFronts = "sim.scaling_fronts", scalingHuge = "sim.scaling10000";
+        bool wantScalingSmall = report.Wants(scaling);
+        bool wantBig = report.Wants(big) || report.Wants(bigP99) || wantScalingSmall;
+        bool wantHuge = report.Wants(huge) || report.Wants(hugeP99) || report.Wants(scalingHuge);
+        bool wantScaling = wantScalingSmall || report.Wants(scalingFronts) || report.Wants(scalingHuge);
+        if (!wantBig && !wantScaling && !wantHuge) return;
         int frames = quick ? 240 : 900;
         // Each battle is played three times (once in a quick run) and the run of median mean cost
         // kept: on a shared machine one short run can be caught by another job.
@@ -44,12 +47,26 @@ public static class SandboxBattleFigures
             if (report.Wants(big)) report.Print(big, large.Costs.Average(), "ms");
             if (report.Wants(bigP99)) report.Print(bigP99, Percentile(large.Costs, 0.99), "ms");
         }
+        (double[] Costs, int Units, int AliveAtEnd) largest = ([], 0, 0);
+        if (wantHuge)
+        {
+            // Fewer frames: the 5,000 a side take far longer to meet and the run would take minutes.
+            largest = Median(runs, () => Measure(perSide: 5000, fronts: 1, quick ? 120 : 600, seed: 7));
+            Console.WriteLine($"# battle10000: {largest.Units} units at the charge, {largest.Costs.Length} frames measured, {largest.AliveAtEnd} alive at the end");
+            if (report.Wants(huge)) report.Print(huge, largest.Costs.Average(), "ms");
+            if (report.Wants(hugeP99)) report.Print(hugeP99, Percentile(largest.Costs, 0.99), "ms");
+        }
         if (!wantScaling) return;
 
         var small = Median(runs, () => Measure(perSide: 100, fronts: 1, frames, seed: 7));
         double perUnitSmall = PerUnit(small);
         Console.WriteLine($"# scaling: {small.Units} units {small.Costs.Average():0.###} ms/frame ({perUnitSmall * 1000:0.##} us/unit)");
-        if (report.Wants(scaling))
+        if (report.Wants(scalingHuge))
+        {
+            Console.WriteLine($"# scaling: {largest.Units} units in two blocks {largest.Costs.Average():0.###} ms/frame ({PerUnit(largest) * 1000:0.##} us/unit)");
+            report.Print(scalingHuge, PerUnit(largest) / perUnitSmall, "ratio");
+        }
+        if (wantScalingSmall)
         {
             Console.WriteLine($"# scaling: {large.Units} units in two blocks {large.Costs.Average():0.###} ms/frame ({PerUnit(large) * 1000:0.##} us/unit)");
             report.Print(scaling, PerUnit(large) / perUnitSmall, "ratio");

@@ -9,8 +9,8 @@ namespace Inkfield.Bench;
 /// <c>--report-frames</c> in a 1280×720 window: on $DISPLAY, or under <c>xvfb-run -a</c> when no
 /// display is set (skipped with a message when neither is there). The host must be built in the
 /// bench's configuration (src/Inkfield.Desktop/bin/&lt;configuration&gt;/net10.0/Inkfield.dll).
-/// Figures: frames per second of the benchmark battles of 210 and 1,000 units (second half of the
-/// run, the fight under way), the seconds from process start to the main menu's first frame, and
+/// Figures: frames per second of the benchmark battles of 210 and 1,000 units and of the sandbox
+/// battle of 1,000 against 1,000 (second half of the run, the fight under way), the seconds from process start to the main menu's first frame, and
 /// the seconds from the click on "To battle!" of the colour screen to the first frame of the
 /// formation screen on the screen (the host clicks the button itself with <c>--click-button</c>, a
 /// second after the screen shows, and times the click to the first frame of the battle scene
@@ -20,8 +20,9 @@ public static class WindowFigures
 {
     public static void Run(FigureReport report, bool quick)
     {
-        const string fps210 = "render.units210.fps", fps1000 = "render.units1000.fps", startup = "startup.first_frame_s", battle = "startup.battle_s";
-        if (!report.Wants(fps210) && !report.Wants(fps1000) && !report.Wants(startup) && !report.Wants(battle)) return;
+        const string fps210 = "render.units210.fps", fps1000 = "render.units1000.fps", fps2000 = "render.units2000.fps";
+        const string startup = "startup.first_frame_s", battle = "startup.battle_s";
+        if (!report.Wants(fps210) && !report.Wants(fps1000) && !report.Wants(fps2000) && !report.Wants(startup) && !report.Wants(battle)) return;
         var host = HostAssembly();
         if (host == null)
         {
@@ -41,6 +42,7 @@ public static class WindowFigures
             int frames = quick ? 300 : 900;
             if (report.Wants(fps210)) Battle(report, host, folder, fps210, BenchBattleScene.NamePrefix + 210, frames);
             if (report.Wants(fps1000)) Battle(report, host, folder, fps1000, BenchBattleScene.NamePrefix + 1000, frames);
+            if (report.Wants(fps2000)) Battle(report, host, folder, fps2000, BenchBattleScene.SandboxNamePrefix + 2000, frames);
             if (report.Wants(startup))
             {
                 // The first launch warms the disk cache; the figure is the best of the next ones.
@@ -135,9 +137,11 @@ public static class WindowFigures
         foreach (var a in args) start.ArgumentList.Add(a);
         if (reportFrames) start.ArgumentList.Add("--report-frames");
         foreach (var a in new[] { "--windowed", "--width", "1280", "--height", "720", "--mute", "--prefs", Path.Combine(folder, "prefs.json") }) start.ArgumentList.Add(a);
-        // The run's log and preferences stay in the bench's own folder.
+        // The run's log, preferences and replays stay in the bench's own folder.
         start.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
+        // The battles measured are recorded like any: their replays go there too, not among the player's.
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
         File.Delete(Path.Combine(folder, "prefs.json"));
         // The colour screen asks for the start policy first on a fresh file: this player agreed before.
         if (args.Contains(ColorSelectScene.Name)) File.WriteAllText(Path.Combine(folder, "prefs.json"), AgreedPreferences);

@@ -65,7 +65,25 @@ public sealed class DesktopHost
             long start = Stopwatch.GetTimestamp();
             _stepFaults.Run("step", _runStep);
             _stepTicks = Stopwatch.GetTimestamp() - start;
+            LimitSteps();
         };
+    }
+
+    /// <summary>The steps of a frame get at most this long together before the game runs slow rather than catch up.</summary>
+    private const double StepBudgetMs = 45.0;
+    private double _stepMs = -1;
+
+    /// <summary>
+    /// Steps that cost more than a frame can spare (thousands of units): fewer a frame, so the window
+    /// keeps drawing and answering while the battle runs slower than real time. Steps stay 1/60 s.
+    /// </summary>
+    private void LimitSteps()
+    {
+        int steps = _runtime.Time.FrameSteps;
+        if (steps <= 0) return;
+        double ms = Stopwatch.GetElapsedTime(0, _stepTicks).TotalMilliseconds / steps;
+        _stepMs = _stepMs < 0 ? ms : 0.8 * _stepMs + 0.2 * ms;
+        _runtime.Clock.StepLimit = (int)Math.Clamp(StepBudgetMs / Math.Max(_stepMs, 1e-3), 1, FrameClock.MaxStepsPerFrame);
     }
 
     public int Run()
@@ -165,10 +183,20 @@ public sealed class DesktopHost
         bool ahead = false;      // the coming frame is read ahead already
         bool sideBySide = false; // steps run beside the draw calls
         bool readOk = false, beganOk = false;
-        Action readAhead = () => readOk = scene.ReadAhead(_runtime);
+        // A slow battle speed steps less often than it draws: the camera is drawn gliding between the steps.
+        var drawnCamera = new DrawnCamera();
+        Action readAhead = () =>
+        {
+            using var placed = drawnCamera.Place(_runtime);
+            readOk = scene.ReadAhead(_runtime);
+        };
         Action beginReadAhead = () => { beganOk = false; scene.BeginReadAhead(); beganOk = true; };
         Action submit = scene.Submit;
-        Action draw = () => scene.Draw(_runtime);
+        Action draw = () =>
+        {
+            using var placed = drawnCamera.Place(_runtime);
+            scene.Draw(_runtime);
+        };
         Action drawWidgets = () =>
         {
             _click?.NoteDrawn();

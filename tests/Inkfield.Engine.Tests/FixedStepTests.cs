@@ -64,6 +64,21 @@ public sealed class FixedStepTests
         Assert.True(FrameClock.MaxStepsPerFrame * Step <= FrameClock.MaxFrameTime + 1e-6f);
     }
 
+    [Theory]
+    [InlineData(3, 0.1f, 3)]     // six steps due, three allowed: the rest is dropped, not owed
+    [InlineData(3, 0.05f, 3)]
+    [InlineData(3, 1f / 30f, 2)] // under the limit: as ever
+    [InlineData(0, 0.1f, 1)]     // at least one step a frame
+    [InlineData(99, 1f, 15)]     // never past the cap
+    public void A_step_limit_runs_that_many_steps_at_most_and_the_game_runs_slow_instead_of_catching_up(int limit, float frame, int steps)
+    {
+        var clock = new FrameClock { StepLimit = limit };
+        Assert.Equal(steps, clock.Advance(frame));
+        // Nothing is carried into the next frame when the limit cut the frame short.
+        if (frame / Step > steps + 0.5f) Assert.Equal(0.0, clock.Pending);
+        Assert.Equal(Math.Min(steps, clock.StepLimit), clock.Advance(frame));
+    }
+
     [Fact]
     public void A_screen_near_sixty_hertz_steps_once_a_frame_despite_timer_noise()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Replays;
 using Inkfield.Game.Battle;
 using Inkfield.Game.Consent;
 using Inkfield.Game.Content;
@@ -237,6 +238,46 @@ public class GameUITests
         scene.Controller.OnRestart();
         scene.Step(2);
         Assert.Equal("", scene.UI.DefeatNoticeText);
+    }
+
+    [Fact]
+    public void The_formation_screen_after_a_defeat_offers_the_lost_battle_s_replay_until_play()
+    {
+        var folder = Directory.CreateTempSubdirectory("inkfield-lost-").FullName;
+        try
+        {
+            var scene = new BattleScene(level: 3, boot: false);
+            ReplayLibrary.Folder = folder;
+            scene.Boot();
+            var unit = scene.PlaceAndPlay();
+            scene.AddEnemy();
+            scene.StepSeconds(1.2f);
+            scene.Kill(unit);
+            scene.StepSeconds(GameController.DefeatReloadDelay + 0.1f);
+            Assert.Equal(BattlePhase.Formation, scene.Controller.Phase);
+            var lost = ReplayFile.Read(Assert.Single(ReplayLibrary.Files(folder)));
+            Assert.Equal(ReplayResults.Lost, lost.Result);
+
+            // Long after the notice has gone, still there.
+            scene.StepSeconds(GameUI.DefeatNoticeSeconds + 1f);
+            Assert.NotNull(scene.Runtime.Find(GameScreenBuilder.WatchLostBattleButtonName));
+            scene.Click(GameScreenBuilder.WatchLostBattleButtonName);
+            var asked = ReplayViewer.TakeWatchRequest(scene.Runtime);
+            Assert.NotNull(asked);
+            Assert.Equal(lost.Steps, asked!.Steps);
+            Assert.Equal(lost.FinalHash, asked.FinalHash);
+
+            scene.PlaceAndPlay();
+            Assert.Null(scene.Runtime.Find(GameScreenBuilder.WatchLostBattleButtonName));
+            // A start that follows no defeat offers nothing.
+            scene.Controller.OnRestart();
+            scene.Step(2);
+            Assert.Null(scene.Runtime.Find(GameScreenBuilder.WatchLostBattleButtonName));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

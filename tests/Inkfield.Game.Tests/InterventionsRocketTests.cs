@@ -217,4 +217,28 @@ public class InterventionsRocketTests
         Assert.True(MathEx.Angle(rocket.Transform.Forward, hit.Point - rocket.Transform.Position) < 0.5f);
         Assert.Single(launcher.GameObject.GetComponents<SniperRecoil>());
     }
+
+    [Theory]
+    [InlineData(true, 1f)]    // the battle speed's pause
+    [InlineData(false, 0f)]   // the pause panel's time scale
+    public void While_the_battle_stands_still_the_launcher_neither_fires_nor_starts_a_reload(bool held, float timeScale)
+    {
+        var f = new InterventionField();
+        var launcher = Launcher(f, 2);
+        f.Rt.Time.Held = held;
+        f.Rt.Time.TimeScale = timeScale;
+        f.Step();
+
+        launcher.OnButtonShoot();
+        launcher.OnButtonReload();
+        Assert.Equal(2, launcher.BulletCount);
+        Assert.False(launcher.IsReloading);
+        Assert.Empty(f.Rt.FindObjectsOfType<FPSRocket>());
+
+        f.Rt.Time.Held = false;
+        f.Rt.Time.TimeScale = 1f;
+        f.Step();
+        launcher.OnButtonShoot();
+        Assert.Single(f.Rt.FindObjectsOfType<FPSRocket>());
+    }
 }

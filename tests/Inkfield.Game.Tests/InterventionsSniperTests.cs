@@ -202,4 +202,28 @@ public class InterventionsSniperTests
         holder.SetActive(false);
         Assert.Equal(0f, SniperRecoil.AddedHeight);
     }
+
+    [Theory]
+    [InlineData(true, 1f)]    // the battle speed's pause
+    [InlineData(false, 0f)]   // the pause panel's time scale
+    public void While_the_battle_stands_still_the_rifle_neither_fires_nor_reloads(bool held, float timeScale)
+    {
+        var f = new InterventionField();
+        var sniper = Sniper(f, 2);
+        sniper.OnButtonShoot();
+        f.Rt.Time.Held = held;
+        f.Rt.Time.TimeScale = timeScale;
+        f.Step();
+
+        sniper.OnButtonShoot();
+        sniper.OnButtonReload();
+        Assert.Equal(1, sniper.BulletCount);
+        Assert.Equal(1, Recoils(sniper));
+
+        f.Rt.Time.Held = false;
+        f.Rt.Time.TimeScale = 1f;
+        f.Step();
+        sniper.OnButtonShoot();
+        Assert.Equal(0, sniper.BulletCount);
+    }
 }

@@ -324,6 +324,8 @@ public sealed class ReplayTests : IDisposable, IClassFixture<ReplayTests.Recorde
         { "button", "damaged (a pointer button out of range)" },
         { "step", "damaged (an input step out of range)" },
         { "not a replay", "not an Inkfield replay" },
+        { "sandbox without armies", "damaged (a sandbox battle without its armies)" },
+        { "unknown result", "damaged (an unknown result)" },
     };
 
     [Theory]
@@ -340,6 +342,8 @@ public sealed class ReplayTests : IDisposable, IClassFixture<ReplayTests.Recorde
             "key" => ReplayFile.ToBytes(WithInput(replay, [1, 4, 1, (byte)InputFrame.KeyCount])),
             "button" => ReplayFile.ToBytes(WithInput(replay, [1, 2, 0x40])),
             "step" => ReplayFile.ToBytes(WithInput(replay, [31, 2, 1])),
+            "sandbox without armies" => ReplayFile.ToBytes(new Replay { Mode = ReplayModes.Sandbox, Result = ReplayResults.LeftWon, Steps = replay.Steps, Input = replay.Input, Initial = replay.Initial }),
+            "unknown result" => ReplayFile.ToBytes(new Replay { Result = "Drawn", Steps = replay.Steps, Input = replay.Input, Initial = replay.Initial }),
             _ => "just some text\n"u8.ToArray(),
         };
         var path = Path.Combine(_folder, damage + ReplayFile.Extension);

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Inkfield.Engine;
 using Inkfield.Game.Battle;
 using Inkfield.Game.Content;
+using Inkfield.Game.Replays;
 using Inkfield.Game.Sandbox;
 using Inkfield.Game.Units;
 
@@ -139,7 +140,7 @@ public sealed class SandboxTests : IDisposable
         Assert.Equal("That army file is damaged: the left army holds more than 5,000 units.", error);
     }
 
-    private static (Runtime Runtime, ScriptedInput Input) Boot(string scene, Action<SandboxSetup>? setUp = null, string? folder = null)
+    private static (Runtime Runtime, ScriptedInput Input) Boot(string scene, Action<SandboxSetup>? setUp = null, string? folder = null, string? replays = null)
     {
         var input = new ScriptedInput();
         var runtime = new Runtime(3, new MemoryPreferences()) { InputSource = input };
@@ -148,6 +149,7 @@ public sealed class SandboxTests : IDisposable
         GameScenes.Register(runtime);
         var state = GameState.Of(runtime);
         state.SandboxFolder = folder;
+        state.ReplayFolder = replays;
         setUp?.Invoke(state.Sandbox);
         runtime.Boot(scene);
         runtime.Step(1f / 60f);
@@ -181,9 +183,8 @@ public sealed class SandboxTests : IDisposable
         Assert.True(runtime.Find(SandboxBattleScene.ResultPanelName) != null);
         int level = GameModel.Level;
 
-        // Known gap: the first restart after a launch does not yet repeat the launch's battle
-        // exactly (some state of a finished battle outlives the reload); restarts repeat each other.
-        var restarts = new List<string>();
+        // The first restart too fights the launch's battle, on the same field.
+        var restarts = new List<string> { first };
         for (int again = 0; again < 3; again++)
         {
             runtime.FindObjectOfType<SandboxBattle>()!.Restart();
@@ -194,6 +195,34 @@ public sealed class SandboxTests : IDisposable
         }
         Assert.All(restarts, r => Assert.Equal(restarts[0], r));
         Assert.Equal(level, GameModel.Level);
+    }
+
+    [Fact]
+    public void A_sandbox_battle_is_recorded_at_its_verdict_and_its_replay_fights_it_again()
+    {
+        var (runtime, _) = Boot(SandboxBattleScene.Name, SmallBattle, replays: _folder);
+        var verdict = PlayToVerdict(runtime);
+        var battle = runtime.FindObjectOfType<SandboxBattle>()!;
+        var watch = runtime.Find(SandboxBattleScene.WatchReplayButtonName);
+        Assert.Null(watch);   // not before the replay is saved
+        runtime.Step(1f / 60f);
+        runtime.Step(1f / 60f);
+
+        var path = Assert.Single(ReplayLibrary.Files(_folder));
+        var replay = ReplayFile.Read(path);
+        Assert.Equal(ReplayModes.Sandbox, replay.Mode);
+        Assert.Equal("Ice", replay.Place);
+        Assert.Equal(ReplayResults.OfSandbox(battle.Winner), replay.Result);
+        Assert.Equal(Describe(GameState.Of(runtime).Sandbox), Describe(replay.Sandbox!));
+        Assert.NotNull(runtime.Find(SandboxBattleScene.WatchReplayButtonName));
+        Runtime.ClearCurrent();
+
+        // Played in a runtime of its own, with nothing of the set-up but the file's.
+        var run = new ReplayRun(replay);
+        var check = run.Verify();
+        Assert.True(check.Matches, check.ToString());
+        Assert.Equal(verdict, PlayToVerdict(run.Runtime));
+        Runtime.ClearCurrent();
     }
 
     [Fact]

@@ -47,6 +47,9 @@ public static class ParticleDrawer
     /// <summary>Particles drawn in the last frame (for the benchmark).</summary>
     public static int DrawnLastFrame { get; private set; }
 
+    /// <summary>The share of the frame's particles drawn (<see cref="ParticleThinning"/>).</summary>
+    private static float _share = 1f;
+
     /// <summary>Call inside the 3D pass, after the solid and see-through geometry.</summary>
     public static void Draw(Runtime runtime, Camera camera, TextureCache textures)
     {
@@ -139,7 +142,41 @@ public static class ParticleDrawer
         }
         if (Alpha.Count == 0 && Additive.Count == 0) return false;
         Alpha.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        _share = ThinningShare(camera);
         return true;
+    }
+
+    /// <summary>How much of the screen the gathered particles would cover, as the share of them to draw.</summary>
+    private static float ThinningShare(Camera camera)
+    {
+        int width = Math.Max(1, Rl.Raylib.GetScreenWidth()), height = Math.Max(1, Rl.Raylib.GetScreenHeight());
+        float pixelsAtUnitDepth = height / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathEx.Deg2Rad));
+        var eye = camera.Transform.Position;
+        var forward = Vector3.Transform(Vector3.UnitZ, camera.Transform.Rotation);
+        float near = MathF.Max(camera.NearClip, 1e-3f);
+        double screen = (double)width * height, covered = 0;
+        // Smoke and dust are thinned; fire and sparks (added light) are few and would wash out if fewer and brighter.
+        foreach (var (system, _) in Alpha) covered += Coverage(system, eye, forward, near, pixelsAtUnitDepth, screen);
+        return ParticleThinning.Share(covered, screen);
+    }
+
+    private static double Coverage(ParticleSystem system, Vector3 eye, Vector3 forward, float near, float pixelsAtUnitDepth, double screen)
+    {
+        var particles = system.Particles;
+        var toWorld = system.ParticleSpaceToWorld;
+        bool local = system.SimulationSpace == ParticleSpace.Local;
+        double sum = 0;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            if (p.Color.A <= 0.002f || p.Size <= 0f) continue;
+            var at = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+            float depth = Vector3.Dot(at - eye, forward);
+            if (depth < near) continue;
+            double side = p.Size * pixelsAtUnitDepth / depth;
+            sum += Math.Min(side * side, screen);
+        }
+        return sum;
     }
 
     private static bool UsesAtlas(ParticleSystem system)
@@ -259,6 +296,12 @@ public static class ParticleDrawer
             ref readonly var particle = ref particles[_order[k]];
             var color = particle.Color;
             if (color.A <= 0.002f || particle.Size <= 0f) continue;
+            if (!additive && _share < 1f)
+            {
+                // A kept puff stands for the ones left out: a little more opaque.
+                if (!ParticleThinning.Keeps(particle, _share)) continue;
+                color = color.WithAlpha(ParticleThinning.Opacity(color.A, _share));
+            }
             var position = local ? Vector3.Transform(particle.Position, toWorld) : particle.Position;
             var toParticle = position - frame.Eye;
             float depth = Vector3.Dot(toParticle, frame.Forward);

@@ -22,12 +22,20 @@ public sealed class FrameClock
 
     private double _accumulated;
     private float _speed = 1f;
+    private int _stepLimit = MaxStepsPerFrame;
 
     /// <summary>Steps per second of real time, as a factor of 60 (battle speed: more or fewer steps per drawn frame). Not a number, or below 0, reads as 0.</summary>
     public float Speed { get => _speed; set => _speed = float.IsFinite(value) ? Math.Max(0f, value) : 1f; }
 
     /// <summary>The most steps one drawn frame runs, at any speed.</summary>
     public static int MaxStepsPerFrame => (int)Math.Ceiling(MaxFrameTime / Step);
+
+    /// <summary>
+    /// The most steps a frame runs now, at most <see cref="MaxStepsPerFrame"/>: the window lowers it
+    /// while a step costs so much (a battle of thousands) that catching up would leave a frame or
+    /// two a second; the game then runs slower than real time but stays drawn and answering.
+    /// </summary>
+    public int StepLimit { get => _stepLimit; set => _stepLimit = Math.Clamp(value, 1, MaxStepsPerFrame); }
 
     /// <summary>Seconds waiting for the next step.</summary>
     public double Pending => _accumulated;
@@ -43,11 +51,11 @@ public sealed class FrameClock
         // A hair under a whole step from float rounding still counts as the step.
         int steps = (int)Math.Floor(_accumulated / Step + 1e-4);
         if (steps <= 0) return 0;
-        if (steps > MaxStepsPerFrame)
+        if (steps > _stepLimit)
         {
             // Behind by more than a frame may run: the game runs slow instead of catching up.
             _accumulated = 0.0;
-            return MaxStepsPerFrame;
+            return _stepLimit;
         }
         _accumulated = Math.Max(0.0, _accumulated - steps * (double)Step);
         return steps;

@@ -152,6 +152,9 @@ internal sealed class GameState
     /// <summary>The replay of the last battle recorded here, for "Watch replay".</summary>
     public string? LastReplayPath;
 
+    /// <summary>That replay itself, once saved (the formation screen after a defeat offers it).</summary>
+    public Replay? LastReplay;
+
     /// <summary>The recorder of the battle on now (null, or destroyed, when none records).</summary>
     public ReplayRecorder? Recorder;
 

@@ -37,7 +37,8 @@ public sealed class GameUI : Component
     internal GameObject? _battleUI;
     internal GameObject? _pauseUI;
     internal GameObject? _victoryUI, _youLostUI;
-    internal GameObject? _watchReplayVictory, _watchReplayDefeat;
+    internal GameObject? _watchReplayVictory, _watchReplayDefeat, _watchLostBattle;
+    private Replay? _lostBattle;
     internal GameObject? _sniperUI, _rocketUI;
     internal GameObject? _healingTutorial;
     internal GameObject? _premiumButtons;
@@ -126,7 +127,11 @@ public sealed class GameUI : Component
         }
 
         SetShown(_defeatNotice, false);
-        if (GameController.TakeDefeatNotice() && _defeatNotice) StartCoroutine(ShowDefeatNotice());
+        bool defeated = GameController.TakeDefeatNotice();
+        if (defeated && _defeatNotice) StartCoroutine(ShowDefeatNotice());
+        // The defeat panel shows only briefly: the formation screen after it offers the lost battle's replay until Play.
+        _lostBattle = defeated && GameState.Of(Runtime).LastReplay is { Mode: ReplayModes.Battle, Result: ReplayResults.Lost } lost ? lost : null;
+        SetShown(_watchLostBattle, _lostBattle != null);
 
         OfferScene(_changeTeamButton, GameController.ColorSelectScene);
         OfferScene(_mainMenuButton, GameController.MainMenuScene);
@@ -201,6 +206,12 @@ public sealed class GameUI : Component
     private void ShowWatchReplay(GameObject? button)
     {
         if (button) button!.SetActive(ReplayRecorder.SavedIn(Runtime) != null);
+    }
+
+    /// <summary>The formation screen's "Watch replay": the battle just lost, in the replay player.</summary>
+    public void OnButtonWatchLostBattle()
+    {
+        if (_lostBattle != null) ReplayViewer.Watch(Runtime, _lostBattle);
     }
 
     /// <summary>Plays this battle's replay in the replay player; the game goes on where it was when the player leaves it.</summary>

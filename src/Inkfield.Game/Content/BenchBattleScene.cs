@@ -5,6 +5,7 @@ using Inkfield.Game.Battle;
 using Inkfield.Game.Colours;
 using Inkfield.Game.Content.Armies;
 using Inkfield.Game.Content.Units;
+using Inkfield.Game.Sandbox;
 using Inkfield.Game.Units;
 
 namespace Inkfield.Game.Content;
@@ -34,11 +35,37 @@ public static class BenchBattleScene
     private static readonly UnitTypes[] SandboxPlayerMix = [UnitTypes.Knight, UnitTypes.ShieldKnight, UnitTypes.Archer, UnitTypes.Knight, UnitTypes.Rifleman, UnitTypes.Giant];
     private static readonly UnitTypes[] SandboxComputerMix = [UnitTypes.Zombie0, UnitTypes.EnemyViking, UnitTypes.TerrorAK47, UnitTypes.ZombieShield, UnitTypes.Zombie1, UnitTypes.GiantZombie];
 
+    /// <summary>The sandbox battle at benchmark size: "SandboxBattle-bench2000" is 1,000 against 1,000, "…-bench10000" the most a side holds.</summary>
+    public const string SandboxNamePrefix = SandboxBattleScene.Name + "-bench";
+
     public static void Register(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.Scenes.Register(NamePrefix + 210, rt => Build(rt, 90, 30));
         runtime.Scenes.Register(NamePrefix + 1000, rt => Build(rt, 450, 100));
+        runtime.Scenes.Register(SandboxNamePrefix + 2000, rt => BuildSandboxBattle(rt, 1000));
+        runtime.Scenes.Register(SandboxNamePrefix + 10000, rt => BuildSandboxBattle(rt, SandboxArmy.MaxUnits));
+    }
+
+    /// <summary>
+    /// The sandbox's own battle scene with <paramref name="perSide"/> units a side set up as a
+    /// player would: blocks of 125 (more when the grid would not hold them) of the mixes above on the
+    /// front columns of both grids, in the grass.
+    /// </summary>
+    public static void BuildSandboxBattle(Runtime runtime, int perSide)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var setup = new SandboxSetup { Background = BackgroundTypes.Grass, Seed = 7 };
+        int block = Math.Max(125, (perSide + SandboxArmy.CellCount - 1) / SandboxArmy.CellCount);
+        for (int i = 0; i * block < perSide; i++)
+        {
+            int cell = SandboxArmy.CellOf(i / SandboxArmy.Rows, i % SandboxArmy.Rows);
+            int count = Math.Min(block, perSide - i * block);
+            setup.Left.Place(cell, SandboxPlayerMix[i % SandboxPlayerMix.Length], count);
+            setup.Right.Place(cell, SandboxComputerMix[i % SandboxComputerMix.Length], count);
+        }
+        GameState.Of(runtime).Sandbox = setup;
+        SandboxBattleScene.Build(runtime);
     }
 
     public static void Build(Runtime runtime, int perSide, int allies)

@@ -20,6 +20,9 @@ public static class GameScreenBuilder
     public const string FormationButtonsName = "FormationButtons";
     public const string WatchReplayButtonName = "WatchReplayButton";
     public const string SettingsButtonName = "SettingsButton";
+
+    /// <summary>The formation screen's "Watch replay" of the battle just lost.</summary>
+    public const string WatchLostBattleButtonName = "WatchLostBattleButton";
     public const int OverlaySortOrder = 50;
 
     private static readonly Vector2 PauseButtonSize = new(64f, 60f);
@@ -99,6 +102,9 @@ public static class GameScreenBuilder
             UiTheme.SmallSize + 4f, bold: true);
         defeat.GameObject.SetActive(false);
         ui._defeatNotice = defeat.GameObject;
+        ui._watchLostBattle = UiKit.Button(panel, WatchLostBattleButtonName, "Watch replay", Anchor.Top, new Vector2(0f, 192f), new Vector2(280f, 58f),
+            ui.OnButtonWatchLostBattle, UiTheme.Secondary).GameObject;
+        ui._watchLostBattle.SetActive(false);
 
         // Play and Clear along the bottom; the army builder puts "Last formation" above them.
         var buttons = Widget.Place<Widget>(panel, FormationButtonsName, Anchor.BottomRight, new Vector2(-20f, -20f), new Vector2(440f, 164f));

@@ -5,7 +5,9 @@ using Inkfield.Game.Content.Effects;
 using Inkfield.Game.Content.Ui;
 using Inkfield.Game.Content.Units;
 using Inkfield.Game.Interventions;
+using Inkfield.Game.Replays;
 using Inkfield.Game.Sandbox;
+using Inkfield.Game.Scenery;
 using Inkfield.Game.Sound;
 
 namespace Inkfield.Game.Content;
@@ -21,14 +23,22 @@ public static class SandboxBattleScene
     public const string Name = "SandboxBattle";
     public const string CanvasName = "Sandbox battle UI";
     public const string ResultPanelName = "Sandbox result";
+    public const string WatchReplayButtonName = GameScreenBuilder.WatchReplayButtonName;
 
     public static void Build(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var setup = GameState.Of(runtime).Sandbox.Copy();
+        SandboxBattle? battle = null;
+        var recorder = ReplayRecorder.BeginSandbox(runtime, setup,
+            () => battle && battle!.Phase == SandboxPhase.Over ? ReplayResults.OfSandbox(battle.Winner) : null);
         runtime.Random.Reseed(setup.Seed);
         EffectTemplates.Register(runtime);
         UnitTemplates.Register(runtime);
+        // The obstacle strip outlives scene loads (a retried level keeps its own). A strip kept from
+        // the scene before is another battle's, or this one's worn by the fight: the sandbox scatters
+        // its field anew from the seed, so every restart stands on the field of the first run.
+        if (runtime.Find(TerrainVisuals.GeneratorObjectName) is { } kept) runtime.DestroyImmediate(kept);
         BattlefieldBuilder.Build(runtime, setup.Background);
         var (main, _) = GameScene.BuildCameraRig(runtime);
         // The whole lane in view from the middle of the field: the armies start on both halves.
@@ -36,7 +46,7 @@ public static class SandboxBattleScene
         rig.Transform.Position = new Vector3(0f, GameScene.CameraStartWorld.Y, GameScene.CameraStartWorld.Z) - CameraAspect.DefaultPosition;
         SoundBoardBuilder.Build(runtime);
 
-        var battle = new GameObject(runtime, "Sandbox battle").AddComponent<SandboxBattle>();
+        battle = new GameObject(runtime, "Sandbox battle").AddComponent<SandboxBattle>();
         battle.Setup = setup;
 
         var inertia = main.AddComponent<Inertia>();
@@ -77,6 +87,10 @@ public static class SandboxBattleScene
         UiKit.Button(panel.GameObject, "Swap", "Swap sides", Anchor.Top, new Vector2(132f, 98f), size, battle.SwapAndRestart, UiTheme.Secondary);
         UiKit.Button(panel.GameObject, "Edit", "Set-up", Anchor.Top, new Vector2(-132f, 170f), size, battle.EditArmies, UiTheme.Neutral);
         UiKit.Button(panel.GameObject, "Menu", "Main menu", Anchor.Top, new Vector2(132f, 170f), size, battle.MainMenu, UiTheme.Neutral);
+        // Under the panel, once the battle's replay is saved (a step after the verdict).
+        battle._watchReplay = UiKit.Button(panel.GameObject, WatchReplayButtonName, "Watch replay", Anchor.Bottom, new Vector2(0f, 72f),
+            new Vector2(280f, 58f), battle.WatchReplay, UiTheme.Secondary).GameObject;
+        battle._watchReplay.SetActive(false);
         panel.GameObject.SetActive(false);
         battle._resultPanel = panel.GameObject;
     }

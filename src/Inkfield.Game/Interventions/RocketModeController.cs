@@ -68,7 +68,7 @@ public sealed class RocketModeController : Component
     {
         _action?.Invoke();
         if (Input.Pressed(ControlAction.Shoot) && OnScreen(_buttonShoot)) OnButtonShoot();
-        else if (Input.Pressed(ControlAction.Reload) && InUse && Time.TimeScale > 0f) OnButtonReload();
+        else if (Input.Pressed(ControlAction.Reload) && InUse) OnButtonReload();
         ShowLauncher();
     }
 
@@ -144,6 +144,8 @@ public sealed class RocketModeController : Component
     /// <summary>The shoot button: a rocket from the muzzle, or a dry click with an empty magazine (which restarts the reload).</summary>
     public void OnButtonShoot()
     {
+        // A battle standing still (the speed's pause) takes no shots: nothing may change in it.
+        if (Time.IsPaused) return;
         if (_bulletCount <= 0)
         {
             InterventionHits.Sounds?.PlayDryFireSound();
@@ -160,7 +162,10 @@ public sealed class RocketModeController : Component
     }
 
     /// <summary>Starts the reload bar whatever the magazine holds; it is refilled when the bar completes.</summary>
-    public void OnButtonReload() => StartActionNeedPressReload();
+    public void OnButtonReload()
+    {
+        if (!Time.IsPaused) StartActionNeedPressReload();
+    }
 
     public void OnButtonBack() => GameController.Instance?.OnButtonBackToSpectatorMode();
 

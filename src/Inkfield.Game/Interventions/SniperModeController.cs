@@ -89,6 +89,8 @@ public sealed class SniperModeController : Component
     /// <summary>The shoot button: one bullet at the centre of the screen, or a dry click with an empty magazine.</summary>
     public void OnButtonShoot()
     {
+        // A battle standing still (the speed's pause) takes no shots: nothing may change in it.
+        if (Time.IsPaused) return;
         if (_bulletCount <= 0)
         {
             InterventionHits.Sounds?.PlayDryFireSound();
@@ -129,6 +131,7 @@ public sealed class SniperModeController : Component
     /// <summary>The reload button: a full magazine at once.</summary>
     public void OnButtonReload()
     {
+        if (Time.IsPaused) return;
         _bulletCount = _bulletIcons.Length;
         SetShown(_buttonReload, false);
         UpdateAmmoCount();

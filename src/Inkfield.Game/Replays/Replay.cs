@@ -1,4 +1,5 @@
 using Inkfield.Game.Content;
+using Inkfield.Game.Sandbox;
 
 namespace Inkfield.Game.Replays;
 
@@ -21,7 +22,7 @@ public sealed class Replay
     /// <summary>The level or the location, as the list shows it ("Level 8").</summary>
     public string Place { get; init; } = "";
 
-    /// <summary>"Won" or "Lost".</summary>
+    /// <summary>"Won" or "Lost"; a sandbox battle's "Left won", "Right won" or "Both fell".</summary>
     public string Result { get; init; } = "";
 
     /// <summary>Steps from the scene's load to the verdict (1/60 s each).</summary>
@@ -51,6 +52,9 @@ public sealed class Replay
 
     /// <summary>The steps each drawn frame of the battle ran, in order (they add up to <see cref="Steps"/>); empty: one step a frame.</summary>
     public IReadOnlyList<int> Frames { get; init; } = [];
+
+    /// <summary>The armies and land of a sandbox battle; null for the other modes.</summary>
+    public SandboxSetup? Sandbox { get; init; }
 
     /// <summary><see cref="BattleStateHash"/> at the verdict.</summary>
     public ulong FinalHash { get; init; }

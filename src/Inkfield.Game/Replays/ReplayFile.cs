@@ -11,7 +11,7 @@ namespace Inkfield.Game.Replays;
 /// </summary>
 public static class ReplayFile
 {
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     /// <summary>Files the game opens as replays at most (a replay of an hour's battle is well under a megabyte).</summary>
     public const int MaxFileBytes = 16 << 20;
@@ -170,6 +170,8 @@ public static class ReplayFile
             w.VarInt(size);
             w.VarInt(count);
         }
+        // A sandbox battle's set-up in its own file format; empty for the other modes.
+        w.String(replay.Sandbox is { } setup ? Sandbox.SandboxFile.ToJson(setup) : "");
     }
 
     /// <summary>Most steps one recorded frame may hold (a quarter second at the highest battle speed is 60).</summary>
@@ -182,7 +184,7 @@ public static class ReplayFile
         var recorded = DateTimeOffset.FromUnixTimeMilliseconds(ms).UtcDateTime;
         string mode = r.String(64), scene = r.String(256), place = r.String(256), result = r.String(64);
         if (mode is not (ReplayModes.Battle or ReplayModes.Castle or ReplayModes.Sandbox)) throw Damaged("an unknown mode");
-        if (result is not (ReplayResults.Won or ReplayResults.Lost)) throw Damaged("an unknown result");
+        if (!ReplayResults.IsKnown(result)) throw Damaged("an unknown result");
         int steps = r.VarInt();
         int seed = r.SignedVarInt();
         int width = r.VarInt(), height = r.VarInt();
@@ -225,11 +227,19 @@ public static class ReplayFile
             for (int k = 0; k < repeats; k++) frames.Add(size);
         }
         if (runCount > 0 && covered != steps) throw Damaged("its frames do not cover the battle");
+        string sandboxJson = r.String(Sandbox.SandboxFile.MaxBytes);
+        Sandbox.SandboxSetup? sandbox = null;
+        if (sandboxJson.Length > 0)
+        {
+            var (parsed, _) = Sandbox.SandboxFile.Parse(sandboxJson);
+            sandbox = parsed ?? throw Damaged("its sandbox armies cannot be read");
+        }
+        if ((mode == ReplayModes.Sandbox) != (sandbox != null)) throw Damaged(sandbox == null ? "a sandbox battle without its armies" : "armies for a battle outside the sandbox");
         return new Replay
         {
             Recorded = recorded, Mode = mode, Scene = scene, Place = place, Result = result, Steps = steps, Seed = seed,
             ScreenWidth = width, ScreenHeight = height, StartTime = time, StartUnscaledTime = unscaled, StartFrame = frame,
-            Start = start, Preferences = prefs, Initial = initial, Input = input, Frames = frames, FinalHash = hash,
+            Start = start, Preferences = prefs, Initial = initial, Input = input, Frames = frames, FinalHash = hash, Sandbox = sandbox,
         };
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Inkfield.Engine;
 using Inkfield.Game.Battle;
 using Inkfield.Game.Content;
+using Inkfield.Game.Sandbox;
 
 namespace Inkfield.Game.Replays;
 
@@ -26,6 +27,8 @@ public sealed class ReplayRecorder : Component, IInputRecorder
     private string _mode = ReplayModes.Battle;
     private string _scene = GameScene.Name;
     private string? _place;
+    private SandboxSetup? _sandbox;
+    private Func<string?> _verdict = () => null;
     private bool _done;
 
     /// <summary>The file written at the verdict, or null before it (or when it could not be written).</summary>
@@ -44,7 +47,20 @@ public sealed class ReplayRecorder : Component, IInputRecorder
     /// the scene's build: the battle's random draws start here from a seed of their own.
     /// <paramref name="place"/> is what the list shows as its level or location (null: the level fought at).
     /// </summary>
-    public static ReplayRecorder? Begin(Runtime runtime, string mode, string? place = null)
+    public static ReplayRecorder? Begin(Runtime runtime, string mode, string? place = null) => Begin(runtime, mode, place, null, null);
+
+    /// <summary>
+    /// Starts recording a sandbox battle of <paramref name="setup"/>: the verdict comes from
+    /// <paramref name="verdict"/> (null while the battle runs), the set-up goes into the replay.
+    /// </summary>
+    public static ReplayRecorder? BeginSandbox(Runtime runtime, SandboxSetup setup, Func<string?> verdict)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        ArgumentNullException.ThrowIfNull(verdict);
+        return Begin(runtime, ReplayModes.Sandbox, setup.Background.ToString(), setup.Copy(), verdict);
+    }
+
+    private static ReplayRecorder? Begin(Runtime runtime, string mode, string? place, SandboxSetup? sandbox, Func<string?>? verdict)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var state = GameState.Of(runtime);
@@ -59,6 +75,8 @@ public sealed class ReplayRecorder : Component, IInputRecorder
         var recorder = new GameObject(runtime, "Replay Recorder").AddComponent<ReplayRecorder>();
         recorder._mode = mode;
         recorder._place = place;
+        recorder._sandbox = sandbox;
+        if (verdict != null) recorder._verdict = verdict;
         recorder._scene = runtime.ActiveScene?.Name ?? GameScene.Name;
         recorder._seed = seed;
         recorder._preferences = recorded;
@@ -82,6 +100,11 @@ public sealed class ReplayRecorder : Component, IInputRecorder
         if (controller && controller!.Phase is BattlePhase.Won or BattlePhase.Lost)
         {
             Finish(controller.Phase == BattlePhase.Won ? ReplayResults.Won : ReplayResults.Lost);
+            return;
+        }
+        if (_verdict() is { } verdict)
+        {
+            Finish(verdict);
             return;
         }
         // The drawn frames the steps came in: a frame's first step opens one.
@@ -122,10 +145,12 @@ public sealed class ReplayRecorder : Component, IInputRecorder
             Input = _track,
             Frames = _frames.ToArray(),
             FinalHash = BattleStateHash.Of(Runtime),
+            Sandbox = _sandbox,
         };
         if (state.ReplayFolder is { } folder) SavedPath = ReplayLibrary.Save(folder, replay);
         if (SavedPath == null) return;
         state.LastReplayPath = SavedPath;
+        state.LastReplay = replay;
         Saved = replay;
     }
 

@@ -32,6 +32,7 @@ public sealed class ReplayRun : IInputSource
         var state = GameState.Of(Runtime);
         state.Replaying = true;
         replay.Start.ApplyTo(state);
+        if (replay.Sandbox is { } setup) state.Sandbox = setup.Copy();
         _player = new InputTrack.Player(replay.Input, replay.Initial);
 
         // The input held when the battle's scene loaded, taken as a step before it.
@@ -85,9 +86,7 @@ public sealed class ReplayRun : IInputSource
     public ReplayCheck Verify()
     {
         Advance(int.MaxValue);
-        var controller = GameState.Of(Runtime).GameController;
-        string result = controller && controller!.Phase == BattlePhase.Won ? ReplayResults.Won
-            : controller && controller!.Phase == BattlePhase.Lost ? ReplayResults.Lost : "undecided";
+        string result = ReplayResults.Of(Runtime) ?? "undecided";
         return new ReplayCheck(Replay.Result, result, Replay.FinalHash, BattleStateHash.Of(Runtime), Step, Replay.Steps);
     }
 

@@ -6,6 +6,7 @@ using Inkfield.Game.Armies;
 using Inkfield.Game.Battle;
 using Inkfield.Game.Colours;
 using Inkfield.Game.Content;
+using Inkfield.Game.Replays;
 using Inkfield.Game.Sound;
 using Inkfield.Game.Units;
 
@@ -35,7 +36,7 @@ public sealed class SandboxBattle : Component
 
     internal SandboxSetup Setup = new();
     internal Text? _counter, _result, _deploying;
-    internal GameObject? _resultPanel;
+    internal GameObject? _resultPanel, _watchReplay;
 
     public SandboxPhase Phase { get; private set; } = SandboxPhase.Deploying;
 
@@ -91,6 +92,9 @@ public sealed class SandboxBattle : Component
         {
             case SandboxPhase.Deploying: Deploy(); break;
             case SandboxPhase.Battle: Fight(); break;
+            case SandboxPhase.Over:
+                if (_watchReplay && !_watchReplay!.ActiveSelf && ReplayRecorder.SavedIn(Runtime) != null) _watchReplay.SetActive(true);
+                break;
         }
         if (_counter != null) _counter.Content = CounterLine(Alive(SandboxSide.Left), Alive(SandboxSide.Right));
     }
@@ -199,6 +203,12 @@ public sealed class SandboxBattle : Component
         if (Runtime.Scenes.IsLoadPending) return;
         Time.TimeScale = 1f;
         Runtime.Scenes.LoadScene(SandboxScene.Name);
+    }
+
+    /// <summary>Plays this battle's replay in the replay player; the verdict panel is still here afterwards.</summary>
+    public void WatchReplay()
+    {
+        if (ReplayRecorder.SavedIn(Runtime) is { } replay) ReplayViewer.Watch(Runtime, replay);
     }
 
     public void MainMenu()

@@ -58,7 +58,6 @@ public partial class Character
     {
         float dt = Time.DeltaTime;
         _campCooldown -= dt;
-        FaceHealthBarToCamera();
         _attackCooldownTimer += dt;
         _aiTimer += dt;
         if (_aiTimer <= _aiRefresh) return;
@@ -100,16 +99,6 @@ public partial class Character
             if (_animationAction != _runningAnimation) StartRunningAnimationAction();
             agent!.SetDestination(target.Transform.Position);
         }
-    }
-
-    /// <summary>Turns the health bar's holder so that its forward points straight away from the camera.</summary>
-    private void FaceHealthBarToCamera()
-    {
-        if (!health) return;
-        var camera = Camera.Main(Runtime);
-        if (camera == null) return;
-        var p = Transform.Position;
-        health!.Transform.LookAt(2f * p - camera.Transform.Position);
     }
 
     /// <summary>
