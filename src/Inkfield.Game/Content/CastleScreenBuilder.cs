@@ -238,7 +238,7 @@ public static class CastleScreenBuilder
     private static void OfferReplay(GameObject panel)
     {
         var offer = panel.AddComponent<WatchReplayOffer>();
-        offer._button = UiKit.Button(panel, GameScreenBuilder.WatchReplayButtonName, "Watch replay", Anchor.Bottom, new Vector2(0f, 72f),
+        offer._button = UiKit.Button(panel, GameScreenBuilder.WatchReplayButtonName, "Watch replay", Anchor.Center, new Vector2(0f, 170f),
             new Vector2(280f, 58f), offer.Watch, UiTheme.Secondary).GameObject;
         offer._button.SetActive(false);
     }
