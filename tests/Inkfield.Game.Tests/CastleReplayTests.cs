@@ -230,6 +230,29 @@ public sealed class CastleReplayTests : IDisposable, IClassFixture<CastleReplayT
     }
 
     [Fact]
+    public void The_map_offers_the_last_castle_battle_and_only_a_castle_battle()
+    {
+        var store = new MemoryPreferences();
+        store.SetInt(PrivacyPolicy.AgreedStartPolicyKey, 1);
+        var game = new ScreenDriver(store, Content.Map.MapScene.Name);
+        game.Start();
+        var button = game.Runtime.Objects.Single(o => o.Name == Content.Map.MapReplayButton.Name);
+        Assert.False(button.ActiveSelf, "nothing to watch yet");
+
+        var state = GameState.Of(game.Runtime);
+        state.LastReplay = Copy(_recorded.Battle.Replay, mode: ReplayModes.Battle, location: "");
+        game.Settle();
+        Assert.False(button.ActiveSelf, "a formation battle is not the map's");
+
+        state.LastReplay = _recorded.Battle.Replay;
+        game.Settle();
+        Assert.True(button.ActiveInHierarchy);
+        game.Click(button.GetComponent<Button>()!);
+        Assert.Same(_recorded.Battle.Replay, ReplayViewer.TakeWatchRequest(game.Runtime));
+        Assert.Equal(Content.Map.MapScene.Name, game.Scene);
+    }
+
+    [Fact]
     public void The_replay_list_shows_a_castle_battle_as_Campaign_with_its_location_result_and_length()
     {
         File.Copy(_recorded.Battle.Path, Path.Combine(_folder, Path.GetFileName(_recorded.Battle.Path)));
