@@ -301,7 +301,7 @@ public sealed class Input
     // What the first step after a reset finds held was pressed before it: it waits for its release.
     private void HoldBackHeld()
     {
-        _holdBackAtNextStep = true;
+        _holdBackAtNextStep = false;
         for (int i = 1; i < _keys.Length; i++)
             _keySuppressed[i] |= _state.GetKey((Key)i);
         for (int i = 0; i < _buttons.Length; i++)
