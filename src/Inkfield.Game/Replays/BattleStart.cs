@@ -5,7 +5,8 @@ namespace Inkfield.Game.Replays;
 /// <summary>
 /// The game state a battle carries over from the battles and screens before it (the runtime's
 /// own, not stored in the preferences): the enemy's colour and the level it was drawn for, the
-/// land and its turn, the orders, the defeat notice, the first-person aim and the developer keys. A replay puts it
+/// land and its turn, the orders, the defeat notice, the first-person aim, the developer keys and whether the auto player
+/// played the player's side. A replay puts it
 /// back before the battle's scene loads.
 /// </summary>
 public sealed class BattleStart
