@@ -292,6 +292,26 @@ public sealed class InputTests
         Assert.Null(Finger(2)); // finger 2 never lifted, so it does not begin again
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_reset_what_was_pressed_while_the_input_was_not_read_waits_for_its_release(bool button)
+    {
+        Frame();
+        _input.Reset();
+        // Pressed on another screen (the replay player's Exit), still held when this input is read again.
+        if (button) _script.Press(); else _script.KeyDown(Key.Escape);
+        Frame();
+        Frame();
+        Assert.False(button ? _input.GetButton(PointerButton.Left) : _input.GetKey(Key.Escape));
+        Assert.False(_input.GetButtonDown(PointerButton.Left) || _input.GetKeyDown(Key.Escape));
+
+        if (button) _script.Release().Press(); else _script.KeyUp(Key.Escape).KeyDown(Key.Escape);
+        Frame();
+        Frame();
+        Assert.True(button ? _input.GetButtonDown(PointerButton.Left) : _input.GetKeyDown(Key.Escape));
+    }
+
     [Fact]
     public void A_missing_source_releases_everything()
     {

@@ -52,6 +52,7 @@ public sealed class Input
     private List<(int FingerId, Vector2 Position)> _activeFingers = new();
     private List<(int FingerId, Vector2 Position)> _nextFingers = new();
     private readonly List<int> _suppressedFingers = new();
+    private bool _holdBackAtNextStep;
     private readonly List<(int FingerId, Vector2 Position)> _canceled = new();
 
     private Vector2 _pointer;
@@ -223,6 +224,7 @@ public sealed class Input
         }
 
         Recorder?.Record(_state);
+        if (_holdBackAtNextStep) HoldBackHeld();
 
         Array.Copy(_keys, _prevKeys, _keys.Length);
         Array.Copy(_buttons, _prevButtons, _buttons.Length);
@@ -261,10 +263,13 @@ public sealed class Input
     /// <summary>
     /// Forgets the current state: until the next <see cref="Update"/> nothing reads as pressed;
     /// at that update, touches that were down report <see cref="TouchPhase.Canceled"/> once; keys,
-    /// buttons and fingers still held must be released before they count again.
+    /// buttons and fingers still held must be released before they count again, and so must
+    /// those held at that next step (pressed while this input was not read, as while another
+    /// screen had the keys).
     /// </summary>
     public void Reset()
     {
+        _holdBackAtNextStep = true;
         _canceled.Clear();
         if (_enabled)
         {
@@ -291,6 +296,19 @@ public sealed class Input
         _wheel = 0f;
         _typed = "";
         _anyKeyDown = false;
+    }
+
+    // What the first step after a reset finds held was pressed before it: it waits for its release.
+    private void HoldBackHeld()
+    {
+        _holdBackAtNextStep = false;
+        for (int i = 1; i < _keys.Length; i++)
+            _keySuppressed[i] |= _state.GetKey((Key)i);
+        for (int i = 0; i < _buttons.Length; i++)
+            _buttonSuppressed[i] |= _state.GetButton((PointerButton)i);
+        var raw = _state.Touches;
+        for (int i = 0; i < raw.Count; i++)
+            if (!_suppressedFingers.Contains(raw[i].FingerId)) _suppressedFingers.Add(raw[i].FingerId);
     }
 
     private static bool IsKnown(Key key) => key != Key.Null && (uint)key < (uint)InputFrame.KeyCount;

@@ -10,6 +10,7 @@ using Inkfield.Game.Content.Tutorial;
 using Inkfield.Game.Content.Ui;
 using Inkfield.Game.Content.Units;
 using Inkfield.Game.Interventions;
+using Inkfield.Game.Replays;
 using Inkfield.Game.Sound;
 using Inkfield.Game.Units;
 
@@ -31,6 +32,8 @@ public static class CastleBattleScene
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var location = GameModel.LocationInfo ??= Manager.DefaultLocation();
+        // First, before anything draws a random number or reads a stored value.
+        ReplayRecorder.BeginCampaign(runtime, location);
         UnitsRegistry.Init();
         GameModel.InitGame();
         GameModel.Gold = location.PlayerStartGold;

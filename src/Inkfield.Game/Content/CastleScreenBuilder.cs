@@ -4,6 +4,7 @@ using Inkfield.Engine;
 using Inkfield.Game.Armies;
 using Inkfield.Game.Battle;
 using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Replays;
 using Inkfield.Game.Units;
 
 namespace Inkfield.Game.Content;
@@ -221,6 +222,7 @@ public static class CastleScreenBuilder
         UiKit.Title(lost.GameObject, "Title", "Defeat", Anchor.Center, new Vector2(0f, -60f), new Vector2(700f, 110f), 86f);
         UiKit.Label(lost.GameObject, "Detail", "The battle is lost. Back to the map…", Anchor.Center, new Vector2(0f, 30f),
             new Vector2(700f, 40f), 26f);
+        OfferReplay(lost.GameObject);
 
         var won = UiKit.Overlay(canvas, Manager.VictoryPanelName, new Color(0.02f, 0.06f, 0.12f, 0.55f));
         UiKit.Title(won.GameObject, "Title", "Victory!", Anchor.Center, new Vector2(0f, -90f), new Vector2(700f, 110f), 86f);
@@ -229,6 +231,16 @@ public static class CastleScreenBuilder
         panel._stars = UiKit.Label(won.GameObject, "Stars", "", Anchor.Center, new Vector2(0f, 56f), new Vector2(700f, 36f), 28f,
             color: UiTheme.Gold, bold: true);
         panel._next = UiKit.Label(won.GameObject, "Next", "", Anchor.Center, new Vector2(0f, 96f), new Vector2(700f, 32f), 24f);
+        OfferReplay(won.GameObject);
+    }
+
+    /// <summary>"Watch replay" under a verdict panel, once the battle's replay is saved.</summary>
+    private static void OfferReplay(GameObject panel)
+    {
+        var offer = panel.AddComponent<WatchReplayOffer>();
+        offer._button = UiKit.Button(panel, GameScreenBuilder.WatchReplayButtonName, "Watch replay", Anchor.Center, new Vector2(0f, 170f),
+            new Vector2(280f, 58f), offer.Watch, UiTheme.Secondary).GameObject;
+        offer._button.SetActive(false);
     }
 
     private static void BuildStartCurtain(GameObject canvas)

@@ -5,7 +5,8 @@ namespace Inkfield.Game.Replays;
 /// <summary>
 /// The game state a battle carries over from the battles and screens before it (the runtime's
 /// own, not stored in the preferences): the enemy's colour and the level it was drawn for, the
-/// land and its turn, the orders, the defeat notice, the first-person aim and the developer keys. A replay puts it
+/// land and its turn, the orders, the defeat notice, the first-person aim, the developer keys and whether the auto player
+/// played the player's side. A replay puts it
 /// back before the battle's scene loads.
 /// </summary>
 public sealed class BattleStart
@@ -26,6 +27,9 @@ public sealed class BattleStart
 
     /// <summary>The developer keys were on (--dev): their presses in the recording act again.</summary>
     public bool DeveloperKeys { get; init; }
+
+    /// <summary>The auto player played the player's side: it plays it again, drawing from the same seed.</summary>
+    public bool AutoPlayed { get; init; }
     public float LastNotificationTime { get; init; }
     public float SniperAddedHeight { get; init; }
 
@@ -45,6 +49,7 @@ public sealed class BattleStart
         FPSMode = s.FPSMode,
         SelectionMode = s.SelectionMode,
         DeveloperKeys = s.DeveloperKeys,
+        AutoPlayed = s.AutoPlay,
         LastNotificationTime = s.LastNotificationTime,
         SniperAddedHeight = s.SniperAddedHeight,
     };
@@ -65,6 +70,7 @@ public sealed class BattleStart
         s.FPSMode = FPSMode;
         s.SelectionMode = SelectionMode;
         s.DeveloperKeys = DeveloperKeys;
+        s.AutoPlay = AutoPlayed;
         s.LastNotificationTime = LastNotificationTime;
         s.SniperAddedHeight = SniperAddedHeight;
     }
@@ -72,7 +78,7 @@ public sealed class BattleStart
     internal void Write(ReplayWriter w)
     {
         foreach (int v in Ints()) w.SignedVarInt(v);
-        w.Byte((byte)((DefeatToTell ? 1 : 0) | (FPSMode ? 2 : 0) | (SelectionMode ? 4 : 0) | (DeveloperKeys ? 8 : 0)));
+        w.Byte((byte)((DefeatToTell ? 1 : 0) | (FPSMode ? 2 : 0) | (SelectionMode ? 4 : 0) | (DeveloperKeys ? 8 : 0) | (AutoPlayed ? 16 : 0)));
         w.Float(LastNotificationTime);
         w.Float(SniperAddedHeight);
     }
@@ -82,7 +88,7 @@ public sealed class BattleStart
         var v = new int[10];
         for (int i = 0; i < v.Length; i++) v[i] = r.SignedVarInt();
         int flags = r.Byte();
-        if (flags > 15) throw ReplayFile.Damaged("a start flag out of range");
+        if (flags > 31) throw ReplayFile.Damaged("a start flag out of range");
         float notice = r.Float(), height = r.Float();
         if (!float.IsFinite(notice) || !float.IsFinite(height)) throw ReplayFile.Damaged("a start value out of range");
         if (!Enum.IsDefined((BackgroundTypes)v[2]) || !Enum.IsDefined((BackgroundTypes)v[5])
@@ -92,7 +98,7 @@ public sealed class BattleStart
         {
             EnemyUnitColor = v[0], LastEnemyColorLevel = v[1], BackgroundType = v[2], TerrainRotation = v[3], TerrainLastLevel = v[4],
             TerrainLastBackground = v[5], CurrentLocationIndex = v[6], PlayerTactic = v[7], OpponentTactic = v[8], MaxLevelCappedGold = v[9],
-            DefeatToTell = (flags & 1) != 0, FPSMode = (flags & 2) != 0, SelectionMode = (flags & 4) != 0, DeveloperKeys = (flags & 8) != 0,
+            DefeatToTell = (flags & 1) != 0, FPSMode = (flags & 2) != 0, SelectionMode = (flags & 4) != 0, DeveloperKeys = (flags & 8) != 0, AutoPlayed = (flags & 16) != 0,
             LastNotificationTime = notice, SniperAddedHeight = height,
         };
     }

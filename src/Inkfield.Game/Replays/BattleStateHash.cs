@@ -6,7 +6,7 @@ namespace Inkfield.Game.Replays;
 
 /// <summary>
 /// A fingerprint of a battle's state: every unit's kind, side, life and place to the last bit,
-/// the gold, the phase and where the camera stands (every tap on the field goes through it).
+/// the gold, the phase (a castle battle's: both castles' strength and its verdict) and where the camera stands (every tap on the field goes through it).
 /// Two runs that agree here agree on the battle.
 /// </summary>
 public static class BattleStateHash
@@ -22,6 +22,12 @@ public static class BattleStateHash
         var state = GameState.Of(runtime);
         Mix(state.Gold);
         Mix((long)(state.GameController is { } controller && controller ? controller.Phase : BattlePhase.Formation));
+        if (state.Manager is { } manager && manager)
+        {
+            Mix(BitConverter.SingleToInt32Bits(manager.playerCastleStrength));
+            Mix(BitConverter.SingleToInt32Bits(manager.enemyCastleStrength));
+            Mix((state.CastleVictory ? 1 : 0) | (state.CastleGameOver ? 2 : 0));
+        }
         int units = 0;
         foreach (var go in runtime.Objects)
         {

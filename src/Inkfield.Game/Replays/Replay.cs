@@ -13,7 +13,7 @@ public sealed class Replay
     /// <summary>When the battle ended, UTC.</summary>
     public DateTime Recorded { get; init; }
 
-    /// <summary>"Battle", "Castle" or "Sandbox".</summary>
+    /// <summary>"Battle", "Campaign" or "Sandbox".</summary>
     public string Mode { get; init; } = ReplayModes.Battle;
 
     /// <summary>The scene the battle was fought in (the formation battle's, or a variant of it).</summary>
@@ -55,6 +55,9 @@ public sealed class Replay
 
     /// <summary>The armies and land of a sandbox battle; null for the other modes.</summary>
     public SandboxSetup? Sandbox { get; init; }
+
+    /// <summary>The campaign location a castle battle was fought at ("0_1"); empty for the other modes.</summary>
+    public string Location { get; init; } = "";
 
     /// <summary><see cref="BattleStateHash"/> at the verdict.</summary>
     public ulong FinalHash { get; init; }

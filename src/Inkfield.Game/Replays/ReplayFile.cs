@@ -11,7 +11,7 @@ namespace Inkfield.Game.Replays;
 /// </summary>
 public static class ReplayFile
 {
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
 
     /// <summary>Files the game opens as replays at most (a replay of an hour's battle is well under a megabyte).</summary>
     public const int MaxFileBytes = 16 << 20;
@@ -172,6 +172,8 @@ public static class ReplayFile
         }
         // A sandbox battle's set-up in its own file format; empty for the other modes.
         w.String(replay.Sandbox is { } setup ? Sandbox.SandboxFile.ToJson(setup) : "");
+        // A castle battle's location by its name; empty for the other modes.
+        w.String(replay.Location);
     }
 
     /// <summary>Most steps one recorded frame may hold (a quarter second at the highest battle speed is 60).</summary>
@@ -183,7 +185,7 @@ public static class ReplayFile
         if (ms > DateTimeOffset.MaxValue.ToUnixTimeMilliseconds()) throw Damaged("a date out of range");
         var recorded = DateTimeOffset.FromUnixTimeMilliseconds(ms).UtcDateTime;
         string mode = r.String(64), scene = r.String(256), place = r.String(256), result = r.String(64);
-        if (mode is not (ReplayModes.Battle or ReplayModes.Castle or ReplayModes.Sandbox)) throw Damaged("an unknown mode");
+        if (mode is not (ReplayModes.Battle or ReplayModes.Campaign or ReplayModes.Sandbox)) throw Damaged("an unknown mode");
         if (!ReplayResults.IsKnown(result)) throw Damaged("an unknown result");
         int steps = r.VarInt();
         int seed = r.SignedVarInt();
@@ -235,11 +237,15 @@ public static class ReplayFile
             sandbox = parsed ?? throw Damaged("its sandbox armies cannot be read");
         }
         if ((mode == ReplayModes.Sandbox) != (sandbox != null)) throw Damaged(sandbox == null ? "a sandbox battle without its armies" : "armies for a battle outside the sandbox");
+        string location = r.String(64);
+        if ((mode == ReplayModes.Campaign) != (location.Length > 0)) throw Damaged(location.Length == 0 ? "a castle battle without its location" : "a location for a battle outside the campaign");
+        if (location.Length > 0 && !Campaign.LocationName.TryFind(location, out _, out _, out _)) throw Damaged("an unknown location");
         return new Replay
         {
             Recorded = recorded, Mode = mode, Scene = scene, Place = place, Result = result, Steps = steps, Seed = seed,
             ScreenWidth = width, ScreenHeight = height, StartTime = time, StartUnscaledTime = unscaled, StartFrame = frame,
             Start = start, Preferences = prefs, Initial = initial, Input = input, Frames = frames, FinalHash = hash, Sandbox = sandbox,
+            Location = location,
         };
     }
 

@@ -4,6 +4,7 @@ namespace Inkfield.Game.Replays;
 public static class ReplayModes
 {
     public const string Battle = "Battle";
-    public const string Castle = "Castle";
+    /// <summary>A campaign location's castle battle.</summary>
+    public const string Campaign = "Campaign";
     public const string Sandbox = "Sandbox";
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Inkfield.Engine;
 using Inkfield.Game.Battle;
+using Inkfield.Game.Campaign;
 using Inkfield.Game.Content;
 using Inkfield.Game.Sandbox;
 
@@ -28,6 +29,7 @@ public sealed class ReplayRecorder : Component, IInputRecorder
     private string _scene = GameScene.Name;
     private string? _place;
     private SandboxSetup? _sandbox;
+    private string _location = "";
     private Func<string?> _verdict = () => null;
     private bool _done;
 
@@ -58,6 +60,28 @@ public sealed class ReplayRecorder : Component, IInputRecorder
         ArgumentNullException.ThrowIfNull(setup);
         ArgumentNullException.ThrowIfNull(verdict);
         return Begin(runtime, ReplayModes.Sandbox, setup.Background.ToString(), setup.Copy(), verdict);
+    }
+
+    /// <summary>
+    /// Starts recording the castle battle of the campaign location <paramref name="location"/>:
+    /// the replay names the location, the list shows it by its zone and number, and the verdict is the battle manager's.
+    /// </summary>
+    public static ReplayRecorder? BeginCampaign(Runtime runtime, LocationInfo location)
+    {
+        ArgumentNullException.ThrowIfNull(location);
+        ArgumentNullException.ThrowIfNull(runtime);
+        var state = GameState.Of(runtime);
+        var recorder = Begin(runtime, ReplayModes.Campaign, LocationPlace(location), null, () => ReplayResults.OfCastle(state));
+        if (recorder != null) recorder._location = location.UniquePrefsName;
+        return recorder;
+    }
+
+    /// <summary>"Northumbria 2": the location's zone and its number in it, as the replay list shows a castle battle.</summary>
+    public static string LocationPlace(LocationInfo location)
+    {
+        ArgumentNullException.ThrowIfNull(location);
+        if (!LocationName.TryFind(location.UniquePrefsName, out int zone, out int index, out _)) return location.UniquePrefsName;
+        return LocationMissionRegistry.ZoneNames[zone] + " " + (index + 1).ToString(CultureInfo.InvariantCulture);
     }
 
     private static ReplayRecorder? Begin(Runtime runtime, string mode, string? place, SandboxSetup? sandbox, Func<string?>? verdict)
@@ -146,6 +170,7 @@ public sealed class ReplayRecorder : Component, IInputRecorder
             Frames = _frames.ToArray(),
             FinalHash = BattleStateHash.Of(Runtime),
             Sandbox = _sandbox,
+            Location = _location,
         };
         if (state.ReplayFolder is { } folder) SavedPath = ReplayLibrary.Save(folder, replay);
         if (SavedPath == null) return;

@@ -22,11 +22,16 @@ public static class ReplayResults
         _ => BothFell,
     };
 
+    /// <summary>A castle battle's verdict, or null while it runs: a fallen own castle stands even if the enemy's falls later.</summary>
+    internal static string? OfCastle(GameState state) => state.CastleGameOver ? Lost : state.CastleVictory ? Won : null;
+
     /// <summary>The verdict the battle in <paramref name="runtime"/> has come to, or null while it runs.</summary>
     public static string? Of(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var controller = GameState.Of(runtime).GameController;
+        var state = GameState.Of(runtime);
+        if (state.Manager is { } manager && manager) return OfCastle(state);
+        var controller = state.GameController;
         if (controller && controller!.Phase is BattlePhase.Won or BattlePhase.Lost) return controller.Phase == BattlePhase.Won ? Won : Lost;
         return runtime.FindObjectOfType<SandboxBattle>() is { Phase: SandboxPhase.Over } sandbox ? OfSandbox(sandbox.Winner) : null;
     }

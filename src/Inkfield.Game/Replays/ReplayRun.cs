@@ -1,5 +1,6 @@
 using Inkfield.Engine;
 using Inkfield.Game.Battle;
+using Inkfield.Game.Campaign;
 using Inkfield.Game.Content;
 
 namespace Inkfield.Game.Replays;
@@ -33,6 +34,16 @@ public sealed class ReplayRun : IInputSource
         state.Replaying = true;
         replay.Start.ApplyTo(state);
         if (replay.Sandbox is { } setup) state.Sandbox = setup.Copy();
+        // A castle battle: its location current, as the map leaves it (the zone comes with the stored values).
+        if (replay.Location.Length > 0)
+        {
+            if (!LocationName.TryFind(replay.Location, out _, out _, out var location))
+            {
+                Runtime.ClearCurrent();
+                throw new ReplayRefusedException($"This replay's location ({replay.Location}) is not part of this version of Inkfield.");
+            }
+            state.LocationInfo = location;
+        }
         _player = new InputTrack.Player(replay.Input, replay.Initial);
 
         // The input held when the battle's scene loaded, taken as a step before it.

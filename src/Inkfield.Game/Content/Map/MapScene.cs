@@ -77,6 +77,7 @@ public static class MapScene
             controller.OnButtonPreviousZone, UiTheme.Secondary, 34f);
         UiKit.MenuButton(canvas, NextZoneButtonName, "\u2192", Anchor.Bottom, new Vector2(150f, -16f), new Vector2(76f, 56f),
             controller.OnButtonNextZone, UiTheme.Secondary, 34f);
+        MapReplayButton.Build(canvas);
 
         var ring = UiKit.Picture(canvas, "Select Circle", MapPictures.SelectionRing, Anchor.TopLeft, Vector2.Zero, new Vector2(148f, 148f));
         ring.Pivot = Anchor.Center;
