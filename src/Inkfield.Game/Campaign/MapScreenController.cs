@@ -4,6 +4,7 @@ using Inkfield.Engine;
 using Inkfield.Game.Battle;
 using Inkfield.Game.Consent;
 using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Controls;
 
 namespace Inkfield.Game.Campaign;
 
@@ -158,7 +159,7 @@ public sealed class MapScreenController : Component
             if (Input.GetKeyDown(Key.Left)) OnButtonPreviousZone();
             else if (Input.GetKeyDown(Key.Right)) OnButtonNextZone();
         }
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (!Input.Pressed(ControlAction.Back)) return;
         if (windowShown) window!.OnButtonOk();
         else if (IsPanelOpen) CloseObjectivesUI();
         else OnButtonBack();

@@ -90,6 +90,9 @@ public static class CastleBattleScene
         inertia.letterKeys = false;
         Settings.TouchPanelBuilder.AddIfRequested(runtime);
         Ui.NotificationWindow.Build(runtime);
+        UnitTooltip.Build(runtime);
+        ControlsLegend.Build(runtime, () => ControlsLegends.CastleBattle, helpAt: CastleScreenBuilder.HelpButtonAt,
+            helpShown: () => !(Manager.gameOver || Manager.victory));
         FrameRateLabel.Build(runtime);
         if (AutoPlayer.Enabled) managerObject.AddComponent<CastleAutoPlayer>();
     }

@@ -1,5 +1,6 @@
 using Inkfield.Engine;
 using Inkfield.Game.Battle;
+using Inkfield.Game.Controls;
 using Inkfield.Game.Interventions;
 using Inkfield.Game.Sound;
 
@@ -89,7 +90,7 @@ public sealed class Settings : Component
     protected override void Update()
     {
         _closedThisStep = false;
-        if (!IsOpen || !Input.GetKeyDown(Key.Escape)) return;
+        if (!IsOpen || !Input.Pressed(ControlAction.Back)) return;
         // An open list closes first; the next press closes the menu.
         var open = Runtime.Widgets.OpenDropdown;
         if (open != null && open.Canvas == GetComponent<Canvas>()) open.Hide();

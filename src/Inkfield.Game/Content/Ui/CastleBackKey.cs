@@ -1,5 +1,6 @@
 using Inkfield.Engine;
 using Inkfield.Game.Battle;
+using Inkfield.Game.Controls;
 
 namespace Inkfield.Game.Content.Ui;
 
@@ -15,7 +16,7 @@ public sealed class CastleBackKey : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) || Runtime.Scenes.IsLoadPending) return;
+        if (!Input.Pressed(ControlAction.Back) || Runtime.Scenes.IsLoadPending) return;
         if (Runtime.Find(Manager.SettingsMenuName) != null) return;
         if (_mission && _mission!.ActiveSelf)
         {

@@ -32,6 +32,7 @@ public sealed class ControlsLegend : Component
     private bool _firstLaunchPending;
     private GameObject? _help;
     private Func<bool>? _helpShown;
+    private bool _showsSettings;
 
     public bool IsOpen => _panel && _panel!.GameObject.ActiveSelf;
 
@@ -69,7 +70,12 @@ public sealed class ControlsLegend : Component
         if (_firstLaunchPending) OpenIfFirstLaunch();
         // Ctrl and a function key are the developer keys, not the legend's.
         if (Input.Pressed(ControlAction.Legend) && !Input.ControlHeld()) Toggle();
+        // The settings menu opened or closed under the legend: its lines follow.
+        else if (IsOpen && _showsSettings != SettingsShown()) Open();
     }
+
+    // The settings menu opens over any screen with controls of its own.
+    private bool SettingsShown() => Runtime.Find(Settings.SettingsWindow.MenuName) != null;
 
     // The "?" steps aside while the screen says it must (a verdict panel that takes the whole screen).
     protected override void LateUpdate()
@@ -111,7 +117,8 @@ public sealed class ControlsLegend : Component
         if (!_panel || !_rows) return;
         var bindings = ControlBindings.Of(Runtime);
         var lines = new List<(string, string)>();
-        foreach (var entry in _entries()) lines.Add((entry.KeysText(bindings), entry.What));
+        _showsSettings = SettingsShown();
+        foreach (var entry in _showsSettings ? ControlsLegends.Settings : _entries()) lines.Add((entry.KeysText(bindings), entry.What));
         ShownLines = lines;
 
         foreach (var child in _rows!.Transform.Children.ToArray()) child.GameObject.Destroy();
