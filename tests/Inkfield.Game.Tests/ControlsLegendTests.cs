@@ -170,6 +170,7 @@ public sealed class ControlsLegendTests
     [Theory]
     [InlineData(MapScene.Name)]
     [InlineData(TwoPlayersMenuScene.Name)]
+    [InlineData(NetworkBattleScene.Name)]
     [InlineData("castle")]
     public void The_question_mark_covers_no_button_or_panel_of_its_screen(string screen)
     {

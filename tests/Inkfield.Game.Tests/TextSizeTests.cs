@@ -16,7 +16,7 @@ public sealed class TextSizeTests
     public static TheoryData<string> Screens() =>
     [
         PrivacyScene.Name, MainMenuScene.Name, ColorSelectScene.Name, GameScene.Name, SandboxScene.Name, SandboxBattleScene.Name,
-        MapScene.Name, TwoPlayersMenuScene.Name,
+        MapScene.Name, TwoPlayersMenuScene.Name, NetworkBattleScene.Name,
     ];
 
     [Theory]

@@ -136,4 +136,19 @@ public static class ControlsLegends
         Legend,
         FullScreen,
     ];
+
+    /// <summary>The networked battle: its keys are its own (written on its screen too).</summary>
+    public static readonly IReadOnlyList<LegendEntry> TwoPlayersBattle =
+    [
+        LegendEntry.Pointer("Click a unit card", "Choose the kind to place"),
+        LegendEntry.Pointer("Click your half", "Place a unit there"),
+        LegendEntry.Pointer("Space", "Select units: drag a box around them"),
+        LegendEntry.Pointer("Right click", "Move the selected units there"),
+        LegendEntry.Pointer("X", "Clear the selection"),
+        LegendEntry.Pointer("\u2190 / \u2192 / A / D", "Move the view"),
+        LegendEntry.Pointer("\u2191 / \u2193 / W / S / wheel", "View nearer / farther"),
+        LegendEntry.Of(ControlAction.Back, "Leave the battle (asks first)"),
+        Legend,
+        FullScreen,
+    ];
 }
