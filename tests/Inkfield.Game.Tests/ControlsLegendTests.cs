@@ -216,4 +216,20 @@ public sealed class ControlsLegendTests
         Assert.Contains(legend.ShownLines, l => l.What == ControlsLegends.CastleBattle[0].What);
         Assert.NotNull(s.Runtime.Find(ControlsLegend.HelpButtonName));
     }
+
+    [Fact]
+    public void The_castle_battles_question_mark_hides_with_its_screen_in_the_lesson_and_at_the_verdict()
+    {
+        var lesson = new CastleField("0_0");
+        lesson.StepSeconds(Tutorial.TutorialController.SwipeStepStart + 0.1f);
+        Assert.Null(lesson.Runtime.Find(Manager.GamePanelName));
+        Assert.Null(lesson.Runtime.Find(ControlsLegend.HelpButtonName));
+
+        var s = Open("castle");
+        Assert.NotNull(s.Runtime.Find(ControlsLegend.HelpButtonName));
+        s.Runtime.Find(CastleScreenBuilder.SurrenderName)!.GetComponent<Button>()!.Press();
+        s.Runtime.Find(CastleScreenBuilder.SurrenderDialogName)!.GetComponent<SurrenderDialog>()!.Surrender();
+        s.Step(2);
+        Assert.Null(s.Runtime.Find(ControlsLegend.HelpButtonName));
+    }
 }
