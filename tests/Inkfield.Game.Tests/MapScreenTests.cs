@@ -503,4 +503,18 @@ public sealed class OutroSceneTests
         game.Settle();
         Assert.Equal(OutroScenes.SecondName, game.Scene);
     }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Space)]
+    [InlineData(Key.GamepadB)]
+    public void A_skip_key_goes_on_at_once(Key key)
+    {
+        var game = new ScreenDriver(new MemoryPreferences(), OutroScenes.FirstName);
+        game.Start();
+        game.Input.TapKey(key);
+        game.Settle();
+        game.Step(2);
+        Assert.Equal(OutroScenes.SecondName, game.Scene);
+    }
 }
