@@ -191,4 +191,31 @@ public sealed class GamepadPlayTests
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
     }
+
+    /// <summary>B backs out of the screens after the menus as Escape does.</summary>
+    [Theory]
+    [InlineData(Content.Map.MapScene.Name)]
+    [InlineData(TwoPlayersMenuScene.Name)]
+    public void B_leaves_the_map_and_the_two_players_menu_for_the_main_menu(string scene)
+    {
+        var store = new MemoryPreferences();
+        store.SetInt(PrivacyPolicy.AgreedStartPolicyKey, 1);
+        var game = new ScreenDriver(store, scene);
+        game.Start();
+        GamepadDriver.Press(game.Input, Key.GamepadB, () => game.Step());
+        game.Step(3);
+        Assert.Equal(MainMenuScene.Name, game.Scene);
+    }
+
+    [Fact]
+    public void B_asks_to_surrender_the_castle_battle_and_B_again_fights_on()
+    {
+        var field = new CastleField("0_1");
+        for (int i = 0; i < 600 && field.Runtime.Find(Manager.GamePanelName) == null; i++) field.Step();
+        var dialog = field.Find(CastleScreenBuilder.SurrenderDialogName)!;
+        GamepadDriver.Press(field.Input, Key.GamepadB, () => field.Step());
+        Assert.True(dialog.ActiveSelf);
+        GamepadDriver.Press(field.Input, Key.GamepadB, () => field.Step());
+        Assert.False(dialog.ActiveSelf);
+    }
 }

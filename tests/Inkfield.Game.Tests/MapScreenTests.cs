@@ -94,6 +94,22 @@ public sealed class MapScreenTests
         Assert.Contains(log.Lines, l => l.Contains($"stored campaign zone {stored}", StringComparison.Ordinal));
     }
 
+    /// <summary>Damaged stored values the map reads itself: it opens the first land at a quality the settings offer.</summary>
+    [Theory]
+    [InlineData(999)]
+    [InlineData(-3)]
+    public void Damaged_stored_values_open_the_first_land_at_a_quality_the_settings_offer(int quality)
+    {
+        _store.SetString(GameModel.CampaignZoneKey, "north");
+        _store.SetInt(Settings.SettingsKeys.QualityLevel, quality);
+        _store.SetFloat(Settings.SettingsKeys.Volume, 40f);
+        _store.SetString("0_0" + LocationInfo.COMPLETE, "yes");
+        var game = Open();
+        Assert.Equal("MapZone0", ShownZone(game));
+        Assert.InRange(game.Runtime.QualityLevel, 0, Settings.GameSettings.QualityNames.Count - 1);
+        Assert.Equal(0, game.Runtime.FaultCount);
+    }
+
     [Fact]
     public void The_map_reads_its_own_zone_and_leaves_the_formation_battles_level_alone()
     {
@@ -485,6 +501,20 @@ public sealed class OutroSceneTests
         game.Start();
         game.Input.Click(new System.Numerics.Vector2(640f, 300f));
         game.Settle();
+        Assert.Equal(OutroScenes.SecondName, game.Scene);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Space)]
+    [InlineData(Key.GamepadB)]
+    public void A_skip_key_goes_on_at_once(Key key)
+    {
+        var game = new ScreenDriver(new MemoryPreferences(), OutroScenes.FirstName);
+        game.Start();
+        game.Input.TapKey(key);
+        game.Settle();
+        game.Step(2);
         Assert.Equal(OutroScenes.SecondName, game.Scene);
     }
 }

@@ -1,7 +1,9 @@
 using Inkfield.Engine;
 using Inkfield.Game.Consent;
 using Inkfield.Game.Content;
+using Inkfield.Game.Content.Map;
 using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Settings;
 using Inkfield.Game.Tutorial;
 
 namespace Inkfield.Game.Tests;
@@ -14,6 +16,7 @@ public sealed class TextSizeTests
     public static TheoryData<string> Screens() =>
     [
         PrivacyScene.Name, MainMenuScene.Name, ColorSelectScene.Name, GameScene.Name, SandboxScene.Name, SandboxBattleScene.Name,
+        MapScene.Name, TwoPlayersMenuScene.Name, NetworkBattleScene.Name,
     ];
 
     [Theory]
@@ -40,6 +43,36 @@ public sealed class TextSizeTests
         field.StepSeconds(TutorialController.SwipeStepStart + 0.1f);
         Assert.NotEmpty(tutorial._swipeHint!.Content);
         AssertNoSmallText(field.Runtime);
+    }
+
+    [Fact]
+    public void No_text_of_a_castle_battle_its_legend_and_its_verdicts_is_smaller_than_14_px_at_1280x720()
+    {
+        var field = new CastleField("0_1");
+        field.Step(3);
+        field.Runtime.FindObjectOfType<ControlsLegend>()!.Open();
+        field.Step();
+        AssertNoSmallText(field.Runtime);
+    }
+
+    /// <summary>The settings menu over the screens that open it: every page (the hidden ones too) and the legend's settings lines.</summary>
+    [Theory]
+    [InlineData(MainMenuScene.Name)]
+    [InlineData(GameScene.Name)]
+    public void No_text_of_the_settings_menu_is_smaller_than_14_px_at_1280x720(string scene)
+    {
+        var store = new MemoryPreferences();
+        store.SetInt(PrivacyPolicy.AgreedStartPolicyKey, 1);
+        var game = new ScreenDriver(store, scene);
+        game.Start();
+        var menu = SettingsWindow.Open(game.Runtime);
+        game.Step();
+        var legend = game.Runtime.FindObjectOfType<ControlsLegend>()!;
+        legend.Open();
+        game.Step();
+        Assert.True(menu.IsOpen);
+        Assert.Contains(legend.ShownLines, l => l.What == ControlsLegends.Settings[0].What);
+        AssertNoSmallText(game.Runtime);
     }
 
     private static void AssertNoSmallText(Runtime runtime)

@@ -196,4 +196,32 @@ public sealed class UnitInfoTests
             Assert.Contains(UnitNames.Of(kind), tooltip.ShownText);
         }
     }
+
+    [Fact]
+    public void Pointing_at_a_unit_of_the_castle_battle_shows_its_kind_side_and_health()
+    {
+        var field = new CastleField("0_1");
+        var tooltip = field.Runtime.FindObjectOfType<UnitTooltip>()!;
+        var camera = Camera.Main(field.Runtime)!;
+        var state = GameState.Of(field.Runtime);
+        // A trained swordsman walks out of the player's castle, where the view starts: the first unit seen on the field, clear of the panels.
+        for (int i = 0; i < 600 && field.Find(CastleScreenBuilder.UnitButtonName + "1") is not { ActiveInHierarchy: true }; i++) field.Step();
+        field.Find(CastleScreenBuilder.UnitButtonName + "1")!.GetComponent<Button>()!.Press();
+        Character? unit = null;
+        Vector2 at = default;
+        for (int i = 0; i < 60 * 40 && unit == null; i++)
+        {
+            field.Step();
+            foreach (var u in state.PlayerAllUnits.Concat(state.EnemyAllUnits))
+            {
+                var p = PlayerArmyDriver.Screen(camera, u.Transform.Position + new Vector3(0f, 2.3f * u.Transform.LocalScale.Y, 0f));
+                if (p.X is > 60f and < 1220f && p.Y is > 220f and < 560f && !field.Runtime.Widgets.IsOverWidget(p) && u.lives >= 1f) { unit = u; at = p; break; }
+            }
+        }
+        Assert.NotNull(unit);
+        field.Input.MoveTo(at);
+        field.Step(2);
+        Assert.Same(unit, tooltip.ShownUnit);
+        Assert.Contains(unit!.IsEnemy() ? "Enemy" : "Your army", tooltip.ShownText);
+    }
 }

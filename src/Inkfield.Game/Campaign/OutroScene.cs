@@ -1,4 +1,5 @@
 using Inkfield.Engine;
+using Inkfield.Game.Controls;
 
 namespace Inkfield.Game.Campaign;
 
@@ -33,7 +34,7 @@ public sealed class OutroScene : Component
     protected override void Update()
     {
         if (_leaving) return;
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter) || Input.GetButtonDown(PointerButton.Left))
+        if (Input.Pressed(ControlAction.Back) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter) || Input.GetButtonDown(PointerButton.Left))
             LoadNextScene();
     }
 

@@ -93,6 +93,11 @@ public static class CastleBattleScene
         inertia.letterKeys = false;
         Settings.TouchPanelBuilder.AddIfRequested(runtime);
         Ui.NotificationWindow.Build(runtime);
+        UnitTooltip.Build(runtime);
+        // The "?" belongs to the screen: it hides with it (the lesson's first steps, the verdict).
+        var hud = runtime.Find(CastleScreenBuilder.CanvasName)?.Transform.Find(Manager.GamePanelName)?.GameObject;
+        ControlsLegend.Build(runtime, () => ControlsLegends.CastleBattle, helpAt: CastleScreenBuilder.HelpButtonAt,
+            helpShown: () => (hud == null || hud.ActiveInHierarchy) && !(Manager.gameOver || Manager.victory));
         FrameRateLabel.Build(runtime);
         if (AutoPlayer.Enabled) managerObject.AddComponent<CastleAutoPlayer>();
     }

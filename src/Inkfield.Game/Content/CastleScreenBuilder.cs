@@ -32,6 +32,9 @@ public static class CastleScreenBuilder
     public static readonly Color PlayerBlue = Color.FromHex("#3F7FD9FF");
     public static readonly Color EnemyRed = Color.FromHex("#D0473BFF");
 
+    /// <summary>The controls legend's "?" from the top right: under the Mission button, beside Settings, clear of the minimap strip.</summary>
+    public static readonly Vector2 HelpButtonAt = new(-176f, 142f);
+
     public const float UnitButtonWidth = 104f, UnitButtonHeight = 118f, UnitButtonGap = 8f;
 
     /// <summary>Room for the unit row on the reference screen: from the units toggle to the tactic buttons.</summary>

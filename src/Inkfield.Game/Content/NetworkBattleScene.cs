@@ -102,6 +102,8 @@ public static class NetworkBattleScene
         LeftPanel(canvas);
         starter.status = ConnectionPanel(canvas, starter);
         starter.leavePanel = LeavePanel(canvas, starter);
+        // The "?" sits between the purse and the other side's castle.
+        ControlsLegend.Build(runtime, () => ControlsLegends.TwoPlayersBattle, helpAt: new Vector2(-380f, 16f));
     }
 
     private static void StrengthBar(GameObject canvas, string side, Vector2 anchor, Vector2 at, string caption)

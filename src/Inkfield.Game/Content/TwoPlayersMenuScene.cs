@@ -39,6 +39,7 @@ public static class TwoPlayersMenuScene
         UiKit.Button(canvas, CancelButtonName, "Cancel", Anchor.Bottom, new Vector2(0f, -40f), new Vector2(240f, 56f), menu.Cancel, UiTheme.Neutral);
         UiKit.Label(canvas, "Footer", "Click a box to type. Open the port (UDP) in the host's firewall to play across a network.",
             Anchor.Bottom, new Vector2(0f, -110f), new Vector2(1100f, 28f), UiTheme.SmallSize, color: new Color(0.2f, 0.22f, 0.3f)).Shadow = false;
+        ControlsLegend.Build(runtime, () => ControlsLegends.TwoPlayers, helpAt: new Vector2(-24f, 24f));
     }
 
     private static TextEntry Entry(GameObject parent, string name, string caption, Vector2 at, int maxLength, Func<char, bool> accepts)

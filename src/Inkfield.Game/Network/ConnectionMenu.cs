@@ -2,6 +2,7 @@ using System.Globalization;
 using Inkfield.Engine;
 using Inkfield.Game.Content;
 using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Controls;
 
 namespace Inkfield.Game.Network;
 
@@ -92,7 +93,7 @@ public sealed class ConnectionMenu : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) && !AnyEntryFocused()) Cancel();
+        if (Input.Pressed(ControlAction.Back) && !AnyEntryFocused()) Cancel();
         if (!_joining) return;
         var session = NetworkSession.Find(Runtime);
         switch (session?.State)

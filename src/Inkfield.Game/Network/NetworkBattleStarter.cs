@@ -1,6 +1,7 @@
 using System.Globalization;
 using Inkfield.Engine;
 using Inkfield.Game.Content;
+using Inkfield.Game.Controls;
 
 namespace Inkfield.Game.Network;
 
@@ -46,7 +47,7 @@ public sealed class NetworkBattleStarter : Component
         var own = Runtime.FindObjectsOfType<GameManagerMultiplayer>().FirstOrDefault(g => g.IsLocalPlayer);
         // A lost link before the battle starts shows on the connection panel itself.
         if (session is { State: NetworkState.Failed } && (own == null || !own.bothJoined)) Say(session.FailureReason ?? "The connection was lost.");
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (!Input.Pressed(ControlAction.Back)) return;
         // Once the battle is over (or stopped) there is nothing to leave: Escape goes back.
         if (Runtime.Feature<MultiplayerStatics>().battleEnded || own is { opponentLeft: true }) Leave();
         else leavePanel?.SetActive(!leavePanel.ActiveSelf);

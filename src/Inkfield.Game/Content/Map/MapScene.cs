@@ -53,7 +53,11 @@ public static class MapScene
         controller._notificationWindow = BuildNotification(runtime);
         controller._fadeToBlack = BuildFade(runtime);
         controller._privacyPolicy = PrivacyWindow.Build(runtime, withStartPolicy: true);
+        ControlsLegend.Build(runtime, () => ControlsLegends.Map, helpAt: HelpButtonAt);
     }
+
+    /// <summary>The controls legend's "?" from the top right, across from the Menu button.</summary>
+    public static readonly Vector2 HelpButtonAt = new(-24f, 24f);
 
     // ---- what stays over every zone ----
 

@@ -32,6 +32,8 @@ public sealed class ControlsLegend : Component
     private bool _firstLaunchPending;
     private GameObject? _help;
     private Func<bool>? _helpShown;
+    private bool _showsSettings;
+    private Settings.Settings? _settings;
 
     public bool IsOpen => _panel && _panel!.GameObject.ActiveSelf;
 
@@ -69,13 +71,31 @@ public sealed class ControlsLegend : Component
         if (_firstLaunchPending) OpenIfFirstLaunch();
         // Ctrl and a function key are the developer keys, not the legend's.
         if (Input.Pressed(ControlAction.Legend) && !Input.ControlHeld() && !KeyCapture.HoldsKeysIn(Runtime)) Toggle();
+        else if (IsOpen)
+        {
+            // The settings menu opened or closed under the legend: its lines follow.
+            FindSettings();
+            if (_showsSettings != SettingsShown()) Open();
+        }
     }
 
-    // The "?" steps aside while the screen says it must (a verdict panel that takes the whole screen).
+    protected override void Start() => FindSettings();
+
+    // The settings menu opens over any screen with controls of its own. A screen builds it with
+    // its settings button, or (the main menu) when first opened: looked for then, not every step.
+    private void FindSettings()
+    {
+        if (!_settings) _settings = Runtime.FindObjectOfType<Settings.Settings>(includeInactive: true);
+    }
+
+    private bool SettingsShown() => _settings && _settings!.IsOpen;
+
+    // The "?" steps aside while the screen says it must (a verdict panel that takes the whole screen),
+    // and while the settings menu shows: it would sit on the menu's window.
     protected override void LateUpdate()
     {
-        if (!_help || _helpShown == null) return;
-        bool shown = _helpShown();
+        if (!_help) return;
+        bool shown = (_helpShown == null || _helpShown()) && !SettingsShown();
         if (_help!.ActiveSelf != shown) _help.SetActive(shown);
     }
 
@@ -111,7 +131,9 @@ public sealed class ControlsLegend : Component
         if (!_panel || !_rows) return;
         var bindings = ControlBindings.Of(Runtime);
         var lines = new List<(string, string)>();
-        foreach (var entry in _entries()) lines.Add((entry.KeysText(bindings), entry.What));
+        FindSettings();
+        _showsSettings = SettingsShown();
+        foreach (var entry in _showsSettings ? ControlsLegends.Settings : _entries()) lines.Add((entry.KeysText(bindings), entry.What));
         ShownLines = lines;
 
         foreach (var child in _rows!.Transform.Children.ToArray()) child.GameObject.Destroy();

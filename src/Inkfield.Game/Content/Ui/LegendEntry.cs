@@ -26,6 +26,10 @@ public sealed class LegendEntry
     public static LegendEntry Of(ControlAction action, string? what = null) =>
         new(what ?? ControlBindings.CaptionOf(action), b => b.KeysText(action));
 
+    /// <summary>An action's keys less those another control takes on the screen (the free camera's W A S D).</summary>
+    public static LegendEntry Except(ControlAction action, IReadOnlyCollection<Key> taken, string? what = null) =>
+        new(what ?? ControlBindings.CaptionOf(action), b => string.Join(" / ", b.KeysOf(action).Where(k => !taken.Contains(k)).Select(KeyNames.Of)));
+
     /// <summary>A run of actions told as one line ("1 … 5"): the first key of the first and of the last.</summary>
     public static LegendEntry Run(ControlAction first, ControlAction last, string what) =>
         new(what, b => First(b, first) + " \u2026 " + First(b, last));
