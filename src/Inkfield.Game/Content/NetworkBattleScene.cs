@@ -15,6 +15,7 @@ namespace Inkfield.Game.Content;
 public static class NetworkBattleScene
 {
     public const string Name = "TwoPlayersBattle";
+    public const string SettingsSpotName = "Settings button spot";
 
     public static void Build(Runtime runtime)
     {
@@ -98,10 +99,14 @@ public static class NetworkBattleScene
         box.BorderColor = new Color(0.3f, 0.8f, 1f, 0.9f);
         box.BorderWidth = 2f;
 
+        // The settings menu: the battle goes on while it is open, for both players.
+        Widget.Place<Widget>(canvas, SettingsSpotName, Anchor.TopLeft, new Vector2(20f, 90f), new Vector2(150f, 46f));
+
         ResultPanel(canvas);
         LeftPanel(canvas);
         starter.status = ConnectionPanel(canvas, starter);
         starter.leavePanel = LeavePanel(canvas, starter);
+        Settings.SettingsWindow.AddButtonAt(runtime, SettingsSpotName, new Settings.SettingsMenuOptions { Multiplayer = true });
     }
 
     private static void StrengthBar(GameObject canvas, string side, Vector2 anchor, Vector2 at, string caption)

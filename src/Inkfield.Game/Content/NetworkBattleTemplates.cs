@@ -55,6 +55,8 @@ public static class NetworkBattleTemplates
             RegisterOnce(runtime, UnitPath(kind), go => BuildUnit(go, row));
         }
         RegisterOnce(runtime, ArrowPath, BuildArrow);
+        foreach (var (name, plan) in Pieces)
+            RegisterOnce(runtime, RuinsPath(name), root => Castles.CastleRuins.Build(root, plan, enemy: false, new GameRandom(RuinsSeed(name))));
         RegisterOnce(runtime, NewUnitEffectPath, go => Effect(go, EffectTemplates.GroundRockHit, 2f));
         RegisterOnce(runtime, BombPath, go => Effect(go, EffectTemplates.Explosion, 3f));
         RegisterOnce(runtime, DiePath, go => Effect(go, EffectTemplates.BloodRedDarker, 2f).splat = true);
@@ -94,42 +96,68 @@ public static class NetworkBattleTemplates
         camera.FieldOfView = 50f;
         camera.FarClip = 600f;
         camera.ClearMode = ClearMode.Sky;
-        cameraObject.AddComponent<BattleCameraPan>();
+        // The free camera under its networked rule, the arrows' slide beside it.
+        cameraObject.AddComponent<Settings.CamController>().multiplayer = true;
+        cameraObject.AddComponent<BattleCameraPan>().groundY = GroundY;
         // The own camera hears the battle once it takes over from the overview camera.
         cameraObject.AddComponent<AudioListener>();
         cameraObject.SetActive(false);
         battle.cam = cameraObject;
 
-        // Local +x points away from the middle once the player object faces it.
-        Piece(go, "1", new Vector3(5f, 0f, 0f), new Vector3(3f, 7f, 12f), 2.5f);
-        Piece(go, "2", new Vector3(11f, 0f, -5f), new Vector3(7f, 13f, 7f), 4f);
-        Piece(go, "3", new Vector3(11f, 0f, 7f), new Vector3(5f, 10f, 5f), 3f);
+        foreach (var (name, plan) in Pieces) Piece(go, name, plan);
     }
 
-    private static void Piece(GameObject player, string name, Vector3 local, Vector3 size, float reach)
+    private static readonly Color Stone = Color.FromHex("#B9AE98");
+
+    /// <summary>
+    /// The castle's pieces by name, each in the player object's frame (local +x points away from
+    /// the middle once the player object faces it): its foot, its reach and its two solids, a wall
+    /// and a flat roof — what its ruins are cut from.
+    /// </summary>
+    internal static IReadOnlyList<(string Name, Castles.CastlePiece Plan)> Pieces { get; } =
+    [
+        ("1", Plan("1", new Vector3(5f, 0f, 0f), new Vector3(3f, 7f, 12f), 2.5f)),
+        ("2", Plan("2", new Vector3(11f, 0f, -5f), new Vector3(7f, 13f, 7f), 4f)),
+        ("3", Plan("3", new Vector3(11f, 0f, 7f), new Vector3(5f, 10f, 5f), 3f)),
+    ];
+
+    /// <summary>The broken pieces piece <paramref name="name"/> leaves when it falls.</summary>
+    public static string RuinsPath(string name) => "Network/Ruins" + name;
+
+    // The same seed on both devices: a piece the host's battle brings down breaks the same way on both screens.
+    private static int RuinsSeed(string name) => 7919 * (name.Length > 0 ? name[0] : 0) + 17;
+
+    private static Castles.CastlePiece Plan(string name, Vector3 foot, Vector3 size, float reach) => new(name, foot, CastleLives, reach,
+    [
+        new("Wall", Shape.Box, new Vector3(0f, size.Y / 2f, 0f), size, Stone),
+        new("Roof", Shape.Box, new Vector3(0f, size.Y + 0.4f, 0f), new Vector3(size.X + 0.6f, 0.8f, size.Z + 0.6f), UnitFigures.Ink),
+    ]);
+
+    private static void Piece(GameObject player, string name, Castles.CastlePiece plan)
     {
         var go = new GameObject(player.Runtime, name);
         go.Transform.SetParent(player.Transform, false);
-        go.Transform.LocalPosition = local;
+        go.Transform.LocalPosition = plan.Foot;
         var castle = go.AddComponent<Battle.Castle>();
-        castle.lives = CastleLives;
-        castle.size = reach;
+        castle.lives = plan.Lives;
+        castle.size = plan.Size;
+        castle.fracture = RuinsPath(name);
+        var wall = plan.Blocks[0];
         var box = go.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.Center = new Vector3(0f, size.Y / 2f, 0f);
-        var wall = go.AddComponent<ShapeRenderer>();
-        wall.Shape = Shape.Box;
-        wall.Size = size;
-        wall.Offset = new Vector3(0f, size.Y / 2f, 0f);
-        wall.Color = Color.FromHex("#B9AE98");
-        var roof = new GameObject(player.Runtime, "Roof");
-        roof.Transform.SetParent(go.Transform, false);
-        roof.Transform.LocalPosition = new Vector3(0f, size.Y, 0f);
-        var top = roof.AddComponent<ShapeRenderer>();
+        box.Size = wall.Size;
+        box.Center = wall.Center;
+        var look = go.AddComponent<ShapeRenderer>();
+        look.Shape = Shape.Box;
+        look.Size = wall.Size;
+        look.Offset = wall.Center;
+        look.Color = wall.Color;
+        var roof = plan.Blocks[1];
+        var top = new GameObject(player.Runtime, "Roof").AddComponent<ShapeRenderer>();
+        top.Transform.SetParent(go.Transform, false);
+        top.Transform.LocalPosition = roof.Center;
         top.Shape = Shape.Box;
-        top.Size = new Vector3(size.X + 0.6f, 0.8f, size.Z + 0.6f);
-        top.Offset = new Vector3(0f, 0.4f, 0f);
-        top.Color = UnitFigures.Ink;
+        top.Size = roof.Size;
+        top.Color = roof.Color;
     }
 
     /// <summary>Places the own camera over the own half, looking along +z at the field.</summary>

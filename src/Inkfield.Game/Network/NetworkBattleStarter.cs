@@ -46,7 +46,8 @@ public sealed class NetworkBattleStarter : Component
         var own = Runtime.FindObjectsOfType<GameManagerMultiplayer>().FirstOrDefault(g => g.IsLocalPlayer);
         // A lost link before the battle starts shows on the connection panel itself.
         if (session is { State: NetworkState.Failed } && (own == null || !own.bothJoined)) Say(session.FailureReason ?? "The connection was lost.");
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        // An open settings menu takes Escape for itself.
+        if (!Input.GetKeyDown(Key.Escape) || Settings.Settings.HoldsBackKeyIn(Runtime)) return;
         // Once the battle is over (or stopped) there is nothing to leave: Escape goes back.
         if (Runtime.Feature<MultiplayerStatics>().battleEnded || own is { opponentLeft: true }) Leave();
         else leavePanel?.SetActive(!leavePanel.ActiveSelf);
