@@ -168,6 +168,18 @@ public sealed class NetworkBattleViewTests
         Assert.True(buttons.ActiveSelf);
     }
 
+    [Fact]
+    public void The_bombs_charge_shows_in_a_bar_right_under_the_bomb_button()
+    {
+        using var pair = new NetworkBattlePair();
+        var bar = pair.Client.Find("Loading bar")!.GetComponent<Image>()!.ScreenRect;
+        var button = pair.Client.Find("Bomb button")!.GetComponent<Button>()!.ScreenRect;
+        Assert.InRange(bar.Top, button.Bottom, button.Bottom + 12f);
+        Assert.InRange(bar.Bottom, bar.Top, pair.Client.Screen.Height);
+        Assert.Equal(button.Left, bar.Left, 1);
+        Assert.Equal(button.Right, bar.Right, 1);
+    }
+
     private static Castle Piece(Runtime rt, string sideTag, string name) =>
         rt.FindAllWithTag(sideTag).Select(o => o.GetComponent<Castle>()).Single(c => c != null && c.Name == name)!;
 
