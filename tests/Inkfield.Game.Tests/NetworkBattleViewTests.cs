@@ -35,6 +35,7 @@ public sealed class NetworkBattleViewTests
         // A small turn with the middle button keeps the view where it looked (the player object
         // on the left stands turned about: read without that, the first turn would flip the view).
         var view = camera.Transform.Forward;
+        var home = camera.Transform.Position;
         input.MoveTo(new Vector2(640f, 360f)).Press(PointerButton.Middle);
         pair.Step(2);
         input.MoveTo(new Vector2(641f, 360f));
@@ -53,6 +54,18 @@ public sealed class NetworkBattleViewTests
         var moved = camera.Transform.Position - start;
         Assert.True(Vector3.Dot(moved, right) > 0.8f * moved.Length() && moved.Length() > 0.25f * speeds.MoveSpeed,
             $"moved {moved} along right {right}");
+
+        // Turned far off, then Home: the view it started with, and a later turn goes on from there.
+        input.MoveTo(new Vector2(640f, 360f)).Press(PointerButton.Middle).MoveTo(new Vector2(900f, 200f)).Release(PointerButton.Middle);
+        pair.Step(6);
+        Assert.True(Vector3.Dot(view, camera.Transform.Forward) < 0.95f, "the long drag did not turn the view");
+        input.TapKey(Key.Home);
+        pair.Step(3);
+        Assert.True(Vector3.Distance(home, camera.Transform.Position) < 1e-3f, $"back at {camera.Transform.Position}, not {home}");
+        Assert.True(Vector3.Dot(view, camera.Transform.Forward) > 0.999f);
+        input.MoveTo(new Vector2(640f, 360f)).Press(PointerButton.Middle).MoveTo(new Vector2(641f, 360f)).Release(PointerButton.Middle);
+        pair.Step(6);
+        Assert.True(Vector3.Dot(view, camera.Transform.Forward) > 0.99f);
     }
 
     [Fact]

@@ -94,7 +94,7 @@ public static class NetworkBattleScene
         // The keys, on a dark strip so they read over the sand.
         var help = UiKit.Panel(canvas, "Help strip", Anchor.Bottom, new Vector2(0f, -122f), new Vector2(1240f, 28f), new Color(0f, 0f, 0f, 0.45f), border: false);
         help.RaycastTarget = false;
-        UiKit.Label(help.GameObject, "Help", "Left click: place a unit on your half   Space: select, drag a box, right click: move   X: clear   Arrows, W A S D, wheel, middle button: camera",
+        UiKit.Label(help.GameObject, "Help", "Left click: place a unit on your half   Space: select, drag a box, right click: move   X: clear   Arrows, W A S D, wheel, middle button: camera   Home: view back",
             Anchor.Center, Vector2.Zero, new Vector2(1230f, 26f), 16f, color: UiTheme.TextColor).RaycastTarget = false;
 
         var box = Widget.Place<Panel>(canvas, "Selection rectangle", Anchor.TopLeft, Vector2.Zero, Vector2.Zero);

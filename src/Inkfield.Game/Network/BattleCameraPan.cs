@@ -6,8 +6,9 @@ namespace Inkfield.Game.Network;
 /// <summary>
 /// The own camera of the networked battle on the desktop, beside the free camera (which takes
 /// W A S D, the wheel and the middle button): the left and right arrows slide it along the field,
-/// up and down bring it nearer or farther. Whatever moved it, the camera stays within a box
-/// around the field, so no key held too long loses the battle from view.
+/// up and down bring it nearer or farther, Home puts back the battle view it started with.
+/// Whatever moved it, the camera stays within a box around the field, so no key held too long
+/// loses the battle from view.
 /// </summary>
 public sealed class BattleCameraPan : Component
 {
@@ -23,8 +24,9 @@ public sealed class BattleCameraPan : Component
 
     protected override void Update()
     {
-        if (!MultiplayerStatics.Current.camEnabled) return;
         var input = Input;
+        if (input.GetKeyDown(Key.Home)) ResetView();
+        if (!MultiplayerStatics.Current.camEnabled) return;
         float dt = Time.UnscaledDeltaTime;
         float along = (input.GetKey(Key.Right) ? 1f : 0f) - (input.GetKey(Key.Left) ? 1f : 0f);
         float zoom = (input.GetKey(Key.Up) ? 1f : 0f) - (input.GetKey(Key.Down) ? 1f : 0f);
@@ -35,6 +37,19 @@ public sealed class BattleCameraPan : Component
         var moved = p + forward * zoom * speed * dt;
         if (moved.Z <= nearest && moved.Z >= farthest) p = moved;
         Transform.Position = p;
+    }
+
+    /// <summary>Back to the view over the own half, the free camera turned with it.</summary>
+    public void ResetView()
+    {
+        float playerX = Transform.Parent?.Position.X ?? Transform.Position.X;
+        Content.NetworkBattleTemplates.PlaceCamera(GameObject, playerX);
+        if (GetComponent<Settings.CamController>() is { } free)
+        {
+            var euler = MathEx.ToEuler(Transform.Rotation);
+            free.rotationY = euler.Y;
+            free.rotationX = euler.X > 180f ? euler.X - 360f : euler.X;
+        }
     }
 
     protected override void LateUpdate()
