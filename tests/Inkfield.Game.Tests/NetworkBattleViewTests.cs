@@ -182,6 +182,37 @@ public sealed class NetworkBattleViewTests
     }
 
     [Fact]
+    public void Asked_for_touch_controls_the_battle_builds_its_panel_and_a_tap_places_a_unit_only_in_deploy_mode()
+    {
+        using var pair = new NetworkBattlePair(clientTouch: true);
+        Assert.Null(pair.Host.Find(CamController.MultiplayerPanelName));
+        var panel = pair.Client.Find(CamController.MultiplayerPanelName)!.GetComponent<MobileMultiplayer>()!;
+        Assert.True(pair.StepUntil(() => pair.Client.Find("Connection") == null));
+        Assert.True(pair.Client.Find(NetworkTouchPanelBuilder.ButtonsName)!.ActiveSelf);
+        var at = new Vector3(40f, NetworkBattleTemplates.GroundY, 0f);
+
+        pair.Tap(pair.Client, at);
+        pair.Step(30);
+        Assert.Empty(NetworkBattlePair.Units(pair.Host, MultiplayerTags.Player2Unit));
+
+        var deploy = pair.Client.Find(NetworkTouchPanelBuilder.DeployUnitsButtonName)!.GetComponent<Button>()!;
+        deploy.Press();
+        Assert.True(pair.Client.Feature<MultiplayerStatics>().deployMode);
+        Assert.False(panel.CameraEnabled);
+        pair.Tap(pair.Client, at);
+        Assert.True(pair.StepUntil(() => NetworkBattlePair.Units(pair.Host, MultiplayerTags.Player2Unit).Count == 1), "no unit placed in deploy mode");
+
+        // Selecting ends deploy mode, and the switch says what a tap does.
+        NetworkBattlePair.Army(pair.Client).selectCharacters();
+        pair.Step(2);
+        Assert.False(pair.Client.Feature<MultiplayerStatics>().deployMode);
+        var switchButton = pair.Client.Find(NetworkTouchPanelBuilder.SwitchSelectionModeButtonName)!.GetComponent<Button>()!;
+        Assert.True(switchButton.GameObject.ActiveSelf);
+        switchButton.Press();
+        Assert.Equal(NetworkTouchPanelBuilder.MoveText, Content.Ui.UiKit.LabelOf(switchButton)!.Content);
+    }
+
+    [Fact]
     public void The_bombs_charge_shows_in_a_bar_right_under_the_bomb_button()
     {
         using var pair = new NetworkBattlePair();

@@ -110,6 +110,7 @@ public static class NetworkBattleScene
         starter.status = ConnectionPanel(canvas, starter);
         starter.leavePanel = LeavePanel(canvas, starter);
         Settings.SettingsWindow.AddButtonAt(runtime, SettingsSpotName, new Settings.SettingsMenuOptions { Multiplayer = true });
+        NetworkTouchPanelBuilder.AddIfRequested(runtime);
     }
 
     private static void StrengthBar(GameObject canvas, string side, Vector2 anchor, Vector2 at, string caption)

@@ -1,4 +1,5 @@
 using Inkfield.Engine;
+using Inkfield.Game.Content.Ui;
 using Inkfield.Game.Settings;
 
 namespace Inkfield.Game.Network;
@@ -21,8 +22,9 @@ public sealed class MobileMultiplayer : Component, ITouchCameraPanel
 
     protected override void Start()
     {
-        switchSelectionModeButton = Runtime.Find("Switch selection mode button");
-        buttons = Runtime.Find("Buttons");
+        // The switch is hidden until selecting: look among hidden objects too.
+        switchSelectionModeButton ??= Runtime.Objects.FirstOrDefault(o => o && o.Name == NetworkTouchPanelBuilder.SwitchSelectionModeButtonName);
+        buttons ??= Runtime.Find(NetworkTouchPanelBuilder.ButtonsName);
     }
 
     protected override void Update()
@@ -82,6 +84,11 @@ public sealed class MobileMultiplayer : Component, ITouchCameraPanel
     {
         var s = Statics;
         s.selectionModeMove = !s.selectionModeMove;
-        if (switchSelectionModeButton?.GetComponent<Button>() is { } b) b.Picture = s.selectionModeMove ? moveUnits : selectUnits;
+        if (switchSelectionModeButton?.GetComponent<Button>() is { } b)
+        {
+            b.Picture = s.selectionModeMove ? moveUnits : selectUnits;
+            // Without pictures the switch says in words what a tap does now.
+            if (b.Picture == null && UiKit.LabelOf(b) is { } label) label.Content = s.selectionModeMove ? NetworkTouchPanelBuilder.MoveText : NetworkTouchPanelBuilder.SelectText;
+        }
     }
 }
