@@ -17,6 +17,7 @@ public static class NetworkTouchPanelBuilder
     public const string SwitchSelectionModeButtonName = "Switch selection mode button";
     public const string ButtonsName = "Buttons";
     public const string SelectText = "Tap: select units", MoveText = "Tap: move units";
+    public const string TouchHelp = "Deploy, then tap your half: place a unit   Select units, then the switch: move them   Arrows or one finger: camera   Two fingers: nearer";
 
     /// <summary>Builds the panel when the player asked for touch controls; returns it, or null.</summary>
     public static MobileMultiplayer? AddIfRequested(Runtime runtime) =>
@@ -33,8 +34,8 @@ public static class NetworkTouchPanelBuilder
         var size = new Vector2(84f, 84f);
         (string Label, Vector2 At)[] arrows =
         [
-            ("\u2190", new Vector2(-220f, -132f)), ("\u2192", new Vector2(-40f, -132f)),
-            ("\u2191", new Vector2(-130f, -222f)), ("\u2193", new Vector2(-130f, -132f)),
+            ("\u2190", new Vector2(-220f, -158f)), ("\u2192", new Vector2(-40f, -158f)),
+            ("\u2191", new Vector2(-130f, -248f)), ("\u2193", new Vector2(-130f, -158f)),
         ];
         for (int i = 0; i < TouchPanelBuilder.Directions.Length; i++)
         {
@@ -47,16 +48,17 @@ public static class NetworkTouchPanelBuilder
             UiKit.Label(arrow.GameObject, "Text", arrows[i].Label, Anchor.Center, Vector2.Zero, size, 36f, bold: true).RaycastTarget = false;
         }
 
-        var deploy = UiKit.Button(buttons, DeployUnitsButtonName, "Deploy", Anchor.BottomRight, new Vector2(-40f, -318f), new Vector2(264f, 60f),
+        var deploy = UiKit.Button(buttons, DeployUnitsButtonName, "Deploy", Anchor.BottomRight, new Vector2(-330f, -248f), new Vector2(210f, 84f),
             panel.toggleDeployMode, Color.White, 26f);
         UiKit.LabelOf(deploy)!.Color = new Color(0.1f, 0.11f, 0.15f);
         UiKit.LabelOf(deploy)!.Shadow = false;
         // Shown only while selecting: what a tap on the field does then.
-        var switchButton = UiKit.Button(buttons, SwitchSelectionModeButtonName, SelectText, Anchor.BottomRight, new Vector2(-40f, -388f), new Vector2(264f, 60f),
+        var switchButton = UiKit.Button(buttons, SwitchSelectionModeButtonName, SelectText, Anchor.BottomRight, new Vector2(-330f, -158f), new Vector2(210f, 84f),
             panel.switchSelectionMode, UiTheme.Secondary, 22f);
         switchButton.GameObject.SetActive(false);
         panel.buttons = buttons;
         panel.switchSelectionModeButton = switchButton.GameObject;
+        if (runtime.Find("Help")?.GetComponent<Text>() is { } help) help.Content = TouchHelp;
         return panel;
     }
 }
