@@ -3,18 +3,26 @@ using LiteNetLib;
 namespace Inkfield.Engine;
 
 /// <summary>
-/// Takes the network library's own log lines into the game's log, the first few in full and then
-/// a count every few seconds: a stranger sending garbage to the port cannot flood the console
-/// or the log file (the library writes a line for every bad packet).
+/// Keeps the network library's own log lines (one for every bad packet a stranger sends to the
+/// port, socket errors with their stack traces) out of the console and the log file: it only
+/// counts them, and writes the count at most once every few seconds. What those lines mean for
+/// the game, the session logs in its own words: a port in use, a refused peer, a dropped message.
 /// </summary>
 public sealed class NetworkLibraryLog : INetLogger
 {
-    public const int LinesInFull = 5;
     public const double SummarySeconds = 5.0;
 
     private readonly object _gate = new();
-    private int _written, _silenced;
-    private long _lastSummary = Environment.TickCount64;
+    private readonly Func<long> _milliseconds;
+    private long _lastSummary;
+    private int _unreported;
+
+    /// <param name="milliseconds">The clock the summaries keep to (the system's tick count when null).</param>
+    public NetworkLibraryLog(Func<long>? milliseconds = null)
+    {
+        _milliseconds = milliseconds ?? (() => Environment.TickCount64);
+        _lastSummary = _milliseconds();
+    }
 
     /// <summary>The one the library writes to, set up by the first session that starts.</summary>
     public static NetworkLibraryLog Shared { get; } = new();
@@ -25,43 +33,21 @@ public sealed class NetworkLibraryLog : INetLogger
         if (!ReferenceEquals(NetDebug.Logger, Shared)) NetDebug.Logger = Shared;
     }
 
+    /// <summary>Lines counted since the last summary.</summary>
+    public int Unreported { get { lock (_gate) return _unreported; } }
+
     public void WriteNet(NetLogLevel level, string str, params object[] args)
     {
-        string line;
-        try
-        {
-            line = args is { Length: > 0 } ? string.Format(System.Globalization.CultureInfo.InvariantCulture, str, args) : str;
-        }
-        catch (FormatException)
-        {
-            line = str;
-        }
-        Write($"Network library ({level}): {line}");
-    }
-
-    /// <summary>Logs <paramref name="line"/> unless the lines in full are spent; then counts it for the next summary.</summary>
-    public void Write(string line)
-    {
-        string? summary = null;
+        int count;
         lock (_gate)
         {
-            if (_written < LinesInFull)
-            {
-                _written++;
-                summary = line;
-            }
-            else
-            {
-                _silenced++;
-                long now = Environment.TickCount64;
-                if (now - _lastSummary >= SummarySeconds * 1000)
-                {
-                    summary = $"Network library: {_silenced} more lines not shown";
-                    _silenced = 0;
-                    _lastSummary = now;
-                }
-            }
+            _unreported++;
+            long now = _milliseconds();
+            if (now - _lastSummary < SummarySeconds * 1000) return;
+            count = _unreported;
+            _unreported = 0;
+            _lastSummary = now;
         }
-        if (summary != null) DiagnosticLog.Write(summary);
+        DiagnosticLog.Write($"Network: {count} lines of the network library's own (such as bad packets sent to the port) not shown.");
     }
 }
