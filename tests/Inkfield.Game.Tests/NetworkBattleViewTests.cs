@@ -230,11 +230,16 @@ public sealed class NetworkBattleViewTests
     private static List<GameObject> Rubble(Runtime rt) => rt.Objects.Where(o => o && o.Name.EndsWith(" rubble", StringComparison.Ordinal)).ToList();
 
     [Theory]
-    [InlineData(MultiplayerTags.Player1Castle, "2")]
-    [InlineData(MultiplayerTags.Player2Castle, "1")]
-    public void A_castle_piece_falls_on_both_screens_when_the_hosts_battle_brings_it_down_and_breaks_the_same_way(string side, string name)
+    [InlineData(MultiplayerTags.Player1Castle, "2", 1)]
+    [InlineData(MultiplayerTags.Player2Castle, "1", 2)]
+    [InlineData(MultiplayerTags.Player2Castle, "3", 2)]
+    public void A_castle_piece_falls_on_both_screens_when_the_hosts_battle_brings_it_down_in_its_sides_colours(string side, string name, int player)
     {
         using var pair = new NetworkBattlePair();
+        var colour = NetworkBattleTemplates.SideColor(player);
+        foreach (var rt in new[] { pair.Host, pair.Client })
+            Assert.All(Piece(rt, side, name).GetComponentsInChildren<ShapeRenderer>().Where(r => r.GameObject.Name == NetworkBattleTemplates.BannerName),
+                banner => Assert.Equal(colour, banner.Color));
         // The client's own count running out first brings nothing down: only the host's count decides.
         Piece(pair.Client, side, name).lives = 0f;
         pair.Step(30);
@@ -249,6 +254,8 @@ public sealed class NetworkBattleViewTests
         var clientRubble = Rubble(pair.Client);
         Assert.Equal(hostRubble.Count, clientRubble.Count);
         Assert.True(hostRubble.Count > 4, $"only {hostRubble.Count} pieces");
+        foreach (var rubble in new[] { hostRubble, clientRubble })
+            Assert.Contains(rubble, o => o.GetComponent<ShapeRenderer>()!.Color == colour);
         // The other pieces stand on both devices, and the strengths both devices show agree.
         Assert.Equal(2, pair.Host.FindAllWithTag(side).Count(o => o.GetComponent<Castle>() != null));
         Assert.Equal(2, pair.Client.FindAllWithTag(side).Count(o => o.GetComponent<Castle>() != null));
@@ -264,7 +271,7 @@ public sealed class NetworkBattleViewTests
         {
             var throws = new[] { pair.Host, pair.Client }.Select(rt =>
             {
-                var ruins = rt.Templates.Create(NetworkBattleTemplates.RuinsPath(name), new Vector3(0f, NetworkBattleTemplates.GroundY, 0f), null)!;
+                var ruins = rt.Templates.Create(NetworkBattleTemplates.RuinsPath(name, 2), new Vector3(0f, NetworkBattleTemplates.GroundY, 0f), null)!;
                 return ruins.GetComponentsInChildren<RigidBody>().Select(b => (b.GameObject.Name, b.Velocity, b.AngularVelocity)).ToList();
             }).ToList();
             Assert.True(throws[0].Count > 4, $"piece {name} breaks into only {throws[0].Count}");

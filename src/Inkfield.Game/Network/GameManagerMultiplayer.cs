@@ -130,6 +130,14 @@ public sealed class GameManagerMultiplayer : NetworkBehaviour
         foreach (var child in Transform.Children)
             if (child.GameObject.GetComponent<Camera>() == null && child.GameObject.GetComponentInChildren<Camera>(includeInactive: true) == null)
                 child.GameObject.Tag = castleTag;
+        // The castle flies the side's colour, and its rubble keeps it.
+        int player = castleTag == MultiplayerTags.Player1Castle ? 1 : 2;
+        foreach (var piece in Pieces())
+        {
+            piece.fracture = Content.NetworkBattleTemplates.RuinsPath(piece.Name, player);
+            foreach (var part in piece.GetComponentsInChildren<ShapeRenderer>())
+                if (part.GameObject.Name == Content.NetworkBattleTemplates.BannerName) part.Color = flagColor;
+        }
         float x = Transform.Position.X;
         foreach (var flag in Runtime.FindAllWithTag(MultiplayerTags.Flag))
         {
