@@ -25,7 +25,7 @@ public static class HostCommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 or Alt+Enter toggles)." };
         var width = new Option<int>("--width") { Description = "Window width in pixels.", HelpName = "PX", DefaultValueFactory = _ => 1280 };
         var height = new Option<int>("--height") { Description = "Window height in pixels.", HelpName = "PX", DefaultValueFactory = _ => 720 };
-        var touch = new Option<bool>("--touch") { Description = "Touch-screen controls in the castle battle: camera arrows, the deploy toggle and the selection switch; one finger turns the view, two zoom." };
+        var touch = new Option<bool>("--touch") { Description = "Touch-screen controls in the castle and networked battles: camera arrows, the deploy toggle and the selection switch; one finger turns the view, two zoom." };
         var mute = new Option<bool>("--mute") { Description = "Start with sound off (the sound device is not opened)." };
         var dev = new Option<bool>("--dev") { Description = "Developer keys in battle: Ctrl+F1 sniper, Ctrl+F2 rocket, Ctrl+F3 heal, Ctrl+F4 back; Ctrl+F5-F9 show the formation, battle, pause, victory and defeat panels." };
         var autoplay = new Option<bool>("--autoplay") { Description = "The game plays itself: in the battle scene (where it starts unless --scene says otherwise) the built-in player places the formation and presses Play, level after level. Progress is kept in memory unless --prefs names a file." };

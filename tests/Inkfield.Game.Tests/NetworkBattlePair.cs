@@ -18,10 +18,11 @@ internal sealed class NetworkBattlePair : IDisposable
     public readonly ScriptedInput HostInput = new(), ClientInput = new();
     public readonly Runtime Host, Client;
 
-    public NetworkBattlePair(bool join = true)
+    public NetworkBattlePair(bool join = true, bool clientTouch = false)
     {
         Host = Make(HostInput, 3);
         Client = Make(ClientInput, 5);
+        Settings.TouchPanelState.Of(Client).Requested = clientTouch;
         var host = MultiplayerMessages.Prepare(Host);
         Assert.True(host.StartHost(0), host.FailureReason);
         Host.Boot(NetworkBattleScene.Name);

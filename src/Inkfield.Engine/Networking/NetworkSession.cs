@@ -203,6 +203,7 @@ public sealed partial class NetworkSession : IDisposable
 
     private void StartManager()
     {
+        NetworkLibraryLog.Install();
         _listener = new EventBasedNetListener();
         _listener.ConnectionRequestEvent += OnConnectionRequest;
         _listener.PeerConnectedEvent += OnPeerConnected;

@@ -28,17 +28,25 @@ public sealed class Castle : Component
     /// <summary>Destroying this castle wins the castle battle (enemy castles only).</summary>
     public bool _victoryOnDestroy;
 
+    /// <summary>
+    /// Set on a networked battle's client: the piece falls when the host says it fell
+    /// (<see cref="Fall"/>), not when this device's own count of its lives runs out.
+    /// </summary>
+    public bool fallsWhenTold;
+
     /// <summary>True once the castle has fallen (its object is destroyed at the end of that frame).</summary>
     public bool Fallen { get; private set; }
 
     protected override void Update()
     {
-        if (Fallen || lives > 0f) return;
+        if (Fallen || lives > 0f || fallsWhenTold) return;
         Fall();
     }
 
-    private void Fall()
+    /// <summary>Brings the castle down now: its broken pieces, the explosion, the object gone at the frame's end.</summary>
+    public void Fall()
     {
+        if (Fallen) return;
         Fallen = true;
         lives = 0f;
         Vector3 at = Transform.Position;

@@ -15,6 +15,7 @@ namespace Inkfield.Game.Content;
 public static class NetworkBattleScene
 {
     public const string Name = "TwoPlayersBattle";
+    public const string SettingsSpotName = "Settings button spot";
 
     public static void Build(Runtime runtime)
     {
@@ -80,8 +81,8 @@ public static class NetworkBattleScene
         UiKit.LabelOf(select)!.Color = new Color(0.1f, 0.1f, 0.14f);
         UiKit.LabelOf(select)!.Shadow = false;
         var bomb = UiKit.Button(canvas, "Bomb button", "Bomb", Anchor.BottomRight, new Vector2(-20f, -40f), new Vector2(150f, 72f), null, UiTheme.Danger, 22f);
-        var loading = Bar(canvas, "Loading bar", Vector2.Zero, new Vector2(150f, 14f), new Color(1f, 0f, 0f));
-        loading.Place(Anchor.BottomRight, new Vector2(-20f, -18f), new Vector2(150f, 14f));
+        // The bomb's charge, under its button.
+        Bar(canvas, "Loading bar", new Vector2(-20f, -20f), new Vector2(150f, 14f), new Color(1f, 0f, 0f), Anchor.BottomRight);
         _ = bomb;
 
         Warning(canvas, "gold warning", "Not enough gold", new Vector2(0f, 200f));
@@ -90,18 +91,26 @@ public static class NetworkBattleScene
 
         var kills = Widget.Place<Widget>(canvas, "Kills list", Anchor.TopRight, new Vector2(-20f, 96f), new Vector2(360f, 200f));
         kills.RaycastTarget = false;
-        UiKit.Label(canvas, "Help", "Left click: place a unit on your half   Space: select units, drag a box, right click: move   X: clear selection   Arrows/A-D: camera",
-            Anchor.Bottom, new Vector2(0f, -124f), new Vector2(1240f, 24f), 16f, color: UiTheme.TextColor);
+        // The keys, on a dark strip so they read over the sand.
+        var help = UiKit.Panel(canvas, "Help strip", Anchor.Bottom, new Vector2(0f, -122f), new Vector2(1240f, 28f), new Color(0f, 0f, 0f, 0.45f), border: false);
+        help.RaycastTarget = false;
+        UiKit.Label(help.GameObject, "Help", "Left click: place a unit on your half   Space: select, drag a box, right click: move   X: clear   Arrows, W A S D, wheel, middle button: camera   Home: view back",
+            Anchor.Center, Vector2.Zero, new Vector2(1230f, 26f), 16f, color: UiTheme.TextColor).RaycastTarget = false;
 
         var box = Widget.Place<Panel>(canvas, "Selection rectangle", Anchor.TopLeft, Vector2.Zero, Vector2.Zero);
         box.Pivot = Vector2.Zero;
         box.BorderColor = new Color(0.3f, 0.8f, 1f, 0.9f);
         box.BorderWidth = 2f;
 
+        // The settings menu: the battle goes on while it is open, for both players.
+        Widget.Place<Widget>(canvas, SettingsSpotName, Anchor.TopLeft, new Vector2(20f, 90f), new Vector2(150f, 46f));
+
         ResultPanel(canvas);
         LeftPanel(canvas);
         starter.status = ConnectionPanel(canvas, starter);
         starter.leavePanel = LeavePanel(canvas, starter);
+        Settings.SettingsWindow.AddButtonAt(runtime, SettingsSpotName, new Settings.SettingsMenuOptions { Multiplayer = true });
+        NetworkTouchPanelBuilder.AddIfRequested(runtime);
         // The "?" sits between the purse and the other side's castle.
         ControlsLegend.Build(runtime, () => ControlsLegends.TwoPlayersBattle, helpAt: new Vector2(-380f, 16f));
     }
@@ -114,11 +123,10 @@ public static class NetworkBattleScene
         UiKit.Label(panel.GameObject, side + " castle strength text", "", Anchor.TopLeft, new Vector2(248f, 20f), new Vector2(84f, 36f), UiTheme.BodySize, HorizontalAlignment.Right, bold: true);
     }
 
-    private static Image Bar(GameObject parent, string name, Vector2 at, Vector2 size, Color color)
+    private static Image Bar(GameObject parent, string name, Vector2 at, Vector2 size, Color color, Vector2? anchor = null)
     {
-        var back = Widget.Place<Panel>(parent, name + " back", Anchor.TopLeft, at, size);
+        var back = Widget.Place<Panel>(parent, name + " back", anchor ?? Anchor.TopLeft, at, size);
         back.Color = new Color(0f, 0f, 0f, 0.5f);
-        back.Pivot = Vector2.Zero;
         var fill = Widget.Stretched<Image>(back.GameObject, name);
         fill.Color = color;
         fill.FillMethod = FillMethod.Horizontal;

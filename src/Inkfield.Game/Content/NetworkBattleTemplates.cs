@@ -55,6 +55,12 @@ public static class NetworkBattleTemplates
             RegisterOnce(runtime, UnitPath(kind), go => BuildUnit(go, row));
         }
         RegisterOnce(runtime, ArrowPath, BuildArrow);
+        foreach (var (name, plan) in Pieces)
+            foreach (int player in new[] { 1, 2 })
+            {
+                var dressed = Dressed(plan, SideColor(player));
+                RegisterOnce(runtime, RuinsPath(name, player), root => Castles.CastleRuins.Build(root, dressed, enemy: false, new GameRandom(RuinsSeed(name))));
+            }
         RegisterOnce(runtime, NewUnitEffectPath, go => Effect(go, EffectTemplates.GroundRockHit, 2f));
         RegisterOnce(runtime, BombPath, go => Effect(go, EffectTemplates.Explosion, 3f));
         RegisterOnce(runtime, DiePath, go => Effect(go, EffectTemplates.BloodRedDarker, 2f).splat = true);
@@ -94,42 +100,104 @@ public static class NetworkBattleTemplates
         camera.FieldOfView = 50f;
         camera.FarClip = 600f;
         camera.ClearMode = ClearMode.Sky;
-        cameraObject.AddComponent<BattleCameraPan>();
+        // The free camera under its networked rule, the arrows' slide beside it.
+        cameraObject.AddComponent<Settings.CamController>().multiplayer = true;
+        cameraObject.AddComponent<BattleCameraPan>().groundY = GroundY;
         // The own camera hears the battle once it takes over from the overview camera.
         cameraObject.AddComponent<AudioListener>();
         cameraObject.SetActive(false);
         battle.cam = cameraObject;
 
-        // Local +x points away from the middle once the player object faces it.
-        Piece(go, "1", new Vector3(5f, 0f, 0f), new Vector3(3f, 7f, 12f), 2.5f);
-        Piece(go, "2", new Vector3(11f, 0f, -5f), new Vector3(7f, 13f, 7f), 4f);
-        Piece(go, "3", new Vector3(11f, 0f, 7f), new Vector3(5f, 10f, 5f), 3f);
+        foreach (var (name, plan) in Pieces) Piece(go, name, plan);
     }
 
-    private static void Piece(GameObject player, string name, Vector3 local, Vector3 size, float reach)
+    private static readonly Color Stone = Color.FromHex("#B9AE98");
+    private static readonly Color Trim = Color.FromHex("#8C8272");
+    private static readonly Color Pole = new(0.25f, 0.22f, 0.2f);
+
+    /// <summary>The name of a piece's parts that take its side's colour (banners and flag).</summary>
+    public const string BannerName = "Banner";
+
+    /// <summary>
+    /// The castle's pieces by name, each in the player object's frame (local +x points away from
+    /// the middle once the player object faces it, so fronts face -x): a front wall with merlons,
+    /// a keep with a spire and a round tower with a flag. Their solids are what the ruins are cut
+    /// from; the first solid of each is its body (and its collider).
+    /// </summary>
+    internal static IReadOnlyList<(string Name, Castles.CastlePiece Plan)> Pieces { get; } =
+    [
+        ("1", new("1", new Vector3(5f, 0f, 0f), CastleLives, 2.5f, FrontWall())),
+        ("2", new("2", new Vector3(11f, 0f, -5f), CastleLives, 4f, Keep())),
+        ("3", new("3", new Vector3(11f, 0f, 7f), CastleLives, 3f, Tower())),
+    ];
+
+    private static List<Castles.CastleBlock> FrontWall()
+    {
+        var b = new List<Castles.CastleBlock>
+        {
+            new("Wall", Shape.Box, new Vector3(0f, 3.5f, 0f), new Vector3(3f, 7f, 12f), Stone),
+            new("Wall walk", Shape.Box, new Vector3(0f, 7.25f, 0f), new Vector3(3.6f, 0.5f, 12.4f), Trim),
+            new(BannerName, Shape.Box, new Vector3(-1.56f, 4.2f, 0f), new Vector3(0.1f, 3f, 2.8f), Color.White, Team: true),
+        };
+        for (int i = 0; i < 6; i++)
+            b.Add(new("Merlon", Shape.Box, new Vector3(-1.2f, 7.95f, -6f + 2f * (i + 0.5f)), new Vector3(0.9f, 0.9f, 1.1f), Stone));
+        return b;
+    }
+
+    private static List<Castles.CastleBlock> Keep() =>
+    [
+        new("Keep", Shape.Box, new Vector3(0f, 6.5f, 0f), new Vector3(7f, 13f, 7f), Stone),
+        new("Keep parapet", Shape.Box, new Vector3(0f, 13.5f, 0f), new Vector3(7.8f, 1f, 7.8f), Trim),
+        new("Spire", Shape.Cone, new Vector3(0f, 17f, 0f), new Vector3(7.4f, 6f, 7.4f), UnitFigures.Ink),
+        new(BannerName, Shape.Box, new Vector3(-3.56f, 8f, -1.7f), new Vector3(0.1f, 4.5f, 1.8f), Color.White, Team: true),
+        new(BannerName, Shape.Box, new Vector3(-3.56f, 8f, 1.7f), new Vector3(0.1f, 4.5f, 1.8f), Color.White, Team: true),
+    ];
+
+    private static List<Castles.CastleBlock> Tower() =>
+    [
+        new("Tower", Shape.Cylinder, new Vector3(0f, 5f, 0f), new Vector3(5f, 10f, 5f), Stone),
+        new("Tower top", Shape.Cylinder, new Vector3(0f, 10.35f, 0f), new Vector3(5.8f, 0.7f, 5.8f), Trim),
+        new("Spire", Shape.Cone, new Vector3(0f, 13f, 0f), new Vector3(6f, 4.6f, 6f), UnitFigures.Ink),
+        new("Flagpole", Shape.Cylinder, new Vector3(0f, 16.8f, 0f), new Vector3(0.16f, 3.2f, 0.16f), Pole),
+        new(BannerName, Shape.Box, new Vector3(1.2f, 17.7f, 0f), new Vector3(2.3f, 1.4f, 0.07f), Color.White, Team: true),
+    ];
+
+    /// <summary>The broken pieces piece <paramref name="name"/> of player <paramref name="player"/> (1 or 2) leaves when it falls.</summary>
+    public static string RuinsPath(string name, int player) => "Network/Ruins" + player + "/" + name;
+
+    /// <summary>The colour of player <paramref name="player"/>'s banners, flags and health bars.</summary>
+    public static Color SideColor(int player) => player == 1 ? MultiplayerTags.Red : MultiplayerTags.Blue;
+
+    // The same seed on both devices: a piece the host's battle brings down breaks the same way on both screens.
+    private static int RuinsSeed(string name) => 7919 * (name.Length > 0 ? name[0] : 0) + 17;
+
+    /// <summary>The piece's plan with its banners in the side's colour, for the side's rubble.</summary>
+    private static Castles.CastlePiece Dressed(Castles.CastlePiece plan, Color side) =>
+        plan with { Blocks = plan.Blocks.Select(b => b.Team ? b with { Color = side, Team = false } : b).ToList() };
+
+    private static void Piece(GameObject player, string name, Castles.CastlePiece plan)
     {
         var go = new GameObject(player.Runtime, name);
         go.Transform.SetParent(player.Transform, false);
-        go.Transform.LocalPosition = local;
+        go.Transform.LocalPosition = plan.Foot;
         var castle = go.AddComponent<Battle.Castle>();
-        castle.lives = CastleLives;
-        castle.size = reach;
+        castle.lives = plan.Lives;
+        castle.size = plan.Size;
+        // Until the side is known; tagging the side picks its own (GameManagerMultiplayer).
+        castle.fracture = RuinsPath(name, 1);
+        var body = plan.Blocks[0];
         var box = go.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.Center = new Vector3(0f, size.Y / 2f, 0f);
-        var wall = go.AddComponent<ShapeRenderer>();
-        wall.Shape = Shape.Box;
-        wall.Size = size;
-        wall.Offset = new Vector3(0f, size.Y / 2f, 0f);
-        wall.Color = Color.FromHex("#B9AE98");
-        var roof = new GameObject(player.Runtime, "Roof");
-        roof.Transform.SetParent(go.Transform, false);
-        roof.Transform.LocalPosition = new Vector3(0f, size.Y, 0f);
-        var top = roof.AddComponent<ShapeRenderer>();
-        top.Shape = Shape.Box;
-        top.Size = new Vector3(size.X + 0.6f, 0.8f, size.Z + 0.6f);
-        top.Offset = new Vector3(0f, 0.4f, 0f);
-        top.Color = UnitFigures.Ink;
+        box.Size = body.Size;
+        box.Center = body.Center;
+        foreach (var block in plan.Blocks)
+        {
+            var part = new GameObject(player.Runtime, block.Name).AddComponent<ShapeRenderer>();
+            part.Transform.SetParent(go.Transform, false);
+            part.Transform.LocalPosition = block.Center;
+            part.Shape = block.Shape;
+            part.Size = block.Size;
+            part.Color = block.Color;
+        }
     }
 
     /// <summary>Places the own camera over the own half, looking along +z at the field.</summary>

@@ -42,6 +42,11 @@ public sealed class GameManagerMultiplayer : NetworkBehaviour
             int k1 = r.ReadPackedInt32(), k2 = r.ReadPackedInt32();
             return () => RpcEndBattleBody(g.Runtime, p1, p2, duration, k1, k2);
         });
+        NetworkMessages.Register<GameManagerMultiplayer>(MultiplayerIds.RpcCastlePieceFell, "RpcCastlePieceFell", NetworkCallKind.Rpc, (g, r) =>
+        {
+            int piece = r.ReadPackedInt32();
+            return () => g.RpcCastlePieceFellBody(piece);
+        });
     }
 
     private CharacterManagerMultiplayer? Army => GetComponent<CharacterManagerMultiplayer>();
@@ -51,6 +56,10 @@ public sealed class GameManagerMultiplayer : NetworkBehaviour
         // 1. Players face the middle.
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Transform.Position.X < 0f ? MathF.PI : 0f);
         cam ??= Transform.Find(MultiplayerTags.CameraChild)?.GameObject;
+
+        // Only the host's battle brings castle pieces down; a client's pieces wait for its word.
+        if (NetworkSession.Find(Runtime) is { IsServer: false })
+            foreach (var piece in Pieces()) piece.fallsWhenTold = true;
 
         // 2. The other player's castle.
         if (!IsLocalPlayer)
@@ -121,6 +130,14 @@ public sealed class GameManagerMultiplayer : NetworkBehaviour
         foreach (var child in Transform.Children)
             if (child.GameObject.GetComponent<Camera>() == null && child.GameObject.GetComponentInChildren<Camera>(includeInactive: true) == null)
                 child.GameObject.Tag = castleTag;
+        // The castle flies the side's colour, and its rubble keeps it.
+        int player = castleTag == MultiplayerTags.Player1Castle ? 1 : 2;
+        foreach (var piece in Pieces())
+        {
+            piece.fracture = Content.NetworkBattleTemplates.RuinsPath(piece.Name, player);
+            foreach (var part in piece.GetComponentsInChildren<ShapeRenderer>())
+                if (part.GameObject.Name == Content.NetworkBattleTemplates.BannerName) part.Color = flagColor;
+        }
         float x = Transform.Position.X;
         foreach (var flag in Runtime.FindAllWithTag(MultiplayerTags.Flag))
         {
@@ -128,6 +145,32 @@ public sealed class GameManagerMultiplayer : NetworkBehaviour
             if ((fx < 0f && x < 0f) || (fx > 0f && x > 0f))
                 foreach (var r in flag.GetComponentsInChildren<ShapeRenderer>()) if (r.GameObject.Name == "Cloth") r.Color = flagColor;
         }
+    }
+
+    private readonly HashSet<string> _fallenPieces = [];
+
+    private IEnumerable<Battle.Castle> Pieces()
+    {
+        foreach (var child in Transform.Children)
+            if (child.GameObject.GetComponent<Battle.Castle>() is { } piece) yield return piece;
+    }
+
+    protected override void LateUpdate()
+    {
+        // The host tells both devices of each of this player's pieces that its battle brought down.
+        if (!IsServer) return;
+        foreach (var piece in Pieces())
+        {
+            if (piece.lives > 0f || !int.TryParse(piece.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int id) || !_fallenPieces.Add(piece.Name)) continue;
+            SendRpc(MultiplayerIds.RpcCastlePieceFell, "RpcCastlePieceFell", w => w.WritePackedInt32(id));
+        }
+    }
+
+    private void RpcCastlePieceFellBody(int id)
+    {
+        string name = id.ToString(CultureInfo.InvariantCulture);
+        foreach (var piece in Pieces())
+            if (piece.Name == name) piece.Fall();
     }
 
     public void GetCastleStrength()

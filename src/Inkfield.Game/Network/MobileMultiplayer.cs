@@ -1,26 +1,30 @@
 using Inkfield.Engine;
+using Inkfield.Game.Content.Ui;
+using Inkfield.Game.Settings;
 
 namespace Inkfield.Game.Network;
 
 /// <summary>
 /// The networked battle's on-screen controls for touch screens (the object "Mobile multiplayer"):
 /// camera arrows, the deploy switch and the selection-mode switch. Its presence switches the
-/// army manager and the units to touch rules.
+/// army manager, the units and the free camera to touch rules; the arrows move the camera at
+/// the free camera's move speed from the settings.
 /// </summary>
-public sealed class MobileMultiplayer : Component
+public sealed class MobileMultiplayer : Component, ITouchCameraPanel
 {
     public bool moveRight, moveLeft, moveUp, moveDown;
     public GameObject? buttons, switchSelectionModeButton;
     public Picture? moveUnits, selectUnits;
-    /// <summary>The camera's move speed (world units a second).</summary>
-    public float movespeed = 20f;
-
     private static MultiplayerStatics Statics => MultiplayerStatics.Current;
+
+    /// <summary>The free camera follows fingers while the camera is not stilled by deploying or selecting.</summary>
+    public bool CameraEnabled => Statics.camEnabled;
 
     protected override void Start()
     {
-        switchSelectionModeButton = Runtime.Find("Switch selection mode button");
-        buttons = Runtime.Find("Buttons");
+        // The switch is hidden until selecting: look among hidden objects too.
+        switchSelectionModeButton ??= Runtime.Objects.FirstOrDefault(o => o && o.Name == NetworkTouchPanelBuilder.SwitchSelectionModeButtonName);
+        buttons ??= Runtime.Find(NetworkTouchPanelBuilder.ButtonsName);
     }
 
     protected override void Update()
@@ -34,13 +38,13 @@ public sealed class MobileMultiplayer : Component
         if (s.camEnabled && Camera.Main(Runtime) is { } camera)
         {
             var t = camera.Transform;
-            float step = movespeed * Time.DeltaTime;
+            float step = FreeCameraSpeeds.Of(Runtime).MoveSpeed * Time.DeltaTime;
             if (moveLeft) t.Position -= t.Right * step;
             if (moveRight) t.Position += t.Right * step;
             if (moveUp) t.Position += t.Up * step;
             if (moveDown) t.Position -= t.Up * step;
         }
-        buttons?.SetActive(!s.battleEnded);
+        buttons?.SetActive(!s.battleEnded && Settings.Settings.ShowingIn(Runtime) == null);
         switchSelectionModeButton?.SetActive(s.selectionMode);
     }
 
@@ -80,6 +84,11 @@ public sealed class MobileMultiplayer : Component
     {
         var s = Statics;
         s.selectionModeMove = !s.selectionModeMove;
-        if (switchSelectionModeButton?.GetComponent<Button>() is { } b) b.Picture = s.selectionModeMove ? moveUnits : selectUnits;
+        if (switchSelectionModeButton?.GetComponent<Button>() is { } b)
+        {
+            b.Picture = s.selectionModeMove ? moveUnits : selectUnits;
+            // Without pictures the switch says in words what a tap does now.
+            if (b.Picture == null && UiKit.LabelOf(b) is { } label) label.Content = s.selectionModeMove ? NetworkTouchPanelBuilder.MoveText : NetworkTouchPanelBuilder.SelectText;
+        }
     }
 }

@@ -3,7 +3,8 @@ namespace Inkfield.Game.Network;
 /// <summary>
 /// The message ids of the networked battle's commands and RPCs (five bytes each when packed).
 /// <see cref="RpcCommandRefused"/> is the host's answer to a command it will not carry out: the
-/// client gives back what it paid and shows why.
+/// client gives back what it paid and shows why. <see cref="RpcCastlePieceFell"/> brings a castle
+/// piece down on every device when the host's count of its lives runs out.
 /// </summary>
 public static class MultiplayerIds
 {
@@ -18,6 +19,8 @@ public static class MultiplayerIds
 
     // The battle end.
     public const uint RpcEndBattle = 0x89bfd7be;
+    /// <summary>Arguments: the piece's name as a number (packed int), among the children of the player object it is sent on.</summary>
+    public const uint RpcCastlePieceFell = 0x5d3b9e21;
 
     // The units.
     public const uint CmdGoToClickedPosition = 0xfebf2bdc;

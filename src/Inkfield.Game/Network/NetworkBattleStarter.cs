@@ -47,7 +47,8 @@ public sealed class NetworkBattleStarter : Component
         var own = Runtime.FindObjectsOfType<GameManagerMultiplayer>().FirstOrDefault(g => g.IsLocalPlayer);
         // A lost link before the battle starts shows on the connection panel itself.
         if (session is { State: NetworkState.Failed } && (own == null || !own.bothJoined)) Say(session.FailureReason ?? "The connection was lost.");
-        if (!Input.Pressed(ControlAction.Back)) return;
+        // An open settings menu takes the back key for itself.
+        if (!Input.Pressed(ControlAction.Back) || Settings.Settings.HoldsBackKeyIn(Runtime)) return;
         // Once the battle is over (or stopped) there is nothing to leave: Escape goes back.
         if (Runtime.Feature<MultiplayerStatics>().battleEnded || own is { opponentLeft: true }) Leave();
         else leavePanel?.SetActive(!leavePanel.ActiveSelf);

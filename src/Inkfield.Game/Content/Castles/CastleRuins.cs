@@ -15,11 +15,14 @@ internal static class CastleRuins
     /// <summary>Most blocks one piece breaks into.</summary>
     public const int MaxChunks = 28;
 
-    /// <summary>Builds the ruins of <paramref name="piece"/> on <paramref name="root"/> (placed where the piece stood).</summary>
-    public static void Build(GameObject root, CastlePiece piece, bool enemy)
+    /// <summary>
+    /// Builds the ruins of <paramref name="piece"/> on <paramref name="root"/> (placed where the piece
+    /// stood), thrown by <paramref name="random"/> (the game's own when null).
+    /// </summary>
+    public static void Build(GameObject root, CastlePiece piece, bool enemy, GameRandom? random = null)
     {
         var runtime = root.Runtime;
-        var random = runtime.Random;
+        random ??= runtime.Random;
         float cell = 2.4f;
         while (CountChunks(piece, cell) > MaxChunks) cell *= 1.2f;
         var middle = new Vector3(0f, piece.Height * 0.35f, 0f);
