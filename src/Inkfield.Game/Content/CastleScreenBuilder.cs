@@ -104,8 +104,8 @@ public static class CastleScreenBuilder
         // Beside the purse, clear of the corner panels at every width.
         var toggle = UiKit.Button(game, Manager.ShowHideMinimapName, "+", Anchor.Top, new Vector2(128f, 20f), new Vector2(40f, 40f),
             manager.showHideMinimap, UiTheme.Neutral, 26f);
-        UiKit.Label(toggle.GameObject, "Caption", "Map", Anchor.Right, new Vector2(48f, 0f), new Vector2(44f, 20f), 15f,
-            HorizontalAlignment.Left, UiTheme.MutedText);
+        UiKit.Label(toggle.GameObject, "Caption", "Map", Anchor.Right, new Vector2(48f, 0f), new Vector2(44f, 20f), 16f,
+            HorizontalAlignment.Left, UiTheme.TextColor, bold: true);
     }
 
     // The panels the manager looks up stay shown until its start hides them; the notices belong to the army manager.
@@ -159,7 +159,7 @@ public static class CastleScreenBuilder
 
         var toggle = UiKit.Button(game, Manager.ShowHideUnitsName, "-", Anchor.BottomLeft, new Vector2(14f, -12f), new Vector2(42f, 42f),
             manager.showHideUnits, UiTheme.Neutral, 26f);
-        UiKit.Label(toggle.GameObject, "Caption", "Units", Anchor.Top, new Vector2(0f, -20f), new Vector2(60f, 20f), 14f, color: UiTheme.MutedText);
+        UiKit.Label(toggle.GameObject, "Caption", "Units", Anchor.Top, new Vector2(0f, -20f), new Vector2(60f, 20f), 14f, color: UiTheme.TextColor, bold: true);
     }
 
     private static void BuildTactics(GameObject game)
