@@ -113,7 +113,7 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var run = RunHost(display: null, TimeSpan.FromMinutes(1), "--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var flag in new[] { "--headless", "--frames", "--seed", "--fixed-dt", "--scene", "--screenshot", "--windowed", "--fullscreen", "--width", "--height", "--touch", "--mute", "--prefs", "--click-button" })
+        foreach (var flag in new[] { "--headless", "--frames", "--seed", "--fixed-dt", "--scene", "--screenshot", "--windowed", "--fullscreen", "--width", "--height", "--touch", "--mute", "--prefs", "--click-button", "--version", "--write-icon" })
             Assert.Contains(flag, run.Output);
     }
 
@@ -137,6 +137,12 @@ public sealed class WindowSmokeTests : IDisposable
         // A round seal: the corners see through, the middle is painted.
         Assert.Equal(0, png.Alpha(0, 0));
         Assert.Equal(255, png.Alpha(128, 128));
+
+        // Where no file can be made (a file stands where its folder should be), the run says so and fails.
+        var blocked = Path.Combine(path, "inkfield.png");
+        var failed = RunHost(display: null, TimeSpan.FromMinutes(1), "--write-icon", blocked);
+        Assert.Equal(1, failed.ExitCode);
+        Assert.Contains("could not be written", failed.Error);
     }
 
     [Fact]
