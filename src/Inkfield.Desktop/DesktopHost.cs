@@ -108,6 +108,7 @@ public sealed class DesktopHost
         try
         {
             SetExitKey(Rl.KeyboardKey.Null);
+            WindowIcon.Apply();
             SetWindowMinSize(320, 240);
             // The settings that a scene start applies are checked against what the monitor offers.
             _runtime.Display.MonitorModes = WindowSettings.MonitorModes();

@@ -37,6 +37,7 @@ public static class HostCommandLine
         var hostGame = new Option<bool>("--host") { Description = "Two players: host a networked battle (on --port) and wait for the other player." };
         var join = new Option<string?>("--join") { Description = "Two players: join the networked battle hosted at ADDRESS (on --port).", HelpName = "ADDRESS" };
         var port = new Option<int>("--port") { Description = "Two players: the UDP port to host on or join (default 7777).", HelpName = "N", DefaultValueFactory = _ => 7777 };
+        var writeIcon = new Option<string?>("--write-icon") { Description = "Write the game's icon as a PNG to PATH and exit (for a desktop entry).", HelpName = "PATH" };
         var prefs = new Option<string?>("--prefs") { Description = "Preferences file to use instead of the default under $XDG_CONFIG_HOME/inkfield/.", HelpName = "PATH" };
 
         // Numbers are read here, so a value that is no number, or out of its range, says so in the
@@ -49,6 +50,8 @@ public static class HostCommandLine
         port.CustomParser = r => WholeNumber(r, "--port", 1, 65535) ?? 0;
         Check(screenshot, v => string.IsNullOrWhiteSpace(v) ? "--screenshot needs a file path."
             : !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? "--screenshot writes PNG files: the path must end in .png." : null);
+        Check(writeIcon, v => v == null ? null : string.IsNullOrWhiteSpace(v) ? "--write-icon needs a file path."
+            : !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? "--write-icon writes a PNG file: the path must end in .png." : null);
         Check(prefs, v => string.IsNullOrWhiteSpace(v) ? "--prefs needs a file path." : null);
         Check(scene, v => string.IsNullOrWhiteSpace(v) ? "--scene needs a name." : null);
         Check(replay, v => string.IsNullOrWhiteSpace(v) ? "--replay needs a file path." : null);
@@ -60,8 +63,14 @@ public static class HostCommandLine
         var root = new RootCommand("Inkfield, a stick-figure battle game.")
         {
             headless, frames, seed, fixedDt, scene, screenshot, windowed, fullscreen, width, height, touch, mute, dev, autoplay, prefs, report, click, replay, verify, location,
-            hostGame, join, port,
+            hostGame, join, port, writeIcon,
         };
+        // --version prints the game's name with its version, the same text the main menu shows.
+        foreach (var version in root.Options.OfType<VersionOption>())
+        {
+            version.Description = "Print the game's version and exit.";
+            version.Action = new PrintVersion(output);
+        }
         root.Validators.Add(r =>
         {
             try
@@ -115,6 +124,7 @@ public static class HostCommandLine
                 NetworkHost = r.GetValue(hostGame),
                 NetworkJoin = r.GetValue(join),
                 NetworkPort = r.GetValue(port),
+                IconPath = r.GetValue(writeIcon),
             };
             return 0;
         });
@@ -130,6 +140,15 @@ public static class HostCommandLine
 
         int code = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
         return options != null && code == 0 ? (options, 0) : (null, code);
+    }
+
+    private sealed class PrintVersion(TextWriter output) : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            output.WriteLine(Inkfield.Game.Content.GameVersion.NameAndVersion);
+            return 0;
+        }
     }
 
     /// <summary>Smallest and largest window side --width and --height take, in pixels.</summary>

@@ -13,6 +13,7 @@ public static class HostLauncher
 {
     public static int Run(HostOptions options)
     {
+        if (options.IconPath != null) return WindowIcon.WritePng(options.IconPath, Console.Error) ? 0 : RunFailed;
         if (options.ReplayPath != null) return RunReplay(options);
         var runtime = new Runtime(options.Seed ?? NewSeed());
         GameScenes.Register(runtime);

@@ -79,6 +79,9 @@ public sealed record HostOptions
     /// <summary>The UDP port of the two-player battle.</summary>
     public int NetworkPort { get; init; } = 7777;
 
+    /// <summary>Where --write-icon writes the game's icon (the run does nothing else), or null.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>The frame count the run stops at, or null for no limit.</summary>
     public int? FrameLimit => Frames ?? (Headless ? DefaultHeadlessFrames : null);
 }

@@ -99,6 +99,8 @@ public sealed class WindowSmokeTests : IDisposable
     [InlineData("--windowed --fullscreen", "together")]
     [InlineData("--headless --fixed-dt 0", "--fixed-dt")]
     [InlineData("--headless --click-button Confirm", "--click-button")]
+    [InlineData("--version --headless", "--version")]
+    [InlineData("--write-icon icon.jpg", ".png")]
     public void CommandLineMistakesExitWithCodeTwo(string args, string mentioned)
     {
         var run = RunHost(display: null, TimeSpan.FromMinutes(1), args.Split(' '));
@@ -111,8 +113,36 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var run = RunHost(display: null, TimeSpan.FromMinutes(1), "--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var flag in new[] { "--headless", "--frames", "--seed", "--fixed-dt", "--scene", "--screenshot", "--windowed", "--fullscreen", "--width", "--height", "--touch", "--mute", "--prefs", "--click-button" })
+        foreach (var flag in new[] { "--headless", "--frames", "--seed", "--fixed-dt", "--scene", "--screenshot", "--windowed", "--fullscreen", "--width", "--height", "--touch", "--mute", "--prefs", "--click-button", "--version", "--write-icon" })
             Assert.Contains(flag, run.Output);
+    }
+
+    [Fact]
+    public void VersionPrintsTheVersionOfTheBuildPropertiesAndExitsCleanly()
+    {
+        var run = RunHost(display: null, TimeSpan.FromMinutes(1), "--version");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
+        Assert.Equal($"Inkfield {BuildProperties.Version()}", run.Output.Trim());
+    }
+
+    [Fact]
+    public void WriteIconWritesTheEmblemAsAPngWithoutADisplay()
+    {
+        var path = Path.Combine(_dir, "icons", "inkfield.png");
+        var run = RunHost(display: null, TimeSpan.FromMinutes(1), "--write-icon", path);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
+        var png = Png.Read(File.ReadAllBytes(path));
+        Assert.Equal((256, 256), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 20, $"the icon looks blank: {png.DistinctColours()} colours");
+        // A round seal: the corners see through, the middle is painted.
+        Assert.Equal(0, png.Alpha(0, 0));
+        Assert.Equal(255, png.Alpha(128, 128));
+
+        // Where no file can be made (a file stands where its folder should be), the run says so and fails.
+        var blocked = Path.Combine(path, "inkfield.png");
+        var failed = RunHost(display: null, TimeSpan.FromMinutes(1), "--write-icon", blocked);
+        Assert.Equal(1, failed.ExitCode);
+        Assert.Contains("could not be written", failed.Error);
     }
 
     [Fact]
@@ -310,6 +340,9 @@ public sealed class WindowSmokeTests : IDisposable
             int i = (y * Width + x) * _channels;
             return (_pixels[i], _pixels[i + 1], _pixels[i + 2]);
         }
+
+        /// <summary>The pixel's opacity, 255 for a PNG without an alpha channel.</summary>
+        public byte Alpha(int x, int y) => _channels == 4 ? _pixels[(y * Width + x) * 4 + 3] : (byte)255;
 
         public int DistinctColours()
         {

@@ -27,6 +27,7 @@ public static class MainMenuScene
     public const string ReplaysButtonName = "Replays Button";
     public const string PrivacyButtonName = "Privacy Button";
     public const string QuitButtonName = "Quit Button";
+    public const string VersionLabelName = "Version";
 
     private const float EntryWidth = 440f, EntryHeight = 50f, EntryStep = 58f;
 
@@ -72,6 +73,14 @@ public static class MainMenuScene
 
         UiKit.Label(canvas, "Footer", "F1: controls    Esc: back or quit    F11: full screen", Anchor.Bottom, new Vector2(0f, -14f), new Vector2(600f, 28f),
             UiTheme.SmallSize, color: new Color(0.2f, 0.22f, 0.3f)).Shadow = false;
+
+        // Which version runs, for a player's bug report: small, in the corner, on a paper pill of its
+        // own so that it stays readable over the ink blots there.
+        var pill = UiKit.Panel(canvas, "Version Pill", Anchor.BottomRight, new Vector2(-12f, -12f), new Vector2(96f, 26f), new Color(0.95f, 0.91f, 0.81f, 0.9f), border: false);
+        pill.CornerRadius = 13f;
+        pill.RaycastTarget = false;
+        UiKit.Label(pill.GameObject, VersionLabelName, "v" + GameVersion.Text, Anchor.Center, Vector2.Zero, new Vector2(92f, 24f),
+            16f, color: new Color(0.12f, 0.14f, 0.2f)).Shadow = false;
     }
 
     /// <summary>The campaign's stars won so far, over all four lands.</summary>

@@ -1,5 +1,4 @@
 using System.IO.Compression;
-using System.Reflection;
 
 namespace Inkfield.Game.Replays;
 
@@ -24,11 +23,7 @@ public static class ReplayFile
     /// The version of this game (without the build's source stamp): a replay plays only on the
     /// version that recorded it, since a new version may change the course of its battles.
     /// </summary>
-    public static string GameVersion { get; } = ReleaseVersion(
-        typeof(ReplayFile).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(ReplayFile).Assembly.GetName().Version?.ToString() ?? "0");
-
-    private static string ReleaseVersion(string version) => version.Split('+')[0];
+    public static string GameVersion => Content.GameVersion.Text;
 
     internal static bool IsScreenSide(int side) => side is >= 1 and <= 16384;
 
