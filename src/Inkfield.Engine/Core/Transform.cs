@@ -236,8 +236,17 @@ public sealed class Transform
         _parent = null;
     }
 
-    /// <summary>Forgets the cached world values (a pooled part put back as built).</summary>
-    internal void Invalidate() => _dirty = true;
+    /// <summary>Puts the local place back as a pooled part was built and forgets the cached world values.</summary>
+    internal void Restore(in TransformPlace place)
+    {
+        _localPosition = place.Position;
+        _localRotation = place.Rotation;
+        _localScale = place.Scale;
+        _dirty = true;
+    }
+
+    /// <summary>The local place as it stands, for <see cref="Restore"/>.</summary>
+    internal TransformPlace Place => new(_localPosition, _localRotation, _localScale);
 
     private void MarkDirty()
     {

@@ -4,8 +4,8 @@ namespace Inkfield.Engine;
 
 /// <summary>
 /// One built object tree of a pooled template, kept to be used again: its objects in creation
-/// order, its components in the order they were added, and a copy of every object, transform and
-/// component as the builder left it (before anything woke). Used again, each part gets its copy
+/// order, its components in the order they were added, a copy of every object and component and
+/// the local place of every transform as the builder left it (before anything woke). Used again, each part gets its copy
 /// back, is registered with the runtime in the same order as a fresh build would register it and
 /// takes fresh creation numbers, so nothing tells it from a freshly built one.
 /// </summary>
@@ -13,7 +13,7 @@ internal sealed class TemplateKit
 {
     private readonly GameObject[] _objects;
     private readonly object[] _objectCopies;
-    private readonly object[] _transformCopies;
+    private readonly TransformPlace[] _places;
     private readonly Transform?[] _parents;
     private readonly Transform[][] _children;
     private readonly Component[][] _ownComponents;
@@ -27,7 +27,7 @@ internal sealed class TemplateKit
         _components = components;
         int n = objects.Length;
         _objectCopies = new object[n];
-        _transformCopies = new object[n];
+        _places = new TransformPlace[n];
         _parents = new Transform?[n];
         _children = new Transform[n][];
         _ownComponents = new Component[n][];
@@ -35,7 +35,7 @@ internal sealed class TemplateKit
         {
             var go = objects[i];
             _objectCopies[i] = FieldRestore.Clone(go);
-            _transformCopies[i] = FieldRestore.Clone(go.Transform);
+            _places[i] = go.Transform.Place;
             _parents[i] = go.Transform.Parent;
             _children[i] = go.Transform.Children.ToArray();
             _ownComponents[i] = go.Components.ToArray();
@@ -134,8 +134,7 @@ internal sealed class TemplateKit
         {
             var go = _objects[i];
             FieldRestore.Copy(_objectCopies[i], go);
-            FieldRestore.Copy(_transformCopies[i], go.Transform);
-            go.Transform.Invalidate();
+            go.Transform.Restore(_places[i]);
         }
         for (int i = 0; i < _components.Length; i++) FieldRestore.Copy(_componentCopies[i], _components[i]);
         for (int i = 0; i < _objects.Length; i++) _objects[i].Id = runtime.Register(_objects[i]);
