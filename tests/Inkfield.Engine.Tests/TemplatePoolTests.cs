@@ -59,7 +59,7 @@ public class TemplatePoolTests
         foreach (var go in rt.Objects)
         {
             if (go.IsDestroyed) continue;
-            sb.Append(go.Id).Append(' ').Append(go.Name).Append(' ').Append(go.ActiveSelf).Append(' ').Append(go.Transform.Position).Append(go.Transform.LocalScale).Append(';');
+            sb.Append(go.Id).Append(' ').Append(go.Name).Append(' ').Append(go.ActiveSelf).Append(' ').Append(go.Transform.Position).Append(go.Transform.Rotation).Append(go.Transform.LocalScale).Append(';');
             foreach (var c in go.Components)
             {
                 switch (c)
@@ -132,8 +132,15 @@ public class TemplatePoolTests
                         first ??= go;
                         reused |= frame > 0 && ReferenceEquals(go, first);
                     }
-                    // Its life changes the parts: they must come back as built.
-                    go.Transform.Find("Glow")!.LocalScale = new Vector3(2f);
+                    // Its life changes the parts: they must come back as built (the next one made keeps them as they are).
+                    var glow = go.Transform.Find("Glow")!;
+                    _ = glow.Position;                     // its world place is cached while it lives
+                    if (frame % 40 == 20)
+                    {
+                        glow.LocalScale = new Vector3(2f);
+                        glow.LocalPosition = new Vector3(0.5f, 4f, -1f);
+                        glow.LocalRotation = MathEx.Euler(30f, 0f, 10f);
+                    }
                     if (frame % 40 == 0) go.GetComponent<Spark>()!.Fuse = 0.2f;
                 }
                 rt.Step(Dt);

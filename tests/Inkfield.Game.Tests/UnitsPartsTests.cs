@@ -52,6 +52,49 @@ public class UnitsPartsTests
         Assert.Equal(4f, map.FactorFor(UnitTypes.Wizard));  // and reads back the same
     }
 
+    public static TheoryData<UnitTypes[], float[]> FactorLists => new()
+    {
+        { Array.Empty<UnitTypes>(), Array.Empty<float>() },
+        { new[] { UnitTypes.Giant }, new[] { 0f } },
+        { new[] { UnitTypes.Knight, UnitTypes.Giant, UnitTypes.Knight }, new[] { 2.5f, 0.5f, 4f } },  // a repeated kind keeps its last factor
+    };
+
+    [Theory]
+    [MemberData(nameof(FactorLists))]
+    public void A_map_made_from_a_kinds_factors_reads_as_one_loaded_from_arrays_and_arrays_set_later_replace_it(UnitTypes[] kinds, float[] factors)
+    {
+        var made = UnitDamageFactorDictionary.Of(kinds.Zip(factors, KeyValuePair.Create).ToArray());
+        var loaded = new UnitDamageFactorDictionary { keys = kinds, values = factors };
+
+        foreach (var kind in Enum.GetValues<UnitTypes>())
+        {
+            Assert.Equal(loaded.FactorFor(kind), made.FactorFor(kind));
+            Assert.Equal(loaded.ContainsKey(kind), made.ContainsKey(kind));
+        }
+        Assert.Equal(loaded.Count, made.Count);
+
+        made.keys = new[] { UnitTypes.Bot };
+        made.values = new[] { 0.1f };
+        Assert.Equal(0.1f, made.FactorFor(UnitTypes.Bot));
+        Assert.Equal(1, made.Count);
+    }
+
+    [Fact]
+    public void An_empty_map_reads_full_damage_and_keeps_what_is_written_into_it()
+    {
+        var map = UnitDamageFactorDictionary.New();
+        Assert.Equal(0, map.Count);
+        Assert.Equal(1f, map.FactorFor(UnitTypes.Giant));
+        Assert.False(map.TryGetValue(UnitTypes.Giant, out _));
+
+        map.Map[UnitTypes.Giant] = 0.5f;
+
+        Assert.Equal(0.5f, map.FactorFor(UnitTypes.Giant));
+        Assert.True(map.TryGetValue(UnitTypes.Giant, out var factor));
+        Assert.Equal(0.5f, factor);
+        Assert.Equal(1, map.Count);
+    }
+
     // ---- the frame rate meter ----
 
     private static (Runtime Rt, HUDFPS Meter, Text Label) Meter()

@@ -57,6 +57,14 @@ public sealed class ClipPlayer : Component
 
     public ClipState AddClip(AnimationClip clip) => AddClip(clip, clip.Name);
 
+    /// <summary>Makes room for <paramref name="count"/> clips in all, so that adding a kind's whole set grows nothing on the way.</summary>
+    public void ReserveClips(int count)
+    {
+        if (count <= _states.Capacity) return;
+        _states.Capacity = count;
+        _byName.EnsureCapacity(count);
+    }
+
     /// <summary>Adds a clip under a name; a clip already under that name is replaced.</summary>
     public ClipState AddClip(AnimationClip clip, string name)
     {

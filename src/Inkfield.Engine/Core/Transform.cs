@@ -12,7 +12,9 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
-    private readonly List<Transform> _children = new();
+    // Made with the first child: most objects of a tree (points, shapes, parts) are leaves.
+    private List<Transform>? _children;
+    private static readonly List<Transform> NoChildren = new();
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
@@ -24,9 +26,9 @@ public sealed class Transform
 
     public Transform? Parent => _parent;
     public Transform Root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
-    public int ChildCount => _children.Count;
-    public Transform GetChild(int index) => _children[index];
-    public IReadOnlyList<Transform> Children => _children;
+    public int ChildCount => _children?.Count ?? 0;
+    public Transform GetChild(int index) => (_children ?? NoChildren)[index];
+    public IReadOnlyList<Transform> Children => _children ?? NoChildren;
 
     public Vector3 LocalPosition
     {
@@ -113,9 +115,9 @@ public sealed class Transform
         Quaternion rot = default;
         if (worldPositionStays) { pos = Position; rot = Rotation; scale = LossyScale; }
 
-        _parent?._children.Remove(this);
+        _parent?._children!.Remove(this);
         _parent = parent;
-        parent?._children.Add(this);
+        if (parent != null) (parent._children ??= new()).Add(this);
 
         if (worldPositionStays)
         {
@@ -130,20 +132,20 @@ public sealed class Transform
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
-    public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? 0;
+    public int GetSiblingIndex() => _parent?._children!.IndexOf(this) ?? 0;
 
     /// <summary>Moves this transform to the end of its parent's children (drawn last, on top).</summary>
     public void SetAsLastSibling()
     {
         if (_parent == null) return;
-        _parent._children.Remove(this);
+        _parent._children!.Remove(this);
         _parent._children.Add(this);
     }
 
     public void SetAsFirstSibling()
     {
         if (_parent == null) return;
-        _parent._children.Remove(this);
+        _parent._children!.Remove(this);
         _parent._children.Insert(0, this);
     }
 
@@ -154,8 +156,9 @@ public sealed class Transform
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var c in t._children)
-                if (c.GameObject.Name == part && !c.GameObject.IsDestroyed) { next = c; break; }
+            if (t._children != null)
+                foreach (var c in t._children)
+                    if (c.GameObject.Name == part && !c.GameObject.IsDestroyed) { next = c; break; }
             if (next == null) return null;
             t = next;
         }
@@ -165,12 +168,12 @@ public sealed class Transform
     /// <summary>Finds a descendant with the name at any depth (breadth first).</summary>
     public Transform? FindDeep(string name)
     {
-        var queue = new Queue<Transform>(_children);
+        var queue = new Queue<Transform>(_children ?? NoChildren);
         while (queue.Count > 0)
         {
             var c = queue.Dequeue();
             if (c.GameObject.Name == name && !c.GameObject.IsDestroyed) return c;
-            foreach (var cc in c._children) queue.Enqueue(cc);
+            if (c._children != null) foreach (var cc in c._children) queue.Enqueue(cc);
         }
         return null;
     }
@@ -229,17 +232,27 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
-        _parent?._children.Remove(this);
+        _parent?._children!.Remove(this);
         _parent = null;
     }
 
-    /// <summary>Forgets the cached world values (a pooled part put back as built).</summary>
-    internal void Invalidate() => _dirty = true;
+    /// <summary>Puts the local place back as a pooled part was built and forgets the cached world values.</summary>
+    internal void Restore(in TransformPlace place)
+    {
+        _localPosition = place.Position;
+        _localRotation = place.Rotation;
+        _localScale = place.Scale;
+        _dirty = true;
+    }
+
+    /// <summary>The local place as it stands, for <see cref="Restore"/>.</summary>
+    internal TransformPlace Place => new(_localPosition, _localRotation, _localScale);
 
     private void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
+        if (_children == null) return;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

@@ -4,8 +4,8 @@ namespace Inkfield.Engine;
 
 /// <summary>
 /// One built object tree of a pooled template, kept to be used again: its objects in creation
-/// order, its components in the order they were added, and a copy of every object, transform and
-/// component as the builder left it (before anything woke). Used again, each part gets its copy
+/// order, its components in the order they were added, a copy of every object and component and
+/// the local place of every transform as the builder left it (before anything woke). Used again, each part gets its copy
 /// back, is registered with the runtime in the same order as a fresh build would register it and
 /// takes fresh creation numbers, so nothing tells it from a freshly built one.
 /// </summary>
@@ -13,10 +13,13 @@ internal sealed class TemplateKit
 {
     private readonly GameObject[] _objects;
     private readonly object[] _objectCopies;
-    private readonly object[] _transformCopies;
+    private readonly TransformPlace[] _places;
     private readonly Transform?[] _parents;
-    private readonly Transform[][] _children;
-    private readonly Component[][] _ownComponents;
+    // Every object's children, then every object's own components, end to end: object i's run from _childStart[i] to _childStart[i + 1].
+    private readonly Transform[] _children;
+    private readonly int[] _childStart;
+    private readonly Component[] _ownComponents;
+    private readonly int[] _ownStart;
     private readonly Component[] _components;
     private readonly object[] _componentCopies;
 
@@ -27,18 +30,26 @@ internal sealed class TemplateKit
         _components = components;
         int n = objects.Length;
         _objectCopies = new object[n];
-        _transformCopies = new object[n];
+        _places = new TransformPlace[n];
         _parents = new Transform?[n];
-        _children = new Transform[n][];
-        _ownComponents = new Component[n][];
+        _childStart = new int[n + 1];
+        _ownStart = new int[n + 1];
+        for (int i = 0; i < n; i++)
+        {
+            _childStart[i + 1] = _childStart[i] + objects[i].Transform.ChildCount;
+            _ownStart[i + 1] = _ownStart[i] + objects[i].Components.Count;
+        }
+        _children = new Transform[_childStart[n]];
+        _ownComponents = new Component[_ownStart[n]];
         for (int i = 0; i < n; i++)
         {
             var go = objects[i];
             _objectCopies[i] = FieldRestore.Clone(go);
-            _transformCopies[i] = FieldRestore.Clone(go.Transform);
+            _places[i] = go.Transform.Place;
             _parents[i] = go.Transform.Parent;
-            _children[i] = go.Transform.Children.ToArray();
-            _ownComponents[i] = go.Components.ToArray();
+            for (int c = 0; c < go.Transform.ChildCount; c++) _children[_childStart[i] + c] = go.Transform.GetChild(c);
+            var own = go.Components;
+            for (int c = 0; c < own.Count; c++) _ownComponents[_ownStart[i] + c] = own[c];
         }
         _componentCopies = new object[components.Length];
         for (int i = 0; i < components.Length; i++)
@@ -111,15 +122,16 @@ internal sealed class TemplateKit
         for (int i = 0; i < _objects.Length; i++)
         {
             var t = _objects[i].Transform;
-            if (!ReferenceEquals(t.Parent, _parents[i]) || !Same(t.Children, _children[i]) || !Same(_objects[i].Components, _ownComponents[i])) return false;
+            if (!ReferenceEquals(t.Parent, _parents[i]) || !Same(t.Children, _children, _childStart[i], _childStart[i + 1])
+                || !Same(_objects[i].Components, _ownComponents, _ownStart[i], _ownStart[i + 1])) return false;
         }
         return true;
     }
 
-    private static bool Same<T>(IReadOnlyList<T> now, T[] built) where T : class
+    private static bool Same<T>(IReadOnlyList<T> now, T[] built, int from, int to) where T : class
     {
-        if (now.Count != built.Length) return false;
-        for (int i = 0; i < built.Length; i++) if (!ReferenceEquals(now[i], built[i])) return false;
+        if (now.Count != to - from) return false;
+        for (int i = from; i < to; i++) if (!ReferenceEquals(now[i - from], built[i])) return false;
         return true;
     }
 
@@ -134,8 +146,7 @@ internal sealed class TemplateKit
         {
             var go = _objects[i];
             FieldRestore.Copy(_objectCopies[i], go);
-            FieldRestore.Copy(_transformCopies[i], go.Transform);
-            go.Transform.Invalidate();
+            go.Transform.Restore(_places[i]);
         }
         for (int i = 0; i < _components.Length; i++) FieldRestore.Copy(_componentCopies[i], _components[i]);
         for (int i = 0; i < _objects.Length; i++) _objects[i].Id = runtime.Register(_objects[i]);

@@ -207,8 +207,11 @@ public sealed class Inertia : Component
     /// <summary>One of the action's keys is held; W A S D count only while they are the view's (not the free camera's).</summary>
     private bool SlideHeld(ControlAction action)
     {
-        foreach (var key in ControlBindings.Current.KeysOf(action))
+        // Indexed: enumerating the list through its interface makes an object, and this runs every frame.
+        var keys = ControlBindings.Current.KeysOf(action);
+        for (int i = 0; i < keys.Count; i++)
         {
+            var key = keys[i];
             if (!letterKeys && key is Key.W or Key.A or Key.S or Key.D) continue;
             if (Input.GetKey(key)) return true;
         }

@@ -6,36 +6,15 @@ namespace Inkfield.Game.Units;
 // The animation states (how the unit looks) and the effects they switch.
 public partial class Character
 {
-    private Action _noAction = null!;
-    private Action _noAnimation = null!;
-    private Action _idleAnimation = null!;
-    private Action _runningAnimation = null!;
-    private Action _attackAnimation = null!;
-    private Action _crouchAttackAnimation = null!;
-    private Action _shootAttackAnimation = null!;
-    private Action _throwGrenadeAnimation = null!;
+    // Each state is one delegate made the first time the unit enters it (most units never know
+    // half of them): entering "unless it is current" compares them, and the frame loop calls
+    // them without allocating. Doing nothing is the same for every unit.
+    private static readonly Action NoActionState = NoAction, NoAnimationState = NoAnimation;
+    private Action? _idleAnimation, _runningAnimation, _attackAnimation, _crouchAttackAnimation, _shootAttackAnimation, _throwGrenadeAnimation;
 
-    // Each state is one delegate made once: entering "unless it is current" compares them,
-    // and the frame loop calls them without allocating.
-    private void CreateStateDelegates()
-    {
-        _noAction = NoAction;
-        _runningToOpponent = ActionRunningToOpponent;
-        _runToDefense = ActionRunToDefense;
-        _defenseIdle = ActionDefenseIdle;
-        _attacking = ActionAttacking;
-        _noAnimation = NoAnimation;
-        _idleAnimation = IdleAnimationAction;
-        _runningAnimation = RunningAnimationAction;
-        _attackAnimation = AttackAnimationAction;
-        _crouchAttackAnimation = CrouchAttackAnimationAction;
-        _shootAttackAnimation = ShootAttackAnimationAction;
-        _throwGrenadeAnimation = ThrowGrenadeAnimationAction;
-    }
+    private static void NoAction() { }
 
-    private void NoAction() { }
-
-    private void NoAnimation() { }
+    private static void NoAnimation() { }
 
     /// <summary>
     /// Plays a clip or animator state: with state animators every one of them jumps to state
@@ -80,7 +59,7 @@ public partial class Character
     {
         SetBodyHeight(_capsuleColliderHeightStanding);
         SetShootParticles(false);
-        _animationAction = _idleAnimation;
+        _animationAction = _idleAnimation ??= IdleAnimationAction;
         if (animators.Count > 0)
         {
             SetIsAttacking(false);
@@ -96,7 +75,7 @@ public partial class Character
     private void StartRunningAnimationAction()
     {
         SetBodyHeight(_capsuleColliderHeightStanding);
-        _animationAction = _runningAnimation;
+        _animationAction = _runningAnimation ??= RunningAnimationAction;
         if (animators.Count > 0)
         {
             foreach (var a in animators)
@@ -119,7 +98,7 @@ public partial class Character
 
     private void StartAttackAnimationAction()
     {
-        _animationAction = _attackAnimation;
+        _animationAction = _attackAnimation ??= AttackAnimationAction;
         if (HasArcher) _archer!.ArcherCanShoot = true;
         IsAttacking = true;
         if (dustEffect && dustEffect!.IsPlaying) dustEffect.Stop();
@@ -131,7 +110,7 @@ public partial class Character
     private void StartCrouchAttackAnimationAction()
     {
         SetBodyHeight(_capsuleColliderHeightCrouching);
-        _animationAction = _crouchAttackAnimation;
+        _animationAction = _crouchAttackAnimation ??= CrouchAttackAnimationAction;
         if (HasArcher) _archer!.ArcherCanShoot = true;
         PlayClip(CROUCH_SHOOT);
         IsAttacking = true;
@@ -151,7 +130,7 @@ public partial class Character
     private void StartShootAttackAnimationAction()
     {
         SetBodyHeight(_capsuleColliderHeightStanding);
-        _animationAction = _shootAttackAnimation;
+        _animationAction = _shootAttackAnimation ??= ShootAttackAnimationAction;
         if (HasArcher) _archer!.ArcherCanShoot = true;
         PlayClip(ATTACKING);
         IsAttacking = true;
@@ -163,7 +142,7 @@ public partial class Character
     private void StartThrowGrenadeAnimationAction()
     {
         SetBodyHeight(_capsuleColliderHeightStanding);
-        _animationAction = _throwGrenadeAnimation;
+        _animationAction = _throwGrenadeAnimation ??= ThrowGrenadeAnimationAction;
         if (HasArcher) _archer!.StartActionThrowGrenade();
         PlayClip(THROW_GRENADE);
         IsAttacking = true;

@@ -25,10 +25,7 @@ public partial class Character
 
     [ThreadStatic] private static List<RaycastHit>? _sightHits;
 
-    private Action _runningToOpponent = null!;
-    private Action _runToDefense = null!;
-    private Action _defenseIdle = null!;
-    private Action _attacking = null!;
+    private Action? _runningToOpponent, _runToDefense, _defenseIdle, _attacking;
 
     /// <summary>
     /// Enters the approach: the unit runs at its opponent, choosing the nearest one at each AI
@@ -43,7 +40,7 @@ public partial class Character
         if (AgentOnNavMesh)
         {
             agent!.IsStopped = false;
-            _action = _runningToOpponent;
+            _action = _runningToOpponent ??= ActionRunningToOpponent;
             if (_animationAction != _runningAnimation) StartRunningAnimationAction();
             if (dustEffect) SetDust(true);
             PlayAnimation(RUNNING);
@@ -200,7 +197,7 @@ public partial class Character
         defensePos.Z += 0.5f * defenseRange - Random.Value * defenseRange;
         SetIsAttacking(false);
         ResumeAgent();
-        _action = _runToDefense;
+        _action = _runToDefense ??= ActionRunToDefense;
     }
 
     private void ActionRunToDefense()
@@ -214,7 +211,7 @@ public partial class Character
 
         if (DefensePoints.TryGet(!_isEnemy, out var facing)) FaceHorizontally(facing);
         if (dustEffect) SetDust(false);
-        _action = _defenseIdle;
+        _action = _defenseIdle ??= ActionDefenseIdle;
         StopAgent();
         SetIsAttacking(false);
         PlayAnimation(IDLE);

@@ -60,7 +60,7 @@ public partial class Character
             }
         }
         if (_stopsWhenShoots || _isCrouching) StopAgent();
-        _action = _attacking;
+        _action = _attacking ??= ActionAttacking;
         if (_throwingGrenade) StartActionThrowingGrenade();
         if (HasArcher && !_throwingGrenade) _archer!.ForceShootParticles();
     }

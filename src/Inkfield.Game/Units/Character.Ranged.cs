@@ -204,7 +204,7 @@ public partial class Character
     private void ReenterCrouchAttackAnimation()
     {
         SetBodyHeight(_capsuleColliderHeightCrouching);
-        _animationAction = _crouchAttackAnimation;
+        _animationAction = _crouchAttackAnimation ??= CrouchAttackAnimationAction;
         if (HasArcher) _archer!.ArcherCanShoot = true;
         PlayClip(CROUCH_SHOOT);
         IsAttacking = true;

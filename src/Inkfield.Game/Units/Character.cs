@@ -205,9 +205,8 @@ public partial class Character : Component
         _onDefenseOrder = () => Guarded(RecieveCommandDefense, nameof(RecieveCommandDefense));
         _onIdleOrder = () => Guarded(RecieveCommandIdle, nameof(RecieveCommandIdle));
         _onPlayerWin = () => Guarded(OnPlayerWin, nameof(OnPlayerWin));
-        CreateStateDelegates();
-        _action = _noAction;
-        _animationAction = _noAnimation;
+        _action = NoActionState;
+        _animationAction = NoAnimationState;
     }
 
     // ---- read-only accessors ----
@@ -271,12 +270,12 @@ public partial class Character : Component
         _campCooldown = 2f + 3f * Random.Value;
         _coverMinDist = Random.Range(5, 8);
         SetShootParticles(false);
-        _animationAction = _noAnimation;
+        _animationAction = NoAnimationState;
         bool stops = Random.Value > 0.5f;
         if (stops || _alwaysStopsWhenShoots) _stopsWhenShoots = true;
 
         Subscribe();
-        _action = _noAction;
+        _action = NoActionState;
 
         if (_isEnemy && _useEnemyMaterials && _enemyMaterial is { } paint)
             foreach (var part in _renderers) Paint(part, paint);
@@ -443,7 +442,7 @@ public partial class Character : Component
         SetIsAttacking(false);
         PlayAnimation(IDLE);
         StopAgent();
-        _action = _noAction;
+        _action = NoActionState;
         if (HasArcher)
         {
             _archer!.ForceStopShooting();

@@ -21,13 +21,35 @@ public sealed class UnitDamageFactorDictionary
     /// <summary>Factors, paired with <see cref="keys"/> by index; entries beyond the keys are ignored.</summary>
     public float[]? values;
 
-    private Dictionary<UnitTypes, float> _map = new();
+    // Made on first need: most units of a battle never hold a factor.
+    private Dictionary<UnitTypes, float>? _map;
 
     /// <summary>A map without entries: every kind takes full damage.</summary>
     public static UnitDamageFactorDictionary New() => new();
 
+    /// <summary>A map of the given factors in their order, a repeated kind keeping its last factor.</summary>
+    public static UnitDamageFactorDictionary Of(IReadOnlyList<KeyValuePair<UnitTypes, float>> factors)
+    {
+        ArgumentNullException.ThrowIfNull(factors);
+        var made = new UnitDamageFactorDictionary();
+        if (factors.Count == 0) return made;
+        var map = new Dictionary<UnitTypes, float>(factors.Count);
+        for (int i = 0; i < factors.Count; i++) map[factors[i].Key] = factors[i].Value;
+        made._map = map;
+        return made;
+    }
+
     /// <summary>The factors by target kind (the map inside; read by the sniper and the templates).</summary>
     public Dictionary<UnitTypes, float> Map
+    {
+        get
+        {
+            if (keys != null || values != null) OnAfterLoad();
+            return _map ??= new();
+        }
+    }
+
+    private Dictionary<UnitTypes, float>? Loaded
     {
         get
         {
@@ -36,7 +58,7 @@ public sealed class UnitDamageFactorDictionary
         }
     }
 
-    public int Count => Map.Count;
+    public int Count => Loaded?.Count ?? 0;
 
     /// <summary>The stored factor of a kind; setting one adds or replaces it.</summary>
     public float this[UnitTypes type]
@@ -45,12 +67,16 @@ public sealed class UnitDamageFactorDictionary
         set => Map[type] = value;
     }
 
-    public bool ContainsKey(UnitTypes type) => Map.ContainsKey(type);
+    public bool ContainsKey(UnitTypes type) => Loaded?.ContainsKey(type) ?? false;
 
-    public bool TryGetValue(UnitTypes type, out float factor) => Map.TryGetValue(type, out factor);
+    public bool TryGetValue(UnitTypes type, out float factor)
+    {
+        factor = 0f;
+        return Loaded?.TryGetValue(type, out factor) ?? false;
+    }
 
     /// <summary>The multiplier for a target of kind <paramref name="type"/>: its entry, or 1 when it has none.</summary>
-    public float FactorFor(UnitTypes type) => Map.TryGetValue(type, out var factor) ? factor : 1f;
+    public float FactorFor(UnitTypes type) => Loaded is { } map && map.TryGetValue(type, out var factor) ? factor : 1f;
 
     /// <summary>
     /// Rebuilds the map from the stored arrays and releases them. A key without a value (the

@@ -86,7 +86,7 @@ public static class UnitTemplates
 
         var player = go.AddComponent<ClipPlayer>();
         player.PlayAutomatically = false;
-        foreach (var (name, clip) in clips.Clips) player.AddClip(clip, name);
+        AddClips(player, clips.Clips);
 
         var agent = go.AddComponent<NavAgent>();
         agent.Speed = d.Speed;
@@ -118,7 +118,7 @@ public static class UnitTemplates
         unit._attackingAnimNames = [.. clips.AttackAlternatives];
         unit._attackSoundsGroupA = clips.AttackSoundGroup;
         unit._attackSoundsPitch = clips.AttackSoundPitch;
-        unit._unitDamageFactors = Factors(d);
+        unit._unitDamageFactors = UnitDamageFactorDictionary.Of(d.DamageFactors);
         unit._capsuleCollider = capsule;
         unit._capsuleColliderHeightStanding = height;
         unit._capsuleColliderHeightCrouching = 0.6f * height;
@@ -254,12 +254,19 @@ public static class UnitTemplates
         if (d.AccentColor is { } accent) Accent(figure, accent, d.AccentBones);
         var player = go.AddComponent<ClipPlayer>();
         player.PlayAutomatically = false;
-        foreach (var (name, clip) in clips.RiderClips) player.AddClip(clip, name);
+        AddClips(player, clips.RiderClips);
         var seat = go.AddComponent<MountedRider>();
         seat.FullSpeed = d.Speed;
         // Riders of one charge bob out of step, by a fixed spread rather than a random draw.
         seat.StartTime = 0.37f * (mount.Id % 8);
         return go;
+    }
+
+    // Indexed rather than enumerated: a kind's clip list is read through its interface, whose enumerator is an object.
+    private static void AddClips(ClipPlayer player, IReadOnlyList<KeyValuePair<string, AnimationClip>> clips)
+    {
+        player.ReserveClips(player.ClipCount + clips.Count);
+        for (int i = 0; i < clips.Count; i++) player.AddClip(clips[i].Value, clips[i].Key);
     }
 
     internal static void Accent(Skeleton figure, Color color, IReadOnlyList<Bone> bones)
@@ -293,13 +300,6 @@ public static class UnitTemplates
         _ => 50,
     };
 
-    private static UnitDamageFactorDictionary Factors(UnitDefinition d)
-    {
-        var factors = UnitDamageFactorDictionary.New();
-        factors.keys = d.DamageFactors.Select(f => f.Key).ToArray();
-        factors.values = d.DamageFactors.Select(f => f.Value).ToArray();
-        return factors;
-    }
 
     private static Transform Point(GameObject unit, string name, Vector3 local)
     {
