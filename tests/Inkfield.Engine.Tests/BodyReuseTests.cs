@@ -191,6 +191,45 @@ public class BodyReuseTests
     }
 
     /// <summary>
+    /// A thrown body of a pool built ahead (a grenade) flies from its first step on, whether the
+    /// pool was built while nothing moved yet (the simulation had not stepped since its bodies
+    /// were parked) or while other bodies fell; taken again the frame it was put away, too.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_body_thrown_from_a_pool_built_ahead_flies_from_its_first_step(bool othersFalling, bool putAwayFirst)
+    {
+        var rt = new Runtime(seed: 1);
+        rt.Templates.RegisterPooled("Test/Thrown", go =>
+        {
+            go.AddComponent<SphereCollider>().Radius = 0.2f;
+            go.AddComponent<RigidBody>();
+        });
+        if (othersFalling) MakeBall(rt, new Vector3(-20f, 30f, 0f), Quaternion.Identity).GameObject.SetActive(true);
+        Assert.Equal(2, rt.Templates.Prepare("Test/Thrown", 2));
+        for (int i = 0; i < 5; i++) rt.Step(Dt);
+
+        var first = rt.Templates.Create("Test/Thrown", new Vector3(0f, 10f, 0f))!;
+        if (putAwayFirst)
+        {
+            rt.Step(Dt);
+            first.SetActive(false);
+        }
+        var thrown = putAwayFirst ? rt.Templates.Create("Test/Thrown", new Vector3(5f, 10f, 0f))! : first;
+        var body = thrown.GetComponent<RigidBody>()!;
+        var from = thrown.Transform.Position;
+        body.Velocity = new Vector3(6f, 3f, 0f);
+        rt.Step(Dt);
+        Assert.False(body.IsSleeping);
+        Assert.InRange(thrown.Transform.Position.X - from.X, 0.09f, 0.11f);
+        for (int i = 0; i < 20; i++) rt.Step(Dt);
+        Assert.InRange(thrown.Transform.Position.X - from.X, 2.0f, 2.2f);
+    }
+
+    /// <summary>
     /// A simulation body made ahead has room for a trunk's joints: holding them grows none of its
     /// lists. (Should the simulation's inner names change, no room is made and this fails.)
     /// </summary>

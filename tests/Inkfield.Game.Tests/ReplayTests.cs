@@ -7,6 +7,7 @@ using Inkfield.Game.Content.Ui;
 using Inkfield.Game.Content;
 using Inkfield.Game.Interventions;
 using Inkfield.Game.Replays;
+using Inkfield.Game.Units;
 
 namespace Inkfield.Game.Tests;
 
@@ -145,6 +146,76 @@ public sealed class ReplayTests : IDisposable, IClassFixture<ReplayTests.Recorde
         Assert.Equal(recorded.Replay.FinalHash, check.Hash);
         // The replay played on its own store: the victory moved its level, the player's is as the battle left it.
         Assert.Equal(recorded.Level, storedLevel);
+    }
+
+    /// <summary>
+    /// The battle never depends on how the fallen bodies move: played with every body lying as it
+    /// fell (as a verification plays it), the recorded battle stands exactly as with the bodies
+    /// falling and thrown by the rocket, frame by frame, and comes to its recorded state.
+    /// </summary>
+    [Fact]
+    public void A_replay_with_the_fallen_bodies_lying_as_they_fell_plays_the_same_battle_frame_by_frame()
+    {
+        var replay = _recorded.Battle.Replay;
+        (List<ulong> Hashes, int MostMoving, ReplayCheck Check) Play(bool still)
+        {
+            var run = new ReplayRun(replay) { BodiesLieStill = still };
+            var hashes = new List<ulong>();
+            int moving = 0;
+            while (run.AdvanceFrame() > 0)
+            {
+                hashes.Add(BattleStateHash.Of(run.Runtime));
+                moving = Math.Max(moving, BodyRoster.SimulatedCount(run.Runtime));
+            }
+            var check = run.Verify();
+            Runtime.ClearCurrent();
+            return (hashes, moving, check);
+        }
+
+        var moved = Play(still: false);
+        var lying = Play(still: true);
+        Assert.True(moved.MostMoving > 0, "bodies fell and moved");
+        Assert.Equal(0, lying.MostMoving);
+        Assert.True(moved.Check.Matches, moved.Check.ToString());
+        Assert.True(lying.Check.Matches, lying.Check.ToString());
+        int first = moved.Hashes.Zip(lying.Hashes).TakeWhile(p => p.First == p.Second).Count();
+        Assert.True(first == moved.Hashes.Count, $"the battles part at frame {first}");
+        Assert.Equal(moved.Hashes.Count, lying.Hashes.Count);
+    }
+
+    /// <summary>
+    /// The benchmark's battle replayed, where grenades are thrown as the first bodies fall (a
+    /// grenade could take a simulation body parked asleep and hang in the air, depending on which
+    /// parked body the falling bodies had left it): its first ten seconds frame for frame the same
+    /// with the bodies lying still.
+    /// </summary>
+    [Fact]
+    public void Grenades_thrown_among_falling_bodies_fly_the_same_whether_the_bodies_move_or_lie_still()
+    {
+        var recording = new Runtime(7, new MemoryPreferences());
+        GameScenes.Register(recording);
+        ReplayLibrary.Folder = _folder;
+        recording.Boot(BenchBattleScene.NamePrefix + 210);
+        var recorder = recording.FindObjectsOfType<ReplayRecorder>().Single();
+        for (int i = 0; i < DeterminismBattle.MaxFrames && recorder.SavedPath == null; i++) recording.RunFrame(FrameClock.Step);
+        Assert.NotNull(recorder.SavedPath);
+        Runtime.ClearCurrent();
+        var replay = ReplayFile.Read(recorder.SavedPath!);
+
+        List<ulong> Play(bool still)
+        {
+            var run = new ReplayRun(replay) { BodiesLieStill = still };
+            var hashes = new List<ulong>();
+            while (run.Step < 600 && run.AdvanceFrame() > 0) hashes.Add(BattleStateHash.Of(run.Runtime));
+            Assert.NotEmpty(run.Runtime.FindObjectsOfType<RagdollController>());
+            Runtime.ClearCurrent();
+            return hashes;
+        }
+
+        var moved = Play(still: false);
+        var lying = Play(still: true);
+        int first = moved.Zip(lying).TakeWhile(p => p.First == p.Second).Count();
+        Assert.True(first == moved.Count, $"the battles part at frame {first + 1}");
     }
 
     [Fact]

@@ -53,6 +53,8 @@ public sealed class BodyWorld
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private readonly List<Collider> _colliderBuffer = new();
     private readonly Queue<JBody> _parked = new();
+    private readonly List<JBody> _toSleep = new();          // parked since the last step, still awake
+    private readonly HashSet<JBody> _fallingAsleep = new();  // put to sleep after the last step: the simulation does so in the next
     private int _reserved;   // parked bodies kept for the bodies waiting built ahead in the templates' pools
     private readonly List<Arbiter> _arbiterBuffer = new();
     private readonly List<Jitter2.Collision.IDynamicTreeProxy> _proxyBuffer = new();
@@ -203,6 +205,7 @@ public sealed class BodyWorld
             StepCount++;
             if (s == 0) for (int i = 0; i < _bodies.Count; i++) _bodies[i].Waking = false;
         }
+        SleepParked();
 
         for (int i = 0; i < _bodies.Count; i++) SyncOut(_bodies[i]);
         Dispatch();
@@ -424,18 +427,38 @@ public sealed class BodyWorld
         body.AngularVelocity = JVector.Zero;
         body.Orientation = JQuaternion.Identity;
         body.Position = JVector.Zero;
-        // Asleep while it waits: the simulation passes it by, however many wait.
-        body.SetActivationState(false);
+        // Asleep while it waits (from the next step on): the simulation passes it by, however many wait.
         _parked.Enqueue(body);
+        _toSleep.Add(body);
+    }
+
+    /// <summary>
+    /// After the steps, the bodies parked before them go to sleep. The simulation changes a body's
+    /// sleep only in its next step, and it leaves one put to sleep before it ever stepped, or
+    /// woken in the same frame as put to sleep, asleep for good: taken from the park, such a
+    /// body would hang where it was started (a thrown grenade in the air).
+    /// </summary>
+    private void SleepParked()
+    {
+        _fallingAsleep.Clear();
+        for (int i = 0; i < _toSleep.Count; i++)
+        {
+            var body = _toSleep[i];
+            if (body.Tag != null || !body.IsValid) continue;   // taken again meanwhile
+            body.SetActivationState(false);
+            _fallingAsleep.Add(body);
+        }
+        _toSleep.Clear();
     }
 
     /// <summary>A parked body of this simulation, set as a new one starts (null when none waits).</summary>
     private JBody? TakeParked(World world)
     {
-        while (_parked.Count > 0)
+        for (int n = _parked.Count; n > 0; n--)
         {
             var body = _parked.Dequeue();
             if (body.World != world || !body.IsValid) continue;
+            if (_fallingAsleep.Contains(body)) { _parked.Enqueue(body); continue; }
             // Awake as a new body is.
             body.DeactivationTime = RestBeforeSleep;
             body.SetActivationState(true);
@@ -926,6 +949,8 @@ public sealed class BodyWorld
         _claims.Clear();
         _contacts.Clear();
         _parked.Clear();
+        _toSleep.Clear();
+        _fallingAsleep.Clear();
         _reserved = 0;
         _world.Dispose();
         _world = null;

@@ -149,6 +149,12 @@ internal sealed class GameState
     /// <summary>This runtime plays a replay: nothing is recorded and the battle's random draws are the replay's.</summary>
     public bool Replaying;
 
+    /// <summary>
+    /// Fallen bodies lie as they fell, outside the physics: for a replay verified headless, where
+    /// nobody sees them. What the battle does never depends on how the bodies move.
+    /// </summary>
+    public bool BodiesLieStill;
+
     /// <summary>The replay of the last battle recorded here, for "Watch replay".</summary>
     public string? LastReplayPath;
 

@@ -93,9 +93,20 @@ public sealed class ReplayRun : IInputSource
         return played;
     }
 
+    /// <summary>
+    /// Whether bodies falling from now on lie as they fell instead of moving in the physics. The
+    /// battle comes out the same either way; a verification, which nobody watches, saves the time.
+    /// </summary>
+    public bool BodiesLieStill
+    {
+        get => GameState.Of(Runtime).BodiesLieStill;
+        set => GameState.Of(Runtime).BodiesLieStill = value;
+    }
+
     /// <summary>Plays to the end and says whether the recorded verdict and state hash came again.</summary>
     public ReplayCheck Verify()
     {
+        BodiesLieStill = true;
         Advance(int.MaxValue);
         string result = ReplayResults.Of(Runtime) ?? "undecided";
         return new ReplayCheck(Replay.Result, result, Replay.FinalHash, BattleStateHash.Of(Runtime), Step, Replay.Steps);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inkfield.Engine;
+using Inkfield.Game.Battle;
 
 namespace Inkfield.Game.Units;
 
@@ -179,6 +180,7 @@ public sealed class RagdollController : Component, IRagdollBody
         }
         if (height > 0f) _depth = height;
         if (unit != null) DropHeldProps(unit, velocity);
+        if (GameState.Of(Runtime).BodiesLieStill) Freeze();
         if (!_frozen)
         {
             _roster = Runtime;
