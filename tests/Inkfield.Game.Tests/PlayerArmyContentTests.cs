@@ -11,6 +11,11 @@ namespace Inkfield.Game.Tests;
 /// <summary>The player's troop list as content, and the pictures the unit bar draws of it.</summary>
 public class PlayerArmyContentTests
 {
+    // The pictures are one cache for the process, and the first scene any test builds sets the
+    // game's template source, which forgets the pictures drawn before it: set it first, so a
+    // scene built beside these tests leaves their pictures alone.
+    public PlayerArmyContentTests() => UnitPictures.TemplateSource = UnitTemplates.Register;
+
     [Fact]
     public void Every_level_from_1_to_30_opens_a_new_kind_and_level_1_offers_a_choice()
     {
