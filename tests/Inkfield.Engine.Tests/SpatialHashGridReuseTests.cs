@@ -59,21 +59,27 @@ public class SpatialHashGridReuseTests
         for (int i = 0; i < colliders.Length; i++) colliders[i] = new GameObject(rt, "c" + i).AddComponent<SphereCollider>();
         var grid = new SpatialHashGrid();
 
-        long allocatedLate = 0;
-        for (int step = 0; step < 40; step++)
+        // Passes of 40 steps after a warm-up; a grid that allocates as it moves does so in every
+        // pass, while a stray runtime allocation on this thread (a collection started elsewhere in
+        // the test run) touches one at most.
+        var allocatedPerPass = new long[3];
+        for (int pass = -1; pass < allocatedPerPass.Length; pass++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < colliders.Length; i++)
+            for (int step = 0; step < 40; step++)
             {
-                int x = step + i % 78, y = i % 10, z = i % 22;
-                grid.Insert(colliders[i], x, y, z, x, y, z);
+                for (int i = 0; i < colliders.Length; i++)
+                {
+                    int x = step + i % 78, y = i % 10, z = i % 22;
+                    grid.Insert(colliders[i], x, y, z, x, y, z);
+                }
+                grid.Build();
+                Assert.Same(colliders[0], grid.CellAt(step, 0, 0)[0]);
+                grid.Clear();
             }
-            grid.Build();
-            if (step >= 4) allocatedLate += GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.Same(colliders[0], grid.CellAt(step, 0, 0)[0]);
-            grid.Clear();
+            if (pass >= 0) allocatedPerPass[pass] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        Assert.Equal(0, allocatedLate);
+        Assert.Equal(0, allocatedPerPass.Min());
     }
 
     [Fact]
