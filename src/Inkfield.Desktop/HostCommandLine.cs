@@ -37,7 +37,7 @@ public static class HostCommandLine
         var hostGame = new Option<bool>("--host") { Description = "Two players: host a networked battle (on --port) and wait for the other player." };
         var join = new Option<string?>("--join") { Description = "Two players: join the networked battle hosted at ADDRESS (on --port).", HelpName = "ADDRESS" };
         var port = new Option<int>("--port") { Description = "Two players: the UDP port to host on or join (default 7777).", HelpName = "N", DefaultValueFactory = _ => 7777 };
-        var writeIcon = new Option<string?>("--write-icon") { Description = "Write the game's icon as a PNG to PATH and exit (for a desktop entry).", HelpName = "PATH" };
+        var writeIcon = new Option<string?>("--write-icon") { Description = "Write the game's icon to PATH and exit: a PNG for a desktop entry, or an ICO for the Windows executable.", HelpName = "PATH" };
         var prefs = new Option<string?>("--prefs") { Description = "Preferences file to use instead of the default under $XDG_CONFIG_HOME/inkfield/.", HelpName = "PATH" };
 
         // Numbers are read here, so a value that is no number, or out of its range, says so in the
@@ -51,7 +51,8 @@ public static class HostCommandLine
         Check(screenshot, v => string.IsNullOrWhiteSpace(v) ? "--screenshot needs a file path."
             : !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? "--screenshot writes PNG files: the path must end in .png." : null);
         Check(writeIcon, v => v == null ? null : string.IsNullOrWhiteSpace(v) ? "--write-icon needs a file path."
-            : !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? "--write-icon writes a PNG file: the path must end in .png." : null);
+            : !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && !v.EndsWith(".ico", StringComparison.OrdinalIgnoreCase)
+                ? "--write-icon writes a PNG file (the desktop's icon) or an ICO file (the Windows executable's): the path must end in .png or .ico." : null);
         Check(prefs, v => string.IsNullOrWhiteSpace(v) ? "--prefs needs a file path." : null);
         Check(scene, v => string.IsNullOrWhiteSpace(v) ? "--scene needs a name." : null);
         Check(replay, v => string.IsNullOrWhiteSpace(v) ? "--replay needs a file path." : null);

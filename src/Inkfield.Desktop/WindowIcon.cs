@@ -22,7 +22,11 @@ public static class WindowIcon
         }
     }
 
-    /// <summary>Writes the emblem at the desktop's icon size to <paramref name="path"/>; false, with the reason on <paramref name="error"/>, when it cannot.</summary>
+    /// <summary>
+    /// Writes the emblem to <paramref name="path"/>: a PNG at the desktop's icon size, or (a path
+    /// ending in .ico) the Windows executable's icon file; false, with the reason on
+    /// <paramref name="error"/>, when it cannot.
+    /// </summary>
     public static unsafe bool WritePng(string path, TextWriter error)
     {
         string full;
@@ -36,6 +40,20 @@ public static class WindowIcon
         {
             error.WriteLine($"The icon could not be written to {path}: {e.Message}");
             return false;
+        }
+
+        if (full.EndsWith(".ico", StringComparison.OrdinalIgnoreCase))
+        {
+            try
+            {
+                File.WriteAllBytes(full, GameEmblem.ExecutableIcon());
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"The icon could not be written to {full}: {e.Message}");
+                return false;
+            }
         }
 
         var picture = GameEmblem.Draw(GameEmblem.DesktopIconSize);

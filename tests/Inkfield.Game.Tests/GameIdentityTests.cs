@@ -70,6 +70,36 @@ public sealed class GameIdentityTests
     }
 
     [Fact]
+    public void TheWindowsExecutablesIconFileIsTheEmblemAsTheGameDrawsItAtEverySize()
+    {
+        var committed = File.ReadAllBytes(Path.Combine(BuildProperties.Root(), GameEmblem.ExecutableIconPath));
+        Assert.True(committed.AsSpan().SequenceEqual(GameEmblem.ExecutableIcon()),
+            $"{GameEmblem.ExecutableIconPath} is not the emblem the game draws now: write it again with " +
+            $"dotnet run --project src/Inkfield.Desktop -c Release -- --write-icon {GameEmblem.ExecutableIconPath}");
+
+        // An icon directory of one entry per size, each a 32-bit image twice as tall (colour and mask).
+        Assert.Equal(1, BitConverter.ToUInt16(committed, 2));
+        Assert.Equal(GameEmblem.ExecutableIconSizes.Count, BitConverter.ToUInt16(committed, 4));
+        for (int i = 0; i < GameEmblem.ExecutableIconSizes.Count; i++)
+        {
+            int size = GameEmblem.ExecutableIconSizes[i], entry = 6 + 16 * i;
+            Assert.Equal(size, committed[entry]);
+            Assert.Equal(32, BitConverter.ToUInt16(committed, entry + 6));
+            int image = BitConverter.ToInt32(committed, entry + 12);
+            Assert.Equal(size, BitConverter.ToInt32(committed, image + 4));
+            Assert.Equal(2 * size, BitConverter.ToInt32(committed, image + 8));
+        }
+    }
+
+    [Fact]
+    public void AnIconFileRefusesPicturesThatAreNotSquareOrTooLarge()
+    {
+        Assert.Throws<ArgumentException>(() => IconFile.Encode([new Picture(16, 8)]));
+        Assert.Throws<ArgumentException>(() => IconFile.Encode([new Picture(512, 512)]));
+        Assert.Throws<ArgumentException>(() => IconFile.Encode([]));
+    }
+
+    [Fact]
     public void AnEmblemTooSmallToReadIsRefused() =>
         Assert.Throws<ArgumentOutOfRangeException>(() => GameEmblem.Draw(8));
 }

@@ -100,7 +100,7 @@ public sealed class WindowSmokeTests : IDisposable
     [InlineData("--headless --fixed-dt 0", "--fixed-dt")]
     [InlineData("--headless --click-button Confirm", "--click-button")]
     [InlineData("--version --headless", "--version")]
-    [InlineData("--write-icon icon.jpg", ".png")]
+    [InlineData("--write-icon icon.jpg", ".png or .ico")]
     public void CommandLineMistakesExitWithCodeTwo(string args, string mentioned)
     {
         var run = RunHost(display: null, TimeSpan.FromMinutes(1), args.Split(' '));

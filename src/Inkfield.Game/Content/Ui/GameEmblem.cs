@@ -16,11 +16,20 @@ public static class GameEmblem
     /// <summary>The window icon's size: window managers scale it down from here.</summary>
     public const int WindowIconSize = 64;
 
+    /// <summary>The sizes the Windows executable's icon file holds, from the task bar's to the explorer's large icons.</summary>
+    public static readonly IReadOnlyList<int> ExecutableIconSizes = [16, 24, 32, 48, 64, 128];
+
+    /// <summary>Where the Windows executable's icon file lies in the project (made by <c>--write-icon</c>).</summary>
+    public const string ExecutableIconPath = "packaging/windows/inkfield.ico";
+
     public static readonly Color Ink = Color.FromHex("#1B2130");
     public static readonly Color Paper = Color.FromHex("#F3E8CF");
     public static readonly Color Banner = Color.FromHex("#C0443A");
 
     private static Vector2 V(float x, float y) => new(x, y);
+
+    /// <summary>The emblem at every size of <see cref="ExecutableIconSizes"/>, as an icon file's bytes.</summary>
+    public static byte[] ExecutableIcon() => IconFile.Encode(ExecutableIconSizes.Select(Draw).ToList());
 
     /// <summary>The emblem, <paramref name="size"/> pixels a side, transparent outside the seal.</summary>
     public static Picture Draw(int size)
