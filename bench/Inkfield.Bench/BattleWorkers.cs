@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Inkfield.Engine;
 
 namespace Inkfield.Bench;
 
@@ -9,6 +10,34 @@ namespace Inkfield.Bench;
 /// </summary>
 public static class BattleWorkers
 {
+    /// <summary>
+    /// <see cref="Run"/> on all cores but one, with the log's echo to standard error off meanwhile
+    /// (the echo is one switch for the process: set before the workers start, back after they end).
+    /// </summary>
+    public static TAnswer[] RunQuietly<TJob, TAnswer>(IReadOnlyList<TJob> jobs, Func<TJob, TAnswer> play, out int workers)
+    {
+        workers = Math.Max(1, Environment.ProcessorCount - 1);
+        bool echo = DiagnosticLog.EchoToStandardError;
+        DiagnosticLog.EchoToStandardError = false;
+        try
+        {
+            return Run(jobs, play, workers);
+        }
+        finally
+        {
+            DiagnosticLog.EchoToStandardError = echo;
+        }
+    }
+
+    /// <summary>The value below which a share <paramref name="q"/> of the sorted values lie (linear between neighbours).</summary>
+    public static double Percentile(double[] sorted, double q)
+    {
+        if (sorted.Length == 0) return double.NaN;
+        double at = q * (sorted.Length - 1);
+        int lo = (int)Math.Floor(at), hi = Math.Min(sorted.Length - 1, lo + 1);
+        return sorted[lo] + (sorted[hi] - sorted[lo]) * (at - lo);
+    }
+
     /// <summary>Plays every job on <paramref name="workers"/> threads and returns the answers in job order.</summary>
     public static TAnswer[] Run<TJob, TAnswer>(IReadOnlyList<TJob> jobs, Func<TJob, TAnswer> play, int workers)
     {

@@ -23,19 +23,8 @@ public static class CastlePlaytestFigures
         for (int l = 0; l < locations.Length; l++)
             for (int s = 0; s < seeds; s++) jobs.Add((locations[l], 7000 + 101 * l + 13 * s));
 
-        bool echo = DiagnosticLog.EchoToStandardError;
-        DiagnosticLog.EchoToStandardError = false;
         var clock = Stopwatch.StartNew();
-        int workers = Math.Max(1, Environment.ProcessorCount - 1);
-        CastlePlaytestBattles.Result[] answers;
-        try
-        {
-            answers = BattleWorkers.Run(jobs, job => CastlePlaytestBattles.Play(job.Location, job.Seed), workers);
-        }
-        finally
-        {
-            DiagnosticLog.EchoToStandardError = echo;
-        }
+        var answers = BattleWorkers.RunQuietly(jobs, job => CastlePlaytestBattles.Play(job.Location, job.Seed), out int workers);
         clock.Stop();
 
         var results = jobs.Zip(answers, (job, answer) => (job.Location, Result: answer)).ToList();
@@ -47,9 +36,9 @@ public static class CastlePlaytestFigures
             var battles = results.Where(r => r.Location == location).Select(r => r.Result).ToList();
             double winRate = battles.Count(b => b.Won) / (double)battles.Count;
             var lengths = battles.Select(b => b.Seconds).OrderBy(x => x).ToArray();
-            double median = Percentile(lengths, 0.5);
+            double median = BattleWorkers.Percentile(lengths, 0.5);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"# {location,8}  {winRate * 100,4:0}  {median,8:0.0}  {Percentile(lengths, 0.1),5:0.0}  {Percentile(lengths, 0.9),5:0.0}  {battles.Count(b => b.TimedOut),8}  {battles.Sum(b => b.Faults),6}  {battles.Average(b => b.Trained),7:0.0}  {battles.Average(b => b.Enemies),7:0.0}"));
+                $"# {location,8}  {winRate * 100,4:0}  {median,8:0.0}  {BattleWorkers.Percentile(lengths, 0.1),5:0.0}  {BattleWorkers.Percentile(lengths, 0.9),5:0.0}  {battles.Count(b => b.TimedOut),8}  {battles.Sum(b => b.Faults),6}  {battles.Average(b => b.Trained),7:0.0}  {battles.Average(b => b.Enemies),7:0.0}"));
             Print(report, $"playtest.castle.{location}.win_rate", winRate, "ratio");
             Print(report, $"playtest.castle.{location}.median_s", median, "s");
         }
@@ -61,13 +50,5 @@ public static class CastlePlaytestFigures
     private static void Print(FigureReport report, string name, double value, string unit)
     {
         if (report.Wants(name)) report.Print(name, value, unit);
-    }
-
-    private static double Percentile(double[] sorted, double q)
-    {
-        if (sorted.Length == 0) return double.NaN;
-        double at = q * (sorted.Length - 1);
-        int lo = (int)Math.Floor(at), hi = Math.Min(sorted.Length - 1, lo + 1);
-        return sorted[lo] + (sorted[hi] - sorted[lo]) * (at - lo);
     }
 }

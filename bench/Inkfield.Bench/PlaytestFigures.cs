@@ -26,20 +26,8 @@ public static class PlaytestFigures
         foreach (int level in levels)
             for (int s = 0; s < seeds; s++) jobs.Add((level, 1000 * level + 17 * s + 1));
 
-        // The log echo is one switch for the process: set it before the workers start, back after they end.
-        bool echo = DiagnosticLog.EchoToStandardError;
-        DiagnosticLog.EchoToStandardError = false;
         var clock = Stopwatch.StartNew();
-        int workers = Math.Max(1, Environment.ProcessorCount - 1);
-        PlaytestBattles.Result[] answers;
-        try
-        {
-            answers = BattleWorkers.Run(jobs, job => PlaytestBattles.Play(job.Level, job.Seed), workers);
-        }
-        finally
-        {
-            DiagnosticLog.EchoToStandardError = echo;
-        }
+        var answers = BattleWorkers.RunQuietly(jobs, job => PlaytestBattles.Play(job.Level, job.Seed), out int workers);
         clock.Stop();
 
         var results = jobs.Zip(answers, (job, answer) => (job.Level, Result: answer)).ToList();
@@ -51,9 +39,9 @@ public static class PlaytestFigures
             var battles = results.Where(r => r.Level == level).Select(r => r.Result).ToList();
             double winRate = battles.Count(b => b.Won) / (double)battles.Count;
             var lengths = battles.Select(b => b.Seconds).OrderBy(x => x).ToArray();
-            double median = Percentile(lengths, 0.5);
+            double median = BattleWorkers.Percentile(lengths, 0.5);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"# {level,5}  {winRate * 100,4:0}  {median,8:0.0}  {Percentile(lengths, 0.1),5:0.0}  {Percentile(lengths, 0.9),5:0.0}  {battles.Count(b => b.TimedOut),8}  {battles.Sum(b => b.Faults),6}  {battles.Average(b => b.Placed),6:0.0}  {battles.Average(b => b.Enemies),7:0.0}"));
+                $"# {level,5}  {winRate * 100,4:0}  {median,8:0.0}  {BattleWorkers.Percentile(lengths, 0.1),5:0.0}  {BattleWorkers.Percentile(lengths, 0.9),5:0.0}  {battles.Count(b => b.TimedOut),8}  {battles.Sum(b => b.Faults),6}  {battles.Average(b => b.Placed),6:0.0}  {battles.Average(b => b.Enemies),7:0.0}"));
             Print(report, $"playtest.level{level}.win_rate", winRate, "ratio");
             Print(report, $"playtest.level{level}.median_s", median, "s");
         }
@@ -65,14 +53,5 @@ public static class PlaytestFigures
     private static void Print(FigureReport report, string name, double value, string unit)
     {
         if (report.Wants(name)) report.Print(name, value, unit);
-    }
-
-    /// <summary>The value below which a share <paramref name="q"/> of the sorted values lie (linear between neighbours).</summary>
-    private static double Percentile(double[] sorted, double q)
-    {
-        if (sorted.Length == 0) return double.NaN;
-        double at = q * (sorted.Length - 1);
-        int lo = (int)Math.Floor(at), hi = Math.Min(sorted.Length - 1, lo + 1);
-        return sorted[lo] + (sorted[hi] - sorted[lo]) * (at - lo);
     }
 }

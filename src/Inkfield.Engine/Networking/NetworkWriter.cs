@@ -126,7 +126,7 @@ public sealed class NetworkWriter
     /// <summary>An object reference: its network id, 0 for none.</summary>
     public void WriteNetworkId(uint netId) => WritePackedUInt32(netId);
 
-    /// <summary>Starts a framed message: the length placeholder (0) and the message type.</summary>
+    /// <summary>Starts a framed message: its length as 0 (<see cref="FinishMessage"/> writes the real one) and the message type.</summary>
     public void StartMessage(ushort messageType)
     {
         Reset();
